@@ -1,0 +1,56 @@
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Audio;
+
+/// <summary>
+/// Plays clips over each other and one clip as music, through the host's output. Muting silences
+/// everything without stopping anything, so unmuted music goes on where it stands.
+/// </summary>
+public sealed class AudioSource : SceneComponent
+{
+    private bool _mute;
+
+    /// <summary>The clip <see cref="Play"/> starts.</summary>
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>Whether <see cref="Play"/> loops the clip.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            Host.Current.Audio.SetMuted(value);
+        }
+    }
+
+    /// <summary>True after <see cref="Play"/> until <see cref="Stop"/>.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Plays <paramref name="clip"/> once, over whatever plays.</summary>
+    public void PlayOneShot(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Host.Current.Audio.PlayOneShot(clip);
+    }
+
+    /// <summary>Starts <see cref="Clip"/> as the music.</summary>
+    public void Play()
+    {
+        if (Clip is null)
+            return;
+        Host.Current.Audio.PlayMusic(Clip, Loop);
+        IsPlaying = true;
+    }
+
+    /// <summary>Stops the music.</summary>
+    public void Stop()
+    {
+        Host.Current.Audio.StopMusic();
+        IsPlaying = false;
+    }
+}

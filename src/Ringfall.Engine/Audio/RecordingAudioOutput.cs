@@ -1,0 +1,39 @@
+namespace Ringfall.Engine.Audio;
+
+/// <summary>An output that plays nothing and remembers what it was asked, for headless runs and tests.</summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    private readonly List<AudioEvent> _events = new(capacity: 256);
+
+    /// <summary>Every request, oldest first.</summary>
+    public IReadOnlyList<AudioEvent> Events => _events;
+
+    /// <summary>True while muted.</summary>
+    public bool IsMuted { get; private set; }
+
+    /// <summary>The music playing, if any.</summary>
+    public AudioClip? Music { get; private set; }
+
+    /// <summary>Forgets the requests so far.</summary>
+    public void Clear() => _events.Clear();
+
+    /// <inheritdoc/>
+    public void PlayOneShot(AudioClip clip) => _events.Add(new AudioEvent(AudioEventKind.OneShot, clip, IsMuted));
+
+    /// <inheritdoc/>
+    public void PlayMusic(AudioClip clip, bool loop)
+    {
+        Music = clip;
+        _events.Add(new AudioEvent(loop ? AudioEventKind.MusicLoop : AudioEventKind.Music, clip, IsMuted));
+    }
+
+    /// <inheritdoc/>
+    public void StopMusic()
+    {
+        Music = null;
+        _events.Add(new AudioEvent(AudioEventKind.StopMusic, null, IsMuted));
+    }
+
+    /// <inheritdoc/>
+    public void SetMuted(bool muted) => IsMuted = muted;
+}

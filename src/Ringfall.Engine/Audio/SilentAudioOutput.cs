@@ -1,0 +1,17 @@
+namespace Ringfall.Engine.Audio;
+
+/// <summary>An output that plays nothing: for hosts without an audio device.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    /// <inheritdoc/>
+    public void PlayOneShot(AudioClip clip) { }
+
+    /// <inheritdoc/>
+    public void PlayMusic(AudioClip clip, bool loop) { }
+
+    /// <inheritdoc/>
+    public void StopMusic() { }
+
+    /// <inheritdoc/>
+    public void SetMuted(bool muted) { }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Ringfall.Engine.Audio;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Settings;
+
+namespace Ringfall.Engine.Hosting;
+
+/// <summary>
+/// A host without window or sound: a fixed frame time, scripted input, and a record of the sound
+/// requests and reported problems. Every game test runs in one.
+/// </summary>
+public sealed class HeadlessHost : Host
+{
+    private readonly List<string> _problems;
+
+    /// <summary>Creates the host; it boots into scene 0 at once unless <paramref name="boot"/> is false.</summary>
+    public HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings = null, int seed = 1,
+        float frameSeconds = 1f / 60f, bool boot = true, ManualClock? clock = null)
+        : this(scenes, settings, seed, frameSeconds, clock ?? new ManualClock(), [], new RecordingAudioOutput())
+    {
+        if (boot)
+            Boot();
+    }
+
+    private HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings, int seed, float frameSeconds,
+        ManualClock clock, List<string> problems, RecordingAudioOutput audio)
+        : base(new HostConfiguration
+        {
+            Scenes = scenes,
+            SettingsPersistence = settings,
+            Seed = seed,
+            Clock = clock,
+            AudioOutput = audio,
+            ReportProblem = problems.Add,
+        })
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        FrameSeconds = frameSeconds;
+        ManualClock = clock;
+        _problems = problems;
+        Sound = audio;
+    }
+
+    /// <summary>The real time each frame takes.</summary>
+    public float FrameSeconds { get; set; }
+
+    /// <summary>The calendar clock, settable.</summary>
+    public ManualClock ManualClock { get; }
+
+    /// <summary>What the game asked to play.</summary>
+    public RecordingAudioOutput Sound { get; }
+
+    /// <summary>The problems reported so far.</summary>
+    public IReadOnlyList<string> Problems => _problems;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step() => RunFrame(FrameSeconds);
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            RunFrame(FrameSeconds);
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-4);
+        Step(frames);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame) or <paramref name="maxSeconds"/> have passed; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var frames = (int)Math.Ceiling(maxSeconds / FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+                return true;
+            RunFrame(FrameSeconds);
+        }
+        return condition();
+    }
+
+    /// <summary>Moves the pointer to canvas pixel (<paramref name="x"/>, <paramref name="y"/>), y up.</summary>
+    public void MovePointer(float x, float y) => Input.SetPointer(new Vector2(x, y));
+
+    /// <summary>Holds a pointer button from the next frame on.</summary>
+    public void PressButton(PointerButton button = PointerButton.Left) => SetButton(button, true);
+
+    /// <summary>Releases a pointer button from the next frame on.</summary>
+    public void ReleaseButton(PointerButton button = PointerButton.Left) => SetButton(button, false);
+
+    /// <summary>Holds a key from the next frame on.</summary>
+    public void PressKey(Key key) => Input.SetKey(key, true);
+
+    /// <summary>Releases a key from the next frame on.</summary>
+    public void ReleaseKey(Key key) => Input.SetKey(key, false);
+
+    /// <summary>Presses <paramref name="key"/> for one frame and releases it in the next.</summary>
+    public void TapKey(Key key)
+    {
+        PressKey(key);
+        Step();
+        ReleaseKey(key);
+        Step();
+    }
+
+    private void SetButton(PointerButton button, bool down)
+    {
+        Input.SetButton(button, down);
+        // A mouse held down is a touch; the right button counts as a second finger.
+        var touches = (Input.IsRawDown(PointerButton.Left) ? 1 : 0) + (Input.IsRawDown(PointerButton.Right) ? 1 : 0);
+        Input.SetTouchCount(touches);
+    }
+}

@@ -1,0 +1,227 @@
+using Ringfall.Engine.Audio;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Randomness;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Settings;
+using Ringfall.Engine.Timing;
+using Ringfall.Engine.Tweening;
+
+namespace Ringfall.Engine.Hosting;
+
+/// <summary>
+/// Owns the frame loop and everything the game reaches through the engine's static facades. One host
+/// runs at a time; disposing it destroys every object, kept ones included.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    private static Host? _current;
+
+    private readonly SceneRegistry _scenes;
+    private int _requestedScene = -1;
+    private bool _disposed;
+
+    /// <summary>Builds the host and makes it the running one; call <see cref="Boot"/> to load scene 0.</summary>
+    protected Host(HostConfiguration configuration)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        if (_current is not null)
+            throw new InvalidOperationException("Another host is running; dispose it first.");
+        _scenes = configuration.Scenes;
+        ReportProblem = configuration.ReportProblem ?? (static _ => { });
+        WallClock = configuration.Clock ?? new ManualClock();
+        Audio = configuration.AudioOutput ?? new SilentAudioOutput();
+        Random = new RandomSource(configuration.Seed);
+        Clock = new GameClock();
+        Sequences = new SequenceRunner(Clock);
+        Tweens = new TweenRunner();
+        Input = new InputState();
+        Sprites = new SpriteLibrary();
+        _current = this;
+        try
+        {
+            Settings = new SettingsStore(configuration.SettingsPersistence ?? new MemorySettingsPersistence());
+        }
+        catch
+        {
+            _current = null;
+            throw;
+        }
+        World = new World(this);
+    }
+
+    /// <summary>The running host.</summary>
+    public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
+
+    /// <summary>True while a host runs.</summary>
+    public static bool IsRunning => _current is not null;
+
+    /// <summary>The live objects.</summary>
+    public World World { get; }
+
+    /// <summary>Input as the host reports it.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The stored settings.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>Where sound goes.</summary>
+    public IAudioOutput Audio { get; }
+
+    /// <summary>The sprites by name.</summary>
+    public SpriteLibrary Sprites { get; }
+
+    /// <summary>The game's random source.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The calendar clock.</summary>
+    public IHostClock WallClock { get; }
+
+    /// <summary>Receives one clear line per problem the player should know of.</summary>
+    public Action<string> ReportProblem { get; }
+
+    /// <summary>The build number of the scene on screen, or −1 before <see cref="Boot"/>.</summary>
+    public int CurrentSceneNumber { get; private set; } = -1;
+
+    /// <summary>The display sleep time-out the game asked for (see <see cref="Screen.SleepTimeout"/>).</summary>
+    public int SleepTimeout { get; set; }
+
+    /// <summary>True once the game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The number of frames run.</summary>
+    public long FrameCount => Clock.FrameCount;
+
+    internal GameClock Clock { get; }
+
+    internal SequenceRunner Sequences { get; }
+
+    internal TweenRunner Tweens { get; }
+
+    /// <summary>Loads scene 0: builds it, wakes its objects one by one and starts them all.</summary>
+    public void Boot()
+    {
+        if (CurrentSceneNumber >= 0)
+            throw new InvalidOperationException("The host has already booted.");
+        LoadScene(0);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time, in the engine's fixed order.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Clock.BeginFrame(realSeconds);
+
+        Clock.Phase = FramePhase.Input;
+        Input.BeginFrame();
+
+        Clock.Phase = FramePhase.Start;
+        World.StartPending();
+
+        Clock.Phase = FramePhase.Gui;
+        DispatchGui();
+
+        Clock.Phase = FramePhase.Physics;
+        var steps = 0;
+        while (Clock.TryBeginPhysicsStep(steps))
+        {
+            steps++;
+            Clock.InPhysicsStep = true;
+            try
+            {
+                World.RunPhysicsStep();
+                SimulatePhysics();
+                Sequences.ResumePhysicsStepWaits();
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+        }
+
+        Clock.Phase = FramePhase.Update;
+        World.RunUpdate();
+
+        Clock.Phase = FramePhase.Sequences;
+        Sequences.ResumeFrameWaits();
+
+        Clock.Phase = FramePhase.Tweens;
+        Tweens.Advance(Clock.DeltaTime);
+
+        Clock.Phase = FramePhase.LateUpdate;
+        World.RunLateUpdate();
+
+        Clock.Phase = FramePhase.Draw;
+        Draw();
+
+        Clock.Phase = FramePhase.EndOfFrame;
+        Sequences.ResumeEndOfFrameWaits();
+        Present();
+
+        Clock.Phase = FramePhase.BeforeFrame;
+        World.Compact();
+        if (_requestedScene >= 0)
+        {
+            var scene = _requestedScene;
+            _requestedScene = -1;
+            LoadScene(scene);
+        }
+    }
+
+    /// <summary>Dispatches GUI clicks; step 3 of the frame.</summary>
+    protected virtual void DispatchGui() { }
+
+    /// <summary>Runs the physics simulation after the components' physics steps; part of step 4.</summary>
+    protected virtual void SimulatePhysics() { }
+
+    /// <summary>Draws the frame; step 9. The headless host draws nothing.</summary>
+    protected virtual void Draw() { }
+
+    /// <summary>Shows the drawn frame, after the end-of-frame sequences have seen its pixels.</summary>
+    protected virtual void Present() { }
+
+    internal void RequestSceneLoad(int buildNumber)
+    {
+        if (!_scenes.Contains(buildNumber))
+            throw new ArgumentOutOfRangeException(nameof(buildNumber), buildNumber, "No scene has this build number.");
+        _requestedScene = buildNumber;
+    }
+
+    internal void RequestQuit() => QuitRequested = true;
+
+    private void LoadScene(int buildNumber)
+    {
+        var (_, build) = _scenes.Get(buildNumber);
+        World.DestroyAll(includingKept: false);
+        CurrentSceneNumber = buildNumber;
+        World.Build(build);
+    }
+
+    /// <summary>Destroys every object, ends every sequence and tween, and stops being the running host.</summary>
+    public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Releases the host; subclasses release their own resources after calling this.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (!disposing)
+            return;
+        try
+        {
+            World.DestroyAll(includingKept: true);
+            Sequences.StopAll();
+            Tweens.KillAll();
+        }
+        finally
+        {
+            if (_current == this)
+                _current = null;
+        }
+    }
+}

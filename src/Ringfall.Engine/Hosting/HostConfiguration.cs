@@ -1,0 +1,26 @@
+using Ringfall.Engine.Audio;
+using Ringfall.Engine.Settings;
+
+namespace Ringfall.Engine.Hosting;
+
+/// <summary>What a host is made of.</summary>
+public sealed class HostConfiguration
+{
+    /// <summary>The build's scenes; scene 0 is loaded first.</summary>
+    public required SceneRegistry Scenes { get; init; }
+
+    /// <summary>Where stored settings live; in memory when not given.</summary>
+    public ISettingsPersistence? SettingsPersistence { get; init; }
+
+    /// <summary>Where sound goes; nowhere when not given.</summary>
+    public IAudioOutput? AudioOutput { get; init; }
+
+    /// <summary>The calendar clock; a fixed one when not given.</summary>
+    public IHostClock? Clock { get; init; }
+
+    /// <summary>The seed of the game's random source.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Receives one clear line per problem the player should know of (a bad file, an unwritable folder).</summary>
+    public Action<string>? ReportProblem { get; init; }
+}

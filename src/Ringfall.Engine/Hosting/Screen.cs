@@ -1,0 +1,24 @@
+namespace Ringfall.Engine.Hosting;
+
+/// <summary>The canvas: 720 × 1280 pixels, 100 pixels per world unit, centred on the world's origin.</summary>
+public static class Screen
+{
+    /// <summary>The canvas width in pixels.</summary>
+    public const int Width = 720;
+
+    /// <summary>The canvas height in pixels.</summary>
+    public const int Height = 1280;
+
+    /// <summary>Canvas pixels per world unit.</summary>
+    public const float PixelsPerUnit = 100f;
+
+    /// <summary>The value of <see cref="SleepTimeout"/> that keeps the display awake.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Seconds of inactivity after which the display may sleep, or <see cref="NeverSleep"/>; hosts honour it where they can.</summary>
+    public static int SleepTimeout
+    {
+        get => Host.Current.SleepTimeout;
+        set => Host.Current.SleepTimeout = value;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ringfall.Engine.Hosting;
+
+namespace Ringfall.Engine.Input;
+
+/// <summary>This frame's input of the running host, with the game's button names.</summary>
+public static class GameInput
+{
+    /// <summary>The main button: the left mouse button or the first touch.</summary>
+    public const string Fire1 = "Fire1";
+
+    private static InputState State => Host.Current.Input;
+
+    /// <summary>The pointer in canvas pixels, origin at the bottom left, y up; z is 0.</summary>
+    public static Vector3 MousePosition
+    {
+        get
+        {
+            var p = State.Pointer;
+            return new Vector3(p.X, p.Y, 0f);
+        }
+    }
+
+    /// <summary>The number of touches on the screen.</summary>
+    public static int TouchCount => State.TouchCount;
+
+    /// <summary>True in the frame the named button went down.</summary>
+    public static bool GetButtonDown(string buttonName) => State.WasButtonPressed(Map(buttonName));
+
+    /// <summary>True while the named button is held.</summary>
+    public static bool GetButton(string buttonName) => State.IsButtonDown(Map(buttonName));
+
+    /// <summary>True in the frame the named button came up.</summary>
+    public static bool GetButtonUp(string buttonName) => State.WasButtonReleased(Map(buttonName));
+
+    /// <summary>True in the frame the key went down.</summary>
+    public static bool GetKeyDown(Key key) => State.WasKeyPressed(key);
+
+    /// <summary>True while the key is held.</summary>
+    public static bool GetKey(Key key) => State.IsKeyDown(key);
+
+    /// <summary>True in the frame the key came up.</summary>
+    public static bool GetKeyUp(Key key) => State.WasKeyReleased(key);
+
+    private static PointerButton Map(string buttonName) => buttonName switch
+    {
+        Fire1 => PointerButton.Left,
+        _ => throw new ArgumentException($"No button named '{buttonName}'.", nameof(buttonName)),
+    };
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Ringfall.Engine.Input;
+
+/// <summary>
+/// What the host reports of its devices, and the per-frame view derived from it. The host writes the
+/// raw state at any time; the frame loop takes it once, at the start of the frame, so every component
+/// sees the same presses and releases in that frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = 5;
+    private const int ButtonCount = 2;
+
+    private readonly bool[] _rawKeys = new bool[KeyCount];
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _previousKeys = new bool[KeyCount];
+    private readonly bool[] _rawButtons = new bool[ButtonCount];
+    private readonly bool[] _buttons = new bool[ButtonCount];
+    private readonly bool[] _previousButtons = new bool[ButtonCount];
+    private Vector2 _rawPointer;
+    private int _rawTouchCount;
+
+    /// <summary>Host side: whether <paramref name="key"/> is held now.</summary>
+    public void SetKey(Key key, bool down) => _rawKeys[(int)key] = down;
+
+    /// <summary>Host side: whether <paramref name="button"/> is held now.</summary>
+    public void SetButton(PointerButton button, bool down) => _rawButtons[(int)button] = down;
+
+    /// <summary>Host side: the pointer in canvas pixels, origin at the bottom left, y up.</summary>
+    public void SetPointer(Vector2 canvasPosition) => _rawPointer = canvasPosition;
+
+    /// <summary>Host side: the number of touches on the screen.</summary>
+    public void SetTouchCount(int count) => _rawTouchCount = Math.Max(0, count);
+
+    /// <summary>Host side: whether the host last reported <paramref name="button"/> as held.</summary>
+    public bool IsRawDown(PointerButton button) => _rawButtons[(int)button];
+
+    /// <summary>The pointer in canvas pixels during this frame.</summary>
+    public Vector2 Pointer { get; private set; }
+
+    /// <summary>The number of touches during this frame.</summary>
+    public int TouchCount { get; private set; }
+
+    /// <summary>True while the key is held in this frame.</summary>
+    public bool IsKeyDown(Key key) => _keys[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool WasKeyPressed(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
+
+    /// <summary>True in the frame the key came up.</summary>
+    public bool WasKeyReleased(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
+
+    /// <summary>True while the button is held in this frame.</summary>
+    public bool IsButtonDown(PointerButton button) => _buttons[(int)button];
+
+    /// <summary>True in the frame the button went down.</summary>
+    public bool WasButtonPressed(PointerButton button) => _buttons[(int)button] && !_previousButtons[(int)button];
+
+    /// <summary>True in the frame the button came up.</summary>
+    public bool WasButtonReleased(PointerButton button) => !_buttons[(int)button] && _previousButtons[(int)button];
+
+    /// <summary>Takes the raw state as this frame's; called once at the start of every frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(_keys, _previousKeys, KeyCount);
+        Array.Copy(_rawKeys, _keys, KeyCount);
+        Array.Copy(_buttons, _previousButtons, ButtonCount);
+        Array.Copy(_rawButtons, _buttons, ButtonCount);
+        Pointer = _rawPointer;
+        TouchCount = _rawTouchCount;
+    }
+}

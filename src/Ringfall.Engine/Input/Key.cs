@@ -1,0 +1,16 @@
+namespace Ringfall.Engine.Input;
+
+/// <summary>The keys the game reads.</summary>
+public enum Key
+{
+    /// <summary>Escape: the back key.</summary>
+    Escape,
+    /// <summary>Enter or keypad Enter.</summary>
+    Enter,
+    /// <summary>The space bar.</summary>
+    Space,
+    /// <summary>The P key.</summary>
+    P,
+    /// <summary>F11.</summary>
+    F11,
+}

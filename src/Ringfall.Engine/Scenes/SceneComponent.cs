@@ -1,0 +1,89 @@
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Timing;
+
+namespace Ringfall.Engine.Scenes;
+
+/// <summary>
+/// Behaviour attached to a scene object. Every step below is called only while the object is active
+/// in the hierarchy and the component is enabled.
+/// </summary>
+public abstract class SceneComponent
+{
+    private bool _enabled = true;
+
+    /// <summary>The object this component belongs to; set before <see cref="Awake"/>.</summary>
+    public SceneObject SceneObject { get; private set; } = null!;
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>Whether the component takes part in its object's steps.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            SceneObject.World?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True while the object is active in the hierarchy and the component enabled.</summary>
+    public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && !IsDestroyed;
+
+    internal bool IsAwake { get; set; }
+    internal bool IsStarted { get; set; }
+    internal bool IsEnableNotified { get; set; }
+    internal bool IsQueuedForStart { get; set; }
+    internal bool IsDestroyed { get; set; }
+
+    internal void Attach(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>Once, the first time the object is active.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>Every time the component becomes active and enabled.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Once, before the first <see cref="PhysicsStep"/> or <see cref="Update"/>.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Every frame.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Every physics step of 0.02 s of scaled time.</summary>
+    protected internal virtual void PhysicsStep() { }
+
+    /// <summary>Every frame, after every component's <see cref="Update"/> and the tweens.</summary>
+    protected internal virtual void LateUpdate() { }
+
+    /// <summary>Every time the component stops being active and enabled.</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Once, when the object is destroyed (only if it had woken).</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> at once up to its first wait and returns its handle. The sequence
+    /// ends when it finishes, when <see cref="StopSequence"/> is called, or when this object is
+    /// deactivated or destroyed.
+    /// </summary>
+    public SequenceHandle StartSequence(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+            throw new InvalidOperationException($"Cannot start a sequence on '{SceneObject.Name}': its object is not active.");
+        return Host.Current.Sequences.Start(this, routine);
+    }
+
+    /// <summary>Ends the sequence behind <paramref name="handle"/> if it is still running.</summary>
+    public void StopSequence(SequenceHandle handle) => Host.Current.Sequences.Stop(handle);
+
+    /// <summary>Ends every sequence this component started.</summary>
+    public void StopAllSequences() => Host.Current.Sequences.StopAllOf(this);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object.</summary>
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+}

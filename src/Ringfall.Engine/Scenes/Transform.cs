@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Ringfall.Engine.Scenes;
+
+/// <summary>
+/// Position, rotation about z and scale of a scene object, relative to its parent.
+/// World values are derived from the chain of parents every time they are read.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Transform? _parent;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>The object this transform belongs to.</summary>
+    public SceneObject SceneObject { get; }
+
+    /// <summary>The parent transform, or null for a root.</summary>
+    public Transform? Parent => _parent;
+
+    /// <summary>The children in the order they were attached.</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The number of children.</summary>
+    public int ChildCount => _children.Count;
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition { get; set; }
+
+    /// <summary>Rotation about z in degrees, counter-clockwise, relative to the parent.</summary>
+    public float LocalRotation { get; set; }
+
+    /// <summary>Scale relative to the parent; a negative component mirrors.</summary>
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>The child at <paramref name="index"/>.</summary>
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Position in the world. Setting it keeps the parent and changes the local position.</summary>
+    public Vector3 Position
+    {
+        get => _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>Rotation about z in the world, in degrees.</summary>
+    public float Rotation
+    {
+        get => _parent is null ? LocalRotation : _parent.Rotation + LocalRotation;
+        set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
+    }
+
+    /// <summary>The product of the local scales up the chain (exact when no parent is rotated against a non-uniform scale).</summary>
+    public Vector3 LossyScale => _parent is null ? LocalScale : _parent.LossyScale * LocalScale;
+
+    /// <summary>The 2D affine matrix from this transform's local space to the world.</summary>
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+                * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
+                * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
+            return _parent is null ? local : local * _parent.LocalToWorld;
+        }
+    }
+
+    /// <summary>Maps a point from this transform's local space to the world; z adds up without scaling.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector2.Transform(new Vector2(local.X, local.Y), LocalToWorld);
+        return new Vector3(p.X, p.Y, WorldZ + local.Z);
+    }
+
+    /// <summary>Maps a world point into this transform's local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        if (!Matrix3x2.Invert(LocalToWorld, out var inverse))
+        {
+            // A zero scale collapses the space; keep the point where it is relative to the origin.
+            var origin = Position;
+            return new Vector3(world.X - origin.X, world.Y - origin.Y, world.Z - WorldZ);
+        }
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
+        return new Vector3(p.X, p.Y, world.Z - WorldZ);
+    }
+
+    private float WorldZ => _parent is null ? LocalPosition.Z : _parent.WorldZ + LocalPosition.Z;
+
+    /// <summary>
+    /// Attaches this transform to <paramref name="parent"/> (null detaches it), keeping the local values.
+    /// A parent may not be this transform or one of its descendants.
+    /// </summary>
+    public void SetParent(Transform? parent)
+    {
+        if (parent == _parent)
+            return;
+        for (var p = parent; p is not null; p = p._parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException("A transform cannot be its own ancestor.");
+        }
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        SceneObject.OnParentChanged();
+    }
+}

@@ -1,0 +1,246 @@
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Rendering;
+
+namespace Ringfall.Engine.Scenes;
+
+/// <summary>
+/// The live objects and components of a host: the current scene and the objects kept across loads.
+/// Lists are walked by index up to their length at the start of a walk, so objects made during a walk
+/// join in the next one, and destroyed entries are compacted away at the end of the frame.
+/// </summary>
+public sealed class World
+{
+    private readonly Host _host;
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<SceneComponent> _components = [];
+    private readonly List<SceneComponent> _pendingStart = [];
+    private readonly List<SpriteRenderer> _spriteRenderers = [];
+    private bool _hasDestroyed;
+    private int _buildDepth;
+
+    internal World(Host host) => _host = host;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Every live sprite renderer, in creation order.</summary>
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
+
+    /// <summary>The colour behind everything, set by the scene.</summary>
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>True while a scene is being built: new objects wait for the build to end before they wake.</summary>
+    public bool IsBuilding => _buildDepth > 0;
+
+    internal void Register(SceneObject sceneObject) => _objects.Add(sceneObject);
+
+    internal void Register(SceneComponent component)
+    {
+        _components.Add(component);
+        if (component is SpriteRenderer renderer)
+            _spriteRenderers.Add(renderer);
+        if (!IsBuilding && component.SceneObject.ActiveInHierarchy && component.Enabled)
+            Enable(component);
+    }
+
+    /// <summary>Builds a scene: objects made inside <paramref name="build"/> wake one by one when it returns, then all start.</summary>
+    internal void Build(Action build)
+    {
+        var firstObject = _objects.Count;
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        for (var i = firstObject; i < _objects.Count; i++)
+        {
+            var sceneObject = _objects[i];
+            if (!sceneObject.ActiveInHierarchy || sceneObject.IsDestroyed)
+                continue;
+            var components = sceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c].Enabled)
+                    Enable(components[c]);
+            }
+        }
+        StartPending();
+    }
+
+    internal void OnActiveInHierarchyChanged(SceneObject sceneObject)
+    {
+        if (IsBuilding)
+            return;
+        var components = sceneObject.Components;
+        if (sceneObject.ActiveInHierarchy)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i].Enabled)
+                    Enable(components[i]);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                _host.Sequences.StopAllOf(components[i]);
+                Disable(components[i]);
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(SceneComponent component)
+    {
+        if (IsBuilding || !component.SceneObject.ActiveInHierarchy)
+            return;
+        if (component.Enabled)
+            Enable(component);
+        else
+            Disable(component);
+    }
+
+    private void Enable(SceneComponent component)
+    {
+        if (component.IsEnableNotified || component.IsDestroyed)
+            return;
+        if (!component.IsAwake)
+        {
+            component.IsAwake = true;
+            component.Awake();
+            // Awake may have deactivated the object or disabled the component.
+            if (!component.IsActiveAndEnabled)
+                return;
+        }
+        component.IsEnableNotified = true;
+        component.OnEnable();
+        if (!component.IsStarted && !component.IsQueuedForStart)
+        {
+            component.IsQueuedForStart = true;
+            _pendingStart.Add(component);
+        }
+    }
+
+    private static void Disable(SceneComponent component)
+    {
+        if (!component.IsEnableNotified)
+            return;
+        component.IsEnableNotified = false;
+        component.OnDisable();
+    }
+
+    /// <summary>Starts every component waiting for its start, in the order they were enabled.</summary>
+    internal void StartPending()
+    {
+        var count = _pendingStart.Count;
+        if (count == 0)
+            return;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _pendingStart[i];
+            component.IsQueuedForStart = false;
+            if (component.IsStarted || component.IsDestroyed)
+                continue;
+            if (!component.IsActiveAndEnabled)
+                continue; // queued again the next time it is enabled
+            component.IsStarted = true;
+            component.Start();
+        }
+        _pendingStart.RemoveRange(0, count);
+    }
+
+    internal void RunPhysicsStep()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+                component.PhysicsStep();
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+                component.Update();
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+                component.LateUpdate();
+        }
+    }
+
+    /// <summary>
+    /// Destroys <paramref name="sceneObject"/> and everything below it: components are disabled, get
+    /// <see cref="SceneComponent.OnDestroy"/> if they had woken, lose their sequences and tweens.
+    /// </summary>
+    public void Destroy(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        if (sceneObject.IsDestroyed || sceneObject.World != this)
+            return;
+        var children = sceneObject.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            Destroy(children[i].SceneObject);
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            _host.Sequences.StopAllOf(component);
+            Disable(component);
+        }
+        _host.Tweens.Kill(sceneObject);
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            component.IsDestroyed = true;
+            if (component.IsAwake)
+                component.OnDestroy();
+        }
+        sceneObject.IsDestroyed = true;
+        sceneObject.Transform.SetParent(null);
+        _hasDestroyed = true;
+    }
+
+    /// <summary>Destroys every object, or every object not kept across scene loads.</summary>
+    internal void DestroyAll(bool includingKept)
+    {
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            var sceneObject = _objects[i];
+            if (sceneObject.IsDestroyed || sceneObject.Transform.Parent is not null)
+                continue;
+            if (includingKept || !sceneObject.IsKeptAcrossSceneLoads)
+                Destroy(sceneObject);
+        }
+        Compact();
+    }
+
+    /// <summary>Removes destroyed entries, keeping the order of the rest; allocates nothing.</summary>
+    internal void Compact()
+    {
+        if (!_hasDestroyed)
+            return;
+        _hasDestroyed = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _spriteRenderers.RemoveAll(static r => r.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+}

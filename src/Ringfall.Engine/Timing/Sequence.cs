@@ -1,0 +1,18 @@
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Timing;
+
+/// <summary>One running timed sequence; entries are recycled, and the generation tells runs apart.</summary>
+internal sealed class Sequence
+{
+    public SceneComponent? Owner;
+    public IEnumerator<Wait>? Routine;
+    public int Generation;
+    public bool IsRunning;
+    public WaitKind Waiting;
+    public double ResumeAt;
+    public long WaitSetFrame;
+    public long WaitSetPhysicsStep;
+    public bool WaitSetAtEndOfFrame;
+    public SequenceHandle Target;
+}

@@ -1,0 +1,199 @@
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Timing;
+
+/// <summary>
+/// Runs the timed sequences of a host. A wait is due only at a resume point after the one at which it
+/// was set, so a sequence that waits again while resuming is not resumed twice in one walk.
+/// </summary>
+internal sealed class SequenceRunner
+{
+    // Tolerance for seconds waits, far below one frame, so float times that land a hair short are not a frame late.
+    private const double SecondsTolerance = 1e-6;
+
+    private readonly GameClock _clock;
+    private readonly List<Sequence> _running = [];
+    private readonly Stack<Sequence> _free = new();
+    private bool _hasEnded;
+
+    public SequenceRunner(GameClock clock) => _clock = clock;
+
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _running.Count; i++)
+            {
+                if (_running[i].IsRunning)
+                    count++;
+            }
+            return count;
+        }
+    }
+
+    public SequenceHandle Start(SceneComponent owner, IEnumerator<Wait> routine)
+    {
+        var sequence = _free.Count > 0 ? _free.Pop() : new Sequence();
+        sequence.Generation++;
+        sequence.Owner = owner;
+        sequence.Routine = routine;
+        sequence.IsRunning = true;
+        sequence.Waiting = WaitKind.None;
+        _running.Add(sequence);
+        var handle = new SequenceHandle(sequence, sequence.Generation);
+        Advance(sequence);
+        return handle;
+    }
+
+    public void Stop(SequenceHandle handle)
+    {
+        if (handle.IsRunning)
+            End(handle.Sequence!);
+    }
+
+    public void StopAllOf(SceneComponent owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var sequence = _running[i];
+            if (sequence.IsRunning && sequence.Owner == owner)
+                End(sequence);
+        }
+    }
+
+    public void StopAll()
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            if (_running[i].IsRunning)
+                End(_running[i]);
+        }
+        Compact();
+    }
+
+    /// <summary>Resumes the sequences waiting for the end of a physics step; called after each step's simulation.</summary>
+    public void ResumePhysicsStepWaits()
+    {
+        var step = _clock.PhysicsStepCount;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = _running[i];
+            if (sequence.IsRunning && sequence.Waiting == WaitKind.PhysicsStep && sequence.WaitSetPhysicsStep < step)
+                Advance(sequence);
+        }
+        Compact();
+    }
+
+    /// <summary>Resumes the sequences waiting for the next frame or whose seconds have run out.</summary>
+    public void ResumeFrameWaits()
+    {
+        var frame = _clock.FrameCount;
+        var now = _clock.ScaledTime;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = _running[i];
+            if (!sequence.IsRunning || sequence.WaitSetFrame >= frame)
+                continue;
+            if (sequence.Waiting == WaitKind.NextFrame
+                || (sequence.Waiting == WaitKind.Seconds && now + SecondsTolerance >= sequence.ResumeAt))
+                Advance(sequence);
+        }
+        Compact();
+    }
+
+    /// <summary>Resumes the sequences waiting for the end of the frame.</summary>
+    public void ResumeEndOfFrameWaits()
+    {
+        var frame = _clock.FrameCount;
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = _running[i];
+            if (sequence.IsRunning && sequence.Waiting == WaitKind.EndOfFrame
+                && (sequence.WaitSetFrame < frame || !sequence.WaitSetAtEndOfFrame))
+                Advance(sequence);
+        }
+        Compact();
+    }
+
+    private void Advance(Sequence sequence)
+    {
+        var generation = sequence.Generation;
+        while (true)
+        {
+            bool more;
+            try
+            {
+                more = sequence.Routine!.MoveNext();
+            }
+            catch
+            {
+                if (sequence.IsRunning && sequence.Generation == generation)
+                    End(sequence);
+                throw;
+            }
+            // The step itself may have stopped this sequence (directly or by deactivating its object).
+            if (!sequence.IsRunning || sequence.Generation != generation)
+                return;
+            if (!more)
+            {
+                End(sequence);
+                return;
+            }
+            var wait = sequence.Routine.Current;
+            if (wait.Kind == WaitKind.Sequence && !wait.Target.IsRunning)
+                continue; // the awaited sequence has already ended
+            SetWait(sequence, wait);
+            return;
+        }
+    }
+
+    private void SetWait(Sequence sequence, Wait wait)
+    {
+        sequence.Waiting = wait.Kind == WaitKind.None ? WaitKind.NextFrame : wait.Kind;
+        sequence.WaitSetFrame = _clock.FrameCount;
+        sequence.WaitSetPhysicsStep = _clock.PhysicsStepCount;
+        sequence.WaitSetAtEndOfFrame = _clock.Phase == FramePhase.EndOfFrame;
+        sequence.ResumeAt = _clock.ScaledTime + Math.Max(0f, wait.SecondsToWait);
+        sequence.Target = wait.Target;
+    }
+
+    private void End(Sequence sequence)
+    {
+        var ended = new SequenceHandle(sequence, sequence.Generation);
+        sequence.IsRunning = false;
+        sequence.Routine?.Dispose();
+        sequence.Routine = null;
+        sequence.Owner = null;
+        sequence.Target = default;
+        _hasEnded = true;
+        // Whoever waits for this sequence goes on at once.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var waiter = _running[i];
+            if (waiter.IsRunning && waiter.Waiting == WaitKind.Sequence && waiter.Target == ended)
+                Advance(waiter);
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_hasEnded)
+            return;
+        _hasEnded = false;
+        var write = 0;
+        for (var read = 0; read < _running.Count; read++)
+        {
+            var sequence = _running[read];
+            if (sequence.IsRunning)
+                _running[write++] = sequence;
+            else
+                _free.Push(sequence);
+        }
+        _running.RemoveRange(write, _running.Count - write);
+    }
+}

@@ -1,0 +1,38 @@
+using Ringfall.Engine.Hosting;
+
+namespace Ringfall.Engine.Timing;
+
+/// <summary>The running host's times, in seconds.</summary>
+public static class Time
+{
+    /// <summary>The length of one physics step: 0.02 s of scaled time.</summary>
+    public const float PhysicsStepSeconds = GameClock.PhysicsStepSeconds;
+
+    private static GameClock Clock => Host.Current.Clock;
+
+    /// <summary>This frame's scaled time; 0 while the time scale is 0.</summary>
+    public static float DeltaTime => Clock.InPhysicsStep ? PhysicsStepSeconds : Clock.DeltaTime;
+
+    /// <summary>This frame's real time, clamped to a third of a second.</summary>
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
+
+    /// <summary>Scaled game time; during a physics step, that step's time (constant within the step).</summary>
+    public static float GameTime => (float)(Clock.InPhysicsStep ? Clock.PhysicsTime : Clock.ScaledTime);
+
+    /// <summary>The factor from real to game time; 0 holds physics, waits and tweens.</summary>
+    public static float TimeScale
+    {
+        get => Clock.TimeScale;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            Clock.TimeScale = value;
+        }
+    }
+
+    /// <summary>The number of frames begun so far.</summary>
+    public static long FrameCount => Clock.FrameCount;
+
+    /// <summary>The number of physics steps taken so far.</summary>
+    public static long PhysicsStepCount => Clock.PhysicsStepCount;
+}

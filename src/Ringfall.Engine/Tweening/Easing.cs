@@ -1,0 +1,35 @@
+namespace Ringfall.Engine.Tweening;
+
+/// <summary>Evaluates <see cref="Ease"/> curves.</summary>
+public static class Easing
+{
+    /// <summary>The eased progress for linear progress <paramref name="t"/> in 0..1; 0 maps to 0 and 1 to 1.</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        if (t <= 0f)
+            return 0f;
+        if (t >= 1f)
+            return 1f;
+        switch (ease)
+        {
+            case Ease.InCubic:
+                return t * t * t;
+            case Ease.OutCubic:
+                {
+                    var u = 1f - t;
+                    return 1f - u * u * u;
+                }
+            case Ease.OutExpo:
+                return 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InElastic:
+                {
+                    const float period = 0.3f;
+                    const float shift = period / 4f;
+                    var u = t - 1f;
+                    return -(MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * (2f * MathF.PI) / period));
+                }
+            default:
+                return t;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Tweening;
+
+/// <summary>One pooled tween; the generation tells runs apart.</summary>
+internal sealed class Tween
+{
+    public int Generation;
+    public bool IsActive;
+    public TweenTarget Target;
+    public SceneObject? Owner;
+    public Transform? Transform;
+    public SpriteRenderer? Renderer;
+    public Vector4 From;
+    public Vector4 To;
+    public float Duration;
+    public float Elapsed;
+    public Ease Ease;
+    public Action? OnComplete;
+
+    public void Apply(float eased)
+    {
+        var value = From + (To - From) * eased;
+        switch (Target)
+        {
+            case TweenTarget.Position:
+                Transform!.Position = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case TweenTarget.Scale:
+                Transform!.LocalScale = new Vector3(value.X, value.Y, value.Z);
+                break;
+            case TweenTarget.Color:
+                Renderer!.Color = new Color(value.X, value.Y, value.Z, value.W);
+                break;
+        }
+    }
+
+    public void Clear()
+    {
+        IsActive = false;
+        Owner = null;
+        Transform = null;
+        Renderer = null;
+        OnComplete = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ringfall.Engine.Tweening;
+
+internal enum TweenTarget
+{
+    Position,
+    Scale,
+    Color,
+}

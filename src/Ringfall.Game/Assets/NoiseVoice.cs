@@ -1,0 +1,62 @@
+namespace Ringfall.Game.Assets;
+
+/// <summary>
+/// Filtered noise under an envelope, with the filter's cutoff sweeping exponentially from one
+/// frequency towards another: hiss, puffs, whooshes and the body of a burst.
+/// </summary>
+internal sealed class NoiseVoice
+{
+    // The cutoff is recomputed every few samples; a sweep this slow cannot be heard in steps.
+    private const int ControlInterval = 16;
+
+    private readonly Envelope _envelope;
+    private readonly FilterMode _mode;
+    private readonly double _resonance;
+    private NoiseSource _noise;
+    private float[] _note = [];
+    private float[] _gains = [];
+
+    public NoiseVoice(Envelope envelope, FilterMode mode, double resonance, uint seed)
+    {
+        _envelope = envelope;
+        _mode = mode;
+        _resonance = resonance;
+        _noise = new NoiseSource(seed);
+    }
+
+    /// <summary>
+    /// Plays a burst held for <paramref name="hold"/> seconds whose cutoff moves from
+    /// <paramref name="fromHz"/> towards <paramref name="toHz"/> with time constant <paramref name="sweepTime"/>.
+    /// </summary>
+    public void Play(MixBuffer mix, double start, double hold, double fromHz, double toHz, double sweepTime, float gain)
+    {
+        var rate = mix.SampleRate;
+        var holdSamples = mix.SamplesIn(hold);
+        var count = holdSamples + mix.SamplesIn(_envelope.Release);
+        if (_note.Length < count)
+        {
+            _note = new float[count];
+            _gains = new float[count];
+        }
+
+        var note = _note.AsSpan(0, count);
+        var gains = _gains.AsSpan(0, count);
+        _envelope.Render(gains, rate, holdSamples);
+
+        var filter = new StateVariableFilter(_resonance);
+        var offset = fromHz - toHz;
+        var settle = sweepTime > 0 ? Math.Exp(-(double)ControlInterval / (sweepTime * rate)) : 0.0;
+        for (var n = 0; n < count; n++)
+        {
+            if (n % ControlInterval == 0)
+            {
+                filter.SetCutoff(toHz + offset, rate);
+                offset *= settle;
+            }
+
+            note[n] = filter.Process(_noise.Next(), _mode) * gains[n];
+        }
+
+        mix.Add(note, mix.SamplesIn(start), gain);
+    }
+}
