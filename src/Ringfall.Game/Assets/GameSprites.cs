@@ -1,0 +1,61 @@
+using System.Numerics;
+using Ringfall.Engine.Rendering;
+
+namespace Ringfall.Game.Assets;
+
+/// <summary>The game's sprites, drawn as vector shapes.</summary>
+public static class GameSprites
+{
+    public const string LOADING_BACKGROUND = "loading_background";
+    public const string LOGO = "logo";
+
+    /// <summary>Adds every sprite to <paramref name="library"/>.</summary>
+    public static void RegisterAll(SpriteLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.Add(LoadingBackground());
+        library.Add(Logo());
+    }
+
+    private static Sprite LoadingBackground() =>
+        new(LOADING_BACKGROUND, 720f, 1280f, new Vector2(0.5f, 0.5f),
+            [SpriteShape.RoundedRect(Palette.Overlay, new Vector2(360f, 640f), new Vector2(720f, 1280f), 0f)]);
+
+    // The core with one ring of twelve bricks around it, one of them the bonus brick.
+    private static Sprite Logo()
+    {
+        const float size = 320f;
+        const int sectors = 12;
+        const float inner = 92f;
+        const float outer = 136f;
+        const float gapDegrees = 3f;
+        var centre = new Vector2(size / 2f, size / 2f);
+        var shapes = new List<SpriteShape>
+        {
+            SpriteShape.Circle(Palette.CoreTeal.WithAlpha(0.18f), centre, 70f),
+            SpriteShape.Circle(Palette.CoreTeal, centre, 44f),
+        };
+        for (var i = 0; i < sectors; i++)
+        {
+            var from = i * 30f + gapDegrees / 2f + 90f;
+            var to = (i + 1) * 30f - gapDegrees / 2f + 90f;
+            var colour = i == 4 ? Palette.BonusCyan : Color.Lerp(Palette.BrickRed, Palette.BrickYellow, (i % 6) / 5f);
+            AddArcSegment(shapes, colour, centre, inner, outer, from, to, 6);
+        }
+        return new Sprite(LOGO, size, size, new Vector2(0.5f, 0.5f), shapes);
+    }
+
+    // A ring segment is not convex, so it is drawn as a run of convex quads, each counter-clockwise.
+    private static void AddArcSegment(List<SpriteShape> shapes, Color colour, Vector2 centre, float inner, float outer,
+        float fromDegrees, float toDegrees, int steps)
+    {
+        for (var s = 0; s < steps; s++)
+        {
+            var a0 = (fromDegrees + (toDegrees - fromDegrees) * s / steps) * MathF.PI / 180f;
+            var a1 = (fromDegrees + (toDegrees - fromDegrees) * (s + 1) / steps) * MathF.PI / 180f;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            shapes.Add(SpriteShape.Polygon(colour, centre + d0 * inner, centre + d0 * outer, centre + d1 * outer, centre + d1 * inner));
+        }
+    }
+}

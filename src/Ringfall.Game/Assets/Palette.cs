@@ -1,0 +1,16 @@
+using Ringfall.Engine.Rendering;
+using Ringfall.Game.Flow;
+
+namespace Ringfall.Game.Assets;
+
+/// <summary>The game's colours, built around the core's teal, the bricks' red to yellow and the bonus cyan.</summary>
+public static class Palette
+{
+    public static readonly Color Field = new Color32(13, 17, 28).ToColor();
+    public static readonly Color Overlay = new Color32(9, 12, 20).ToColor();
+    public static readonly Color Text = new Color32(236, 240, 245).ToColor();
+    public static readonly Color CoreTeal = GameConfig.Core.ORIGINAL_COLOR;
+    public static readonly Color BrickRed = GameConfig.Brick.NORMAL_COLOR_BEGIN;
+    public static readonly Color BrickYellow = GameConfig.Brick.NORMAL_COLOR_END;
+    public static readonly Color BonusCyan = GameConfig.Brick.BONUS_COLOR_BEGIN;
+}

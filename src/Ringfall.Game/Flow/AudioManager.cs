@@ -1,0 +1,83 @@
+using Ringfall.Engine.Audio;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Settings;
+
+namespace Ringfall.Game.Flow;
+
+/// <summary>Plays the music and the sound effects through one audio source, and keeps the mute choice.</summary>
+public sealed class AudioManager : SceneComponent
+{
+    private const string mutePrefName = "mute";
+
+    private static AudioManager? _instance;
+
+    // Clips set by the scene.
+    public AudioClip TapSFX = null!;
+    public AudioClip ShootingSFX = null!;
+    public AudioClip CollisionSFX = null!;
+    public AudioClip ExplosionSFX = null!;
+    public AudioClip BonusSFX = null!;
+    public AudioClip GameOverSFX = null!;
+    public AudioClip NarrowingSFX = null!;
+    public AudioClip BGM = null!;
+
+    private AudioSource _audioSource = null!;
+    private bool _isMuted;
+
+    public static AudioManager? Instance => _instance;
+
+    public bool IsMuted => _isMuted;
+
+    protected override void Awake()
+    {
+        // The first one to wake keeps the place.
+        _instance ??= this;
+        _audioSource = GetComponent<AudioSource>()
+            ?? throw new InvalidOperationException("AudioManager needs an AudioSource on its object.");
+        SetMute(StoredSettings.GetInt(mutePrefName, 0) != 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    public void SetMute(bool value)
+    {
+        _isMuted = value;
+        _audioSource.Mute = value;
+        StoredSettings.SetInt(mutePrefName, value ? 1 : 0);
+    }
+
+    public bool MuteToggle()
+    {
+        SetMute(!_isMuted);
+        return _isMuted;
+    }
+
+    public void PlaySfx(AudioClip clip) => _audioSource.PlayOneShot(clip);
+
+    public void PlayBGM()
+    {
+        _audioSource.Clip = BGM;
+        _audioSource.Loop = true;
+        _audioSource.Play();
+    }
+
+    public void StopBGM() => _audioSource.Stop();
+
+    public void PlayTapSFX() => PlaySfx(TapSFX);
+
+    public void PlayShootingSFX() => PlaySfx(ShootingSFX);
+
+    public void PlayCollisionSFX() => PlaySfx(CollisionSFX);
+
+    public void PlayExplosionSFX() => PlaySfx(ExplosionSFX);
+
+    public void PlayBonusSFX() => PlaySfx(BonusSFX);
+
+    public void PlayGameOverSFX() => PlaySfx(GameOverSFX);
+
+    public void PlayNarrowingSFX() => PlaySfx(NarrowingSFX);
+}

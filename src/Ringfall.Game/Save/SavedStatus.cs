@@ -1,0 +1,19 @@
+using System.Text.Json.Serialization;
+using Ringfall.Game.Flow;
+
+namespace Ringfall.Game.Save;
+
+/// <summary>The record of an unfinished game: the state to resume in, score, ball stock, level, last aim and every live brick.</summary>
+public sealed class SavedStatus
+{
+    [JsonRequired] public GameState LastGameState = GameState.Lobby;
+    [JsonRequired] public short LastBrickMassIndex;
+    [JsonRequired] public int LastScore;
+    [JsonRequired] public int BallCount;
+    [JsonRequired] public int CoreLevel;
+    [JsonRequired] public int ShootingDirectionX;
+    [JsonRequired] public int ShootingDirectionY;
+
+    // No list in a new record; whoever creates one for use attaches an empty list.
+    [JsonRequired] public List<BrickData>? BrickInfos;
+}

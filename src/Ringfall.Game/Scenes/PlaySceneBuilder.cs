@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ringfall.Engine.Audio;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Assets;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Save;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Scenes;
+
+/// <summary>
+/// Scene 1, the play scene, with everything its components are set up with. Components start in the
+/// order they are made here, and within one state event their callbacks run in that order, so the
+/// order of the objects below is part of the game's behaviour.
+/// </summary>
+internal static class PlaySceneBuilder
+{
+    // The sounds are immutable and deterministic: make them once per process.
+    private static readonly Lazy<GameSoundSet> _sounds = new(GameSounds.Create);
+
+    public static void Build()
+    {
+        var host = Host.Current;
+        host.World.BackgroundColor = Palette.Field;
+        GameSprites.RegisterAll(host.Sprites);
+
+        new SceneObject(nameof(StateManager)).AddComponent<StateManager>();
+        BuildAudio();
+        new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
+        new SceneObject(nameof(UserManager)).AddComponent<UserManager>();
+        new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
+        BuildLoadingOverlay();
+    }
+
+    private static void BuildAudio()
+    {
+        var sounds = _sounds.Value;
+        var audio = new SceneObject(nameof(AudioManager));
+        audio.AddComponent<AudioSource>();
+        var manager = audio.AddComponent<AudioManager>();
+        manager.TapSFX = sounds.Tap;
+        manager.ShootingSFX = sounds.Shooting;
+        manager.CollisionSFX = sounds.Collision;
+        manager.ExplosionSFX = sounds.Explosion;
+        manager.BonusSFX = sounds.Bonus;
+        manager.GameOverSFX = sounds.GameOver;
+        manager.NarrowingSFX = sounds.Narrowing;
+        manager.BGM = sounds.Music;
+    }
+
+    // Over everything until loading ends: a full-canvas background with the logo and the title on it.
+    private static void BuildLoadingOverlay()
+    {
+        var overlay = new SceneObject(nameof(Loading));
+        var overlayWidget = overlay.AddComponent<Widget>();
+        overlayWidget.Stretch = true;
+        var loading = overlay.AddComponent<Loading>();
+
+        var backgroundObject = new SceneObject("LoadingBackground", overlay);
+        var background = backgroundObject.AddComponent<SpriteWidget>();
+        background.Stretch = true;
+        background.SpriteName = GameSprites.LOADING_BACKGROUND;
+
+        var logoObject = new SceneObject("LoadingLogo", backgroundObject);
+        var logo = logoObject.AddComponent<SpriteWidget>();
+        logo.SpriteName = GameSprites.LOGO;
+        logo.Size = new Vector2(320f, 320f);
+        logo.Position = new Vector2(0f, 80f);
+
+        var title = new SceneObject("LoadingTitle", logoObject).AddComponent<Label>();
+        title.Text = "RINGFALL";
+        title.FontSize = 76f;
+        title.Color = Palette.Text;
+        title.Anchor = new Vector2(0.5f, 0f);
+        title.Pivot = new Vector2(0.5f, 1f);
+        title.Size = new Vector2(600f, 100f);
+        title.Position = new Vector2(0f, -40f);
+
+        loading.Configure(logo, background);
+    }
+}

@@ -1,0 +1,73 @@
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Game.Services;
+
+/// <summary>Holds the live game data record: the default at start-up, loaded records once checked, and the high score.</summary>
+public sealed class DataManager : SceneComponent
+{
+    // The version tag this game writes and accepts.
+    public readonly string VerifyKey = "v1";
+
+    private static DataManager? _instance;
+
+    private GameData _saveData;
+
+    public static DataManager? Instance => _instance;
+
+    /// <summary>A copy of the live record.</summary>
+    public GameData SaveData => _saveData;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start() => ResetAllData();
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    /// <summary>Puts the default record in place; writes nothing.</summary>
+    public void ResetAllData() => _saveData = new GameData(VerifyKey, 0);
+
+    public void UpdateHighScore(int score)
+    {
+        _saveData.HighScore = score;
+        SaveGame();
+    }
+
+    /// <summary>Writes a copy of the live record to the stored settings at once.</summary>
+    public void SaveGame() => UserManager.Instance!.SaveLocalGame(_saveData);
+
+    /// <summary>Replaces a record with a foreign or missing tag by the default.</summary>
+    public void ValidateVerifyKey()
+    {
+        if (!string.Equals(_saveData.VerifyKey, VerifyKey, StringComparison.Ordinal))
+            ResetAllData();
+    }
+
+    /// <summary>
+    /// Accepts a loaded record and writes it back; a record with a foreign tag, or an object that is no
+    /// game data record at all, becomes the default record. Null changes nothing and writes nothing.
+    /// </summary>
+    public void SaveDataDeserializer(object? loadedData)
+    {
+        if (loadedData is null)
+            return;
+        if (loadedData is not GameData record)
+        {
+            RejectLoadedData();
+            return;
+        }
+        _saveData = record;
+        ValidateVerifyKey();
+        SaveGame();
+    }
+
+    /// <summary>A load that gave no usable record: the default record, written back, as for a foreign tag.</summary>
+    public void RejectLoadedData()
+    {
+        ResetAllData();
+        SaveGame();
+    }
+}
