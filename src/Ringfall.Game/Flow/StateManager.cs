@@ -57,12 +57,15 @@ public sealed class StateManager : SceneComponent
     /// <summary>Moves to <paramref name="state"/> if the table allows it from the current state; a refused request leaves no trace.</summary>
     public void ChangeGameState(GameState state)
     {
-        if (!IndexUtil.IsIn(_stateTable[(int)state], (int)_currentState))
+        if (!CanChange(_currentState, state))
             return;
         _StateEndCallback[(int)_currentState].Invoke();
         _currentState = state;
         _StateBeginCallback[(int)state].Invoke();
     }
+
+    /// <summary>True when the table lets <paramref name="to"/> follow <paramref name="from"/>.</summary>
+    public bool CanChange(GameState from, GameState to) => IndexUtil.IsIn(_stateTable[(int)to], (int)from);
 
     public void LoginGame() => ChangeGameState(GameState.Login);
 

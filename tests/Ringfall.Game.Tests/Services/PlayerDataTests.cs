@@ -1,0 +1,164 @@
+using System.Text;
+using Ringfall.Engine.Settings;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Save;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Tests.Services;
+
+public sealed class PlayerDataTests
+{
+    private const string SaveKey = "save_data";
+
+    private static GameData StoredRecord(TestGame game) =>
+        Assert.IsType<GameData>(ObjectSerializer.Deserializer(game.Stored.GetBytes(SaveKey)));
+
+    [Fact]
+    public void With_nothing_stored_the_defaults_stand_and_nothing_is_written()
+    {
+        using var game = TestGame.AtMainMenu();
+        Assert.Equal(new GameData("v1", 0), DataManager.Instance!.SaveData);
+        Assert.False(game.Stored.HasKey(SaveKey));
+    }
+
+    [Fact]
+    public void A_stored_record_is_loaded_at_login_and_written_back()
+    {
+        var settings = TestGame.StoredSettings((SaveKey, SettingValue.Of(TestGame.Record(new GameData("v1", 42)))));
+        var savesBefore = settings.SaveCount;
+        using var game = TestGame.AtMainMenu(settings);
+        Assert.Equal(42, DataManager.Instance!.SaveData.HighScore);
+        Assert.Equal(new GameData("v1", 42), StoredRecord(game));
+        Assert.True(settings.SaveCount > savesBefore);
+    }
+
+    [Theory]
+    [InlineData("v2")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_record_with_a_foreign_or_missing_tag_becomes_the_default_live_and_stored(string? tag)
+    {
+        var settings = TestGame.StoredSettings((SaveKey, SettingValue.Of(TestGame.Record(new GameData(tag, 77)))));
+        using var game = TestGame.AtMainMenu(settings);
+        Assert.Equal(new GameData("v1", 0), DataManager.Instance!.SaveData);
+        Assert.Equal(new GameData("v1", 0), StoredRecord(game));
+    }
+
+    public static TheoryData<byte[]> Unusable => new()
+    {
+        Encoding.UTF8.GetBytes("not json at all"),
+        ObjectSerializer.Serializer(new SavedStatus { BrickInfos = [] }), // a record of another type
+        ObjectSerializer.Serializer(new GameData("v1", 5))[..20],
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void Stored_bytes_that_are_no_game_data_give_the_defaults_keep_the_bytes_and_still_end_login(byte[] bytes)
+    {
+        var settings = TestGame.StoredSettings((SaveKey, SettingValue.Of(bytes)));
+        using var game = TestGame.AtMainMenu(settings);
+        Assert.Equal(new GameData("v1", 0), DataManager.Instance!.SaveData);
+        Assert.Equal(new GameData("v1", 0), StoredRecord(game));
+        var decodable = bytes.Length > 0 && IsRecord(bytes);
+        if (!decodable)
+        {
+            Assert.Equal(bytes, game.Stored.GetBytes(SaveKey + ".damaged"));
+            Assert.Single(game.Host.Problems);
+        }
+    }
+
+    private static bool IsRecord(byte[] bytes)
+    {
+        try
+        {
+            ObjectSerializer.Deserializer(bytes);
+            return true;
+        }
+        catch (RecordFormatException)
+        {
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void Every_stored_sign_in_choice_ends_login_with_the_local_record(int choice)
+    {
+        var settings = TestGame.StoredSettings(
+            ("login_status", SettingValue.Of(choice)),
+            (SaveKey, SettingValue.Of(TestGame.Record(new GameData("v1", 9)))));
+        using var game = TestGame.AtMainMenu(settings);
+        Assert.Equal(9, DataManager.Instance!.SaveData.HighScore);
+        Assert.Equal(choice, game.Stored.GetInt("login_status"));
+    }
+
+    [Fact]
+    public void SaveData_is_a_copy_and_UpdateHighScore_is_seen_and_stored_at_once()
+    {
+        using var game = TestGame.AtMainMenu();
+        var data = DataManager.Instance!;
+        var copy = data.SaveData;
+        copy.HighScore = 1000;
+        Assert.Equal(0, data.SaveData.HighScore);
+
+        data.UpdateHighScore(7);
+        Assert.Equal(7, data.SaveData.HighScore);
+        Assert.Equal(new GameData("v1", 7), StoredRecord(game));
+    }
+
+    [Fact]
+    public void Loading_null_changes_nothing_and_writes_nothing()
+    {
+        using var game = TestGame.AtMainMenu();
+        var data = DataManager.Instance!;
+        data.UpdateHighScore(3);
+        var saves = game.Settings.SaveCount;
+        data.SaveDataDeserializer(null);
+        Assert.Equal(3, data.SaveData.HighScore);
+        Assert.Equal(saves, game.Settings.SaveCount);
+    }
+
+    [Fact]
+    public void Data_reset_puts_the_default_back_live_and_stored_and_keeps_other_settings()
+    {
+        var settings = TestGame.StoredSettings(
+            ("login_status", SettingValue.Of(1)),
+            ("mute", SettingValue.Of(1)),
+            (SaveKey, SettingValue.Of(TestGame.Record(new GameData("v1", 80)))));
+        using var game = TestGame.AtMainMenu(settings);
+        var data = DataManager.Instance!;
+        data.ResetAllData();
+        Assert.Equal(new GameData("v1", 80), StoredRecord(game)); // the reset alone writes nothing
+        data.SaveGame();
+        Assert.Equal(new GameData("v1", 0), StoredRecord(game));
+        Assert.Equal(1, game.Stored.GetInt("login_status"));
+        Assert.Equal(1, game.Stored.GetInt("mute"));
+    }
+
+    [Fact]
+    public void A_new_high_score_survives_a_restart()
+    {
+        var settings = new MemorySettingsPersistence();
+        using (TestGame.AtMainMenu(settings))
+            DataManager.Instance!.UpdateHighScore(31);
+        using var again = TestGame.AtMainMenu(settings);
+        Assert.Equal(31, DataManager.Instance!.SaveData.HighScore);
+    }
+
+    [Fact]
+    public void The_sign_in_choice_changes_only_for_the_next_start()
+    {
+        var settings = new MemorySettingsPersistence();
+        using (TestGame.AtMainMenu(settings))
+        {
+            UserManager.Instance!.ChangeUserLoginStatus(UserLoginStatus.USE_GPGS);
+            Assert.Equal(UserLoginStatus.WITHOUT_LOGIN, UserManager.Instance.LoginStatus);
+        }
+        using var again = TestGame.Loaded(settings);
+        Assert.Equal(UserLoginStatus.USE_GPGS, UserManager.Instance!.LoginStatus);
+    }
+}

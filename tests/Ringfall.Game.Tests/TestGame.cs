@@ -1,0 +1,70 @@
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Settings;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Save;
+using Ringfall.Game.Scenes;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Tests;
+
+/// <summary>The real game in the headless host, with settings that outlive it so a test can restart.</summary>
+internal sealed class TestGame : IDisposable
+{
+    private TestGame(MemorySettingsPersistence settings, int seed)
+    {
+        Settings = settings;
+        Host = new HeadlessHost(GameScenes.Create(), settings, seed);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemorySettingsPersistence Settings { get; }
+
+    public StateManager States => StateManager.Instance!;
+
+    public GameState State => States.CurrentState;
+
+    /// <summary>Boots the game: scene 0 is built; the play scene loads at the end of the first frame.</summary>
+    public static TestGame Boot(MemorySettingsPersistence? settings = null, int seed = 1) =>
+        new(settings ?? new MemorySettingsPersistence(), seed);
+
+    /// <summary>Boots and runs the first frame, after which the play scene's objects exist and have started.</summary>
+    public static TestGame Loaded(MemorySettingsPersistence? settings = null, int seed = 1)
+    {
+        var game = Boot(settings, seed);
+        game.Host.Step();
+        return game;
+    }
+
+    /// <summary>Boots and runs until the main menu shows.</summary>
+    public static TestGame AtMainMenu(MemorySettingsPersistence? settings = null, int seed = 1)
+    {
+        var game = Loaded(settings, seed);
+        game.RunUntil(GameState.MainMenu);
+        return game;
+    }
+
+    /// <summary>Settings holding <paramref name="values"/>, as a previous run would have left them.</summary>
+    public static MemorySettingsPersistence StoredSettings(params (string Key, SettingValue Value)[] values)
+    {
+        var persistence = new MemorySettingsPersistence();
+        var store = new SettingsStore(persistence);
+        foreach (var (key, value) in values)
+        {
+            if (value.IsBytes)
+                store.SetBytes(key, value.Bytes!);
+            else
+                store.SetInt(key, value.Integer);
+        }
+        return persistence;
+    }
+
+    public static byte[] Record(GameData data) => ObjectSerializer.Serializer(data);
+
+    public void RunUntil(GameState state, float maxSeconds = 10f) =>
+        Assert.True(Host.RunUntil(() => State == state, maxSeconds), $"The game did not reach {state}; it is in {State}.");
+
+    public SettingsStore Stored => Host.Settings;
+
+    public void Dispose() => Host.Dispose();
+}
