@@ -30,7 +30,7 @@ internal static class ActionSounds
 
         var puff = new NoiseVoice(new Envelope(0.002, 0.008, 0.01), FilterMode.BandPass, 0.9, 0x5407u);
         puff.Play(mix, 0, 0.012, 2400, 1200, 0.01, 0.1f);
-        return mix.ToClip("shooting", 0.22f);
+        return mix.ToClip("shooting", 0.18f);
     }
 
     public static AudioClip Collision()

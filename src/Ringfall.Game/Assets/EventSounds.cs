@@ -5,7 +5,8 @@ namespace Ringfall.Game.Assets;
 /// <summary>The sounds of rarer moments: a bonus ball, the rings closing in, the game's end.</summary>
 internal static class EventSounds
 {
-    public const int SampleRate = 44100;
+    // Nothing here reaches above a few kHz, so half the effects' rate loses nothing and halves the work.
+    public const int SampleRate = 22050;
 
     public static AudioClip Bonus()
     {

@@ -3,7 +3,7 @@ namespace Ringfall.Game.Assets;
 /// <summary>Synthesizes the game's sounds in code: no files to ship, and every build sounds the same.</summary>
 public static class GameSounds
 {
-    /// <summary>Builds all the clips; takes a few milliseconds, so call it once at start-up.</summary>
+    /// <summary>Builds all the clips; it takes some milliseconds, so call it once at start-up.</summary>
     public static GameSoundSet Create() => new(
         ActionSounds.Tap(),
         ActionSounds.Shooting(),

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Ringfall.Engine.Audio;
 
 namespace Ringfall.Game.Assets;
@@ -35,7 +38,7 @@ internal sealed class MixBuffer
             while (!sound.IsEmpty)
             {
                 var count = Math.Min(sound.Length, Length - at);
-                AddSpan(sound[..count], Samples.AsSpan(at, count), gain);
+                AddScaled(sound[..count], Samples.AsSpan(at, count), gain);
                 sound = sound[count..];
                 at = 0;
             }
@@ -43,39 +46,43 @@ internal sealed class MixBuffer
         else if (at < Length)
         {
             var count = Math.Min(sound.Length, Length - at);
-            AddSpan(sound[..count], Samples.AsSpan(at, count), gain);
-        }
-    }
-
-    /// <summary>
-    /// Adds <paramref name="source"/> delayed by <paramref name="delay"/> samples: one echo tap with
-    /// no feedback, so a looping buffer's echo wraps exactly like its notes do.
-    /// </summary>
-    public void AddEcho(MixBuffer source, int delay, float gain)
-    {
-        var dry = source.Samples;
-        AddSpan(dry.AsSpan(0, Length - delay), Samples.AsSpan(delay), gain);
-        if (Loops)
-        {
-            AddSpan(dry.AsSpan(Length - delay), Samples.AsSpan(0, delay), gain);
+            AddScaled(sound[..count], Samples.AsSpan(at, count), gain);
         }
     }
 
     /// <summary>
     /// Scales the mix so its loudest sample sits at <paramref name="peak"/> of full scale and rounds it
-    /// to PCM; every clip is levelled this way, so none can clip.
+    /// to PCM. Every clip is levelled this way, so none can clip and no limiter is needed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name, float peak)
     {
-        var loudest = 0f;
-        foreach (var s in Samples)
+        var whole = Length & ~7;
+        var vectors = MemoryMarshal.Cast<float, Vector128<float>>(Samples.AsSpan(0, whole));
+        var loudest = Vector128<float>.Zero;
+        foreach (var v in vectors)
         {
-            loudest = Math.Max(loudest, Math.Abs(s));
+            loudest = Vector128.Max(loudest, Vector128.Abs(v));
         }
 
-        var scale = loudest > 0f ? peak * short.MaxValue / loudest : 0f;
+        var top = Vector128.Max(loudest, Vector128.Shuffle(loudest, Vector128.Create(2, 3, 0, 1)));
+        var max = MathF.Max(top[0], top[1]);
+        for (var i = whole; i < Length; i++)
+        {
+            max = MathF.Max(max, MathF.Abs(Samples[i]));
+        }
+
+        var scale = max > 0f ? peak * short.MaxValue / max : 0f;
         var pcm = new short[Length];
-        for (var i = 0; i < pcm.Length; i++)
+        var output = MemoryMarshal.Cast<short, Vector128<short>>(pcm.AsSpan(0, whole));
+        for (var i = 0; i < output.Length; i++)
+        {
+            var low = Vector128.ConvertToInt32(Vector128.Round(vectors[2 * i] * scale));
+            var high = Vector128.ConvertToInt32(Vector128.Round(vectors[(2 * i) + 1] * scale));
+            output[i] = Vector128.Narrow(low, high);
+        }
+
+        for (var i = whole; i < Length; i++)
         {
             pcm[i] = (short)MathF.Round(Samples[i] * scale);
         }
@@ -83,9 +90,18 @@ internal sealed class MixBuffer
         return new AudioClip(name, SampleRate, pcm);
     }
 
-    private static void AddSpan(ReadOnlySpan<float> from, Span<float> to, float gain)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddScaled(ReadOnlySpan<float> from, Span<float> to, float gain)
     {
-        for (var i = 0; i < from.Length; i++)
+        var whole = from.Length & ~3;
+        var source = MemoryMarshal.Cast<float, Vector128<float>>(from[..whole]);
+        var target = MemoryMarshal.Cast<float, Vector128<float>>(to[..whole]);
+        for (var i = 0; i < source.Length; i++)
+        {
+            target[i] += source[i] * gain;
+        }
+
+        for (var i = whole; i < from.Length; i++)
         {
             to[i] += from[i] * gain;
         }

@@ -4,7 +4,7 @@ namespace Ringfall.Game.Assets;
 
 /// <summary>
 /// The background loop: twelve bars in A minor at 100 beats a minute. It is rendered into a looping
-/// buffer, so notes and echoes that ring past the last bar land on the first and the seam is seamless.
+/// buffer, so notes and echoes that ring past the last bar land on the first and the loop has no seam.
 /// </summary>
 internal static class MusicTrack
 {
@@ -13,14 +13,27 @@ internal static class MusicTrack
     private const double Bar = 4 * Beat;
     private const double Eighth = Beat / 2;
     private const int MelodyStartBar = 4;
+    private const double PadRelease = 0.9;
 
-    // Per bar: the bass note, then a three-note pad voicing; the arpeggio runs over the voicing an
-    // octave up. Am F C G twice, then Dm Am F G, which leads back to the top.
+    // Only the bright parts echo, a dotted quarter apart, so the low end stays clear.
+    private const double EchoDelay = 3 * Eighth;
+    private const int EchoRepeats = 2;
+    private const float EchoGain = 0.35f;
+
+    // A chord: the bass note, then a three-note pad voicing; the arpeggio runs over the voicing an
+    // octave up.
+    private static readonly int[] _aMinor = [45, 57, 60, 64];
+    private static readonly int[] _fMajor = [41, 57, 60, 65];
+    private static readonly int[] _cMajor = [48, 55, 60, 64];
+    private static readonly int[] _gMajor = [43, 55, 59, 62];
+    private static readonly int[] _dMinor = [50, 57, 62, 65];
+
+    // The last bar's G leads back to the first bar's A minor.
     private static readonly int[][] _bars =
     [
-        [45, 57, 60, 64], [41, 57, 60, 65], [48, 55, 60, 64], [43, 55, 59, 62],
-        [45, 57, 60, 64], [41, 57, 60, 65], [48, 55, 60, 64], [43, 55, 59, 62],
-        [50, 57, 62, 65], [45, 57, 60, 64], [41, 57, 60, 65], [43, 55, 59, 62],
+        _aMinor, _fMajor, _cMajor, _gMajor,
+        _aMinor, _fMajor, _cMajor, _gMajor,
+        _dMinor, _aMinor, _fMajor, _gMajor,
     ];
 
     // Which chord tone each eighth of a bar picks; 3 is the lowest tone an octave higher.
@@ -41,113 +54,112 @@ internal static class MusicTrack
 
     public static AudioClip Create()
     {
-        var bars = _bars.Length;
-        var mix = new MixBuffer(SampleRate, bars * Bar, loops: true);
-        var lead = new MixBuffer(SampleRate, bars * Bar, loops: true);
+        var mix = new MixBuffer(SampleRate, _bars.Length * Bar, loops: true);
 
-        AddPadAndBass(mix);
-        AddArpeggio(lead);
-        AddMelody(lead);
+        // A chord's bar sounds the same wherever it falls, so each chord is rendered once and copied in.
+        var band = new Band();
+        var rendered = new Dictionary<int[], MixBuffer>();
+        for (var b = 0; b < _bars.Length; b++)
+        {
+            var chord = _bars[b];
+            if (!rendered.TryGetValue(chord, out var bar))
+            {
+                bar = band.Render(chord);
+                rendered.Add(chord, bar);
+            }
+
+            mix.Add(bar.Samples, mix.SamplesIn(b * Bar));
+        }
+
+        AddMelody(mix);
         AddDrums(mix);
-
-        // Echoes a dotted quarter apart, only on the bright parts, so the low end stays clear.
-        var echo = lead.SamplesIn(3 * Eighth);
-        mix.Add(lead.Samples, 0);
-        mix.AddEcho(lead, echo, 0.3f);
-        mix.AddEcho(lead, 2 * echo, 0.12f);
         return mix.ToClip("music", 0.5f);
     }
 
-    private static void AddPadAndBass(MixBuffer mix)
+    private static void AddMelody(MixBuffer mix)
     {
-        // Two slightly detuned sines beat slowly against each other: a soft chorus for free.
-        var pad = new Instrument(new Envelope(0.6, 3.0, 0.9), new Partial(1, 1f), new Partial(1.004, 0.6f));
-        var bass = new Instrument(
-            new Envelope(0.01, 0.5, 0.15),
-            new Partial(1, 1f),
-            new Partial(2, 0.35f, 0.3),
-            new Partial(3, 0.1f, 0.15));
-
-        for (var b = 0; b < _bars.Length; b++)
-        {
-            var start = b * Bar;
-            var chord = _bars[b];
-            for (var t = 1; t < chord.Length; t++)
-            {
-                pad.Play(mix, start, Bar, Pitch.Hz(chord[t]), 0.12f);
-            }
-
-            var root = Pitch.Hz(chord[0]);
-            bass.Play(mix, start, 2 * Beat - 0.1, root, 0.35f);
-            bass.Play(mix, start + (2 * Beat), Beat, root, 0.3f);
-            bass.Play(mix, start + (3.5 * Beat), Eighth - 0.05, Pitch.Hz(chord[0] + 7), 0.22f);
-        }
-    }
-
-    private static void AddArpeggio(MixBuffer lead)
-    {
-        var bell = new Instrument(
-            new Envelope(0.004, 0.22, 0.1),
-            new Partial(1, 1f),
-            new Partial(2, 0.22f, 0.12),
-            new Partial(3, 0.06f, 0.06));
-
-        for (var b = 0; b < _bars.Length; b++)
-        {
-            var chord = _bars[b];
-
-            // Steps back once the tune comes in.
-            var gain = b < MelodyStartBar ? 0.12f : 0.085f;
-            for (var e = 0; e < _arpeggio.Length; e++)
-            {
-                var pick = _arpeggio[e];
-                var note = pick == 3 ? chord[1] + 24 : chord[1 + pick] + 12;
-                bell.Play(lead, (b * Bar) + (e * Eighth), 0.35, Pitch.Hz(note), gain);
-            }
-        }
-    }
-
-    private static void AddMelody(MixBuffer lead)
-    {
-        var flute = new Instrument(
-            new Envelope(0.03, 1.2, 0.2),
-            new Partial(1, 1f),
-            new Partial(2, 0.12f),
-            new Partial(3, 0.05f))
+        var flute = new Instrument(new Envelope(0.03, 1.2, 0.2), new Partial(1, 1f), new Partial(2, 0.15f))
         {
             VibratoRate = 5,
             VibratoDepth = 0.003,
+            EchoDelay = EchoDelay,
+            EchoGain = EchoGain,
+            EchoRepeats = EchoRepeats,
         };
 
         foreach (var (bar, beat, beats, note) in _melody)
         {
-            flute.Play(lead, (bar * Bar) + (beat * Beat), (beats * Beat) - 0.05, Pitch.Hz(note), 0.2f);
+            flute.Play(mix, (bar * Bar) + (beat * Beat), (beats * Beat) - 0.05, Pitch.Hz(note), 0.2f);
         }
     }
 
     private static void AddDrums(MixBuffer mix)
     {
-        // One hit of each is rendered once and stamped wherever it falls.
-        var kickHit = new MixBuffer(SampleRate, 0.2);
-        new Instrument(new Envelope(0.002, 0.08, 0.08), new Partial(1, 1f))
-            .Glide(kickHit, 0, 0.1, 120, 48, 0.03, 1f);
-        var hatHit = new MixBuffer(SampleRate, 0.04);
-        new NoiseVoice(new Envelope(0.001, 0.012, 0.02), FilterMode.HighPass, 0.7, 0x4A7Bu)
-            .Play(hatHit, 0, 0.015, 7000, 7000, 0, 1f);
+        // One hit of each is rendered once and copied wherever it falls.
+        var kick = new MixBuffer(SampleRate, 0.2);
+        new Instrument(new Envelope(0.002, 0.08, 0.08), new Partial(1, 1f)).Glide(kick, 0, 0.1, 120, 48, 0.03, 1f);
+        var hat = new MixBuffer(SampleRate, 0.04);
+        new NoiseVoice(new Envelope(0.001, 0.012, 0.02), FilterMode.HighPass, 0.7, 0x4A7Bu).Play(hat, 0, 0.015, 7000, 7000, 0, 1f);
 
         for (var b = 0; b < _bars.Length; b++)
         {
+            // The kick comes in with the tune; the hat ticks on the off-beats throughout.
             var start = b * Bar;
             if (b >= MelodyStartBar)
             {
-                mix.Add(kickHit.Samples, mix.SamplesIn(start), 0.3f);
-                mix.Add(kickHit.Samples, mix.SamplesIn(start + (2 * Beat)), 0.22f);
+                mix.Add(kick.Samples, mix.SamplesIn(start), 0.3f);
+                mix.Add(kick.Samples, mix.SamplesIn(start + (2 * Beat)), 0.22f);
             }
 
             for (var e = 1; e < 8; e += 2)
             {
-                mix.Add(hatHit.Samples, mix.SamplesIn(start + (e * Eighth)), 0.04f);
+                mix.Add(hat.Samples, mix.SamplesIn(start + (e * Eighth)), 0.04f);
             }
+        }
+    }
+
+    /// <summary>The parts that follow the chords: pad, bass and arpeggio.</summary>
+    private sealed class Band
+    {
+        private const double ArpeggioNote = 0.35;
+        private const double ArpeggioRelease = 0.1;
+
+        // Past the bar's end, the last arpeggio note (an eighth before it) and its echoes still ring.
+        private const double Tail = ArpeggioNote + ArpeggioRelease + (EchoRepeats * EchoDelay) - Eighth;
+
+        // Two slightly detuned sines beat slowly against each other: a soft chorus for free.
+        private readonly Instrument _pad = new(new Envelope(0.6, 3.0, PadRelease), new Partial(1, 1f), new Partial(1.004, 0.6f));
+        private readonly Instrument _bass = new(
+            new Envelope(0.01, 0.5, 0.15), new Partial(1, 1f), new Partial(2, 0.35f, 0.3), new Partial(3, 0.1f, 0.15));
+        private readonly Instrument _bell = new(new Envelope(0.004, 0.22, ArpeggioRelease), new Partial(1, 1f), new Partial(2, 0.22f, 0.12))
+        {
+            EchoDelay = EchoDelay,
+            EchoGain = EchoGain,
+            EchoRepeats = EchoRepeats,
+        };
+
+        /// <summary>One bar of <paramref name="chord"/>, with the tails that ring into the next.</summary>
+        public MixBuffer Render(int[] chord)
+        {
+            var bar = new MixBuffer(SampleRate, Bar + Math.Max(Tail, PadRelease));
+            Span<double> voicing = [Pitch.Hz(chord[1]), Pitch.Hz(chord[2]), Pitch.Hz(chord[3])];
+            _pad.PlayChord(bar, 0, Bar, voicing, 0.12f);
+
+            var root = Pitch.Hz(chord[0]);
+            _bass.Play(bar, 0, (2 * Beat) - 0.1, root, 0.35f);
+            _bass.Play(bar, 2 * Beat, Beat, root, 0.3f);
+
+            // A pickup on the fifth, leading into the next bar.
+            _bass.Play(bar, 3.5 * Beat, Eighth - 0.05, Pitch.Hz(chord[0] + 7), 0.22f);
+
+            for (var e = 0; e < _arpeggio.Length; e++)
+            {
+                var pick = _arpeggio[e];
+                var note = pick == 3 ? chord[1] + 24 : chord[1 + pick] + 12;
+                _bell.Play(bar, e * Eighth, ArpeggioNote, Pitch.Hz(note), 0.1f);
+            }
+
+            return bar;
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringfall.Game.Assets;
 
 /// <summary>
@@ -14,7 +16,6 @@ internal sealed class NoiseVoice
     private readonly double _resonance;
     private NoiseSource _noise;
     private float[] _note = [];
-    private float[] _gains = [];
 
     public NoiseVoice(Envelope envelope, FilterMode mode, double resonance, uint seed)
     {
@@ -36,17 +37,23 @@ internal sealed class NoiseVoice
         if (_note.Length < count)
         {
             _note = new float[count];
-            _gains = new float[count];
         }
 
         var note = _note.AsSpan(0, count);
-        var gains = _gains.AsSpan(0, count);
-        _envelope.Render(gains, rate, holdSamples);
+        Filter(note, rate, fromHz, toHz, sweepTime, (float)_envelope.FallPerSample(rate));
+        _envelope.Shape(note, rate, holdSamples);
+        mix.Add(note, mix.SamplesIn(start), gain);
+    }
 
+    /// <summary>Fills <paramref name="note"/> with filtered noise at a level falling by <paramref name="fall"/> each sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Filter(Span<float> note, int rate, double fromHz, double toHz, double sweepTime, float fall)
+    {
         var filter = new StateVariableFilter(_resonance);
         var offset = fromHz - toHz;
         var settle = sweepTime > 0 ? Math.Exp(-(double)ControlInterval / (sweepTime * rate)) : 0.0;
-        for (var n = 0; n < count; n++)
+        var level = 1f;
+        for (var n = 0; n < note.Length; n++)
         {
             if (n % ControlInterval == 0)
             {
@@ -54,9 +61,8 @@ internal sealed class NoiseVoice
                 offset *= settle;
             }
 
-            note[n] = filter.Process(_noise.Next(), _mode) * gains[n];
+            note[n] = filter.Process(_noise.Next(), _mode) * level;
+            level *= fall;
         }
-
-        mix.Add(note, mix.SamplesIn(start), gain);
     }
 }
