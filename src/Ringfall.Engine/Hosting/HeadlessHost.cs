@@ -16,10 +16,20 @@ public sealed class HeadlessHost : Host
     /// <summary>Creates the host; it boots into scene 0 at once unless <paramref name="boot"/> is false.</summary>
     public HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings = null, int seed = 1,
         float frameSeconds = 1f / 60f, bool boot = true, ManualClock? clock = null)
-        : this(scenes, settings, seed, frameSeconds, clock ?? new ManualClock(), [], new RecordingAudioOutput())
+        : this(scenes, settings, seed, CheckFrameSeconds(frameSeconds), clock ?? new ManualClock(), [], new RecordingAudioOutput())
     {
-        if (boot)
+        if (!boot)
+            return;
+        try
+        {
             Boot();
+        }
+        catch
+        {
+            // The caller never gets this host to dispose, so it must not stay the running one.
+            Dispose();
+            throw;
+        }
     }
 
     private HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings, int seed, float frameSeconds,
@@ -34,11 +44,17 @@ public sealed class HeadlessHost : Host
             ReportProblem = problems.Add,
         })
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
         FrameSeconds = frameSeconds;
         ManualClock = clock;
         _problems = problems;
         Sound = audio;
+    }
+
+    // Checked before the base constructor makes this the running host.
+    private static float CheckFrameSeconds(float frameSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameSeconds);
+        return frameSeconds;
     }
 
     /// <summary>The real time each frame takes.</summary>

@@ -41,6 +41,26 @@ public abstract class SceneComponent
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>
+    /// A copy of this component for a clone of its template: fields are copied shallowly and the
+    /// lifecycle starts afresh. Mutable state that each instance needs of its own belongs in <see cref="Awake"/>.
+    /// </summary>
+    internal SceneComponent CloneForInstance()
+    {
+        var copy = (SceneComponent)MemberwiseClone();
+        copy.SceneObject = null!;
+        copy.IsAwake = false;
+        copy.IsStarted = false;
+        copy.IsEnableNotified = false;
+        copy.IsQueuedForStart = false;
+        copy.IsDestroyed = false;
+        copy.OnCloned();
+        return copy;
+    }
+
+    /// <summary>Lets an engine component replace buffers it must not share with the template it was cloned from.</summary>
+    private protected virtual void OnCloned() { }
+
     /// <summary>Once, the first time the object is active.</summary>
     protected internal virtual void Awake() { }
 

@@ -20,7 +20,7 @@ public sealed class SceneObject
             Transform.SetParent(parent.Transform);
     }
 
-    private SceneObject(string name, World? world)
+    internal SceneObject(string name, World? world)
     {
         ArgumentNullException.ThrowIfNull(name);
         Name = name;
@@ -65,6 +65,9 @@ public sealed class SceneObject
 
     /// <summary>True once the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True from its making inside a scene build until the build wakes it.</summary>
+    internal bool WakesAfterBuild { get; set; }
 
     /// <summary>True when the object survives scene loads.</summary>
     public bool IsKeptAcrossSceneLoads { get; private set; }
@@ -137,6 +140,34 @@ public sealed class SceneObject
         if (Transform.Parent is not null)
             throw new InvalidOperationException("Only a root object can be kept across scene loads.");
         IsKeptAcrossSceneLoads = true;
+    }
+
+    /// <summary>
+    /// Clones <paramref name="template"/> (any object, usually a template) with its children and
+    /// components into the running host's scene, under <paramref name="parent"/> if given. References
+    /// between the template's own objects and components point into the clone; other references are
+    /// shared. An active clone wakes and is enabled inside this call.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Host.Current.World.Instantiate(template, parent);
+    }
+
+    internal void AddClonedComponent(SceneComponent component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+    }
+
+    internal void CopyStateFrom(SceneObject source)
+    {
+        _layer = source._layer;
+        _activeSelf = source._activeSelf;
+        ActiveInHierarchy = _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+        Transform.LocalPosition = source.Transform.LocalPosition;
+        Transform.LocalRotation = source.Transform.LocalRotation;
+        Transform.LocalScale = source.Transform.LocalScale;
     }
 
     /// <summary>Destroys <paramref name="sceneObject"/> and its children (see <see cref="World.Destroy"/>).</summary>

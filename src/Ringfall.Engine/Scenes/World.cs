@@ -32,14 +32,18 @@ public sealed class World
     /// <summary>True while a scene is being built: new objects wait for the build to end before they wake.</summary>
     public bool IsBuilding => _buildDepth > 0;
 
-    internal void Register(SceneObject sceneObject) => _objects.Add(sceneObject);
+    internal void Register(SceneObject sceneObject)
+    {
+        sceneObject.WakesAfterBuild = IsBuilding;
+        _objects.Add(sceneObject);
+    }
 
     internal void Register(SceneComponent component)
     {
         _components.Add(component);
         if (component is SpriteRenderer renderer)
             _spriteRenderers.Add(renderer);
-        if (!IsBuilding && component.SceneObject.ActiveInHierarchy && component.Enabled)
+        if (!component.SceneObject.WakesAfterBuild && component.SceneObject.ActiveInHierarchy && component.Enabled)
             Enable(component);
     }
 
@@ -59,6 +63,7 @@ public sealed class World
         for (var i = firstObject; i < _objects.Count; i++)
         {
             var sceneObject = _objects[i];
+            sceneObject.WakesAfterBuild = false;
             if (!sceneObject.ActiveInHierarchy || sceneObject.IsDestroyed)
                 continue;
             var components = sceneObject.Components;
@@ -73,7 +78,8 @@ public sealed class World
 
     internal void OnActiveInHierarchyChanged(SceneObject sceneObject)
     {
-        if (IsBuilding)
+        // Only objects made by the build wait for it; objects kept from before switch at once.
+        if (sceneObject.WakesAfterBuild)
             return;
         var components = sceneObject.Components;
         if (sceneObject.ActiveInHierarchy)
@@ -96,7 +102,7 @@ public sealed class World
 
     internal void OnComponentEnabledChanged(SceneComponent component)
     {
-        if (IsBuilding || !component.SceneObject.ActiveInHierarchy)
+        if (component.SceneObject.WakesAfterBuild || !component.SceneObject.ActiveInHierarchy)
             return;
         if (component.Enabled)
             Enable(component);
@@ -184,6 +190,21 @@ public sealed class World
             if (component.IsStarted && component.IsActiveAndEnabled)
                 component.LateUpdate();
         }
+    }
+
+    /// <summary>Clones <paramref name="template"/> into this world (see <see cref="SceneObject.Instantiate"/>).</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var made = new List<SceneObject>();
+        var clone = TemplateCloner.Clone(this, template, parent, made);
+        // Components join the world only once every reference points into the clone, so Awake sees a finished object.
+        foreach (var sceneObject in made)
+        {
+            foreach (var component in sceneObject.Components)
+                Register(component);
+        }
+        return clone;
     }
 
     /// <summary>

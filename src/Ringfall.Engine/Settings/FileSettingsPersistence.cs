@@ -52,7 +52,8 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _reportProblem($"Ringfall: cannot read {FilePath} ({e.Message}); starting with default settings.");
+            // Moved aside like a damaged file, so the next write cannot replace values never read.
+            MoveAside(e.Message);
             return new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         }
         try
@@ -120,8 +121,9 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
                 throw new FormatException("the file has content after its object");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // The reader reports text that is not valid UTF-8 (or UTF-16 escapes) as an invalid operation.
             throw new FormatException(e.Message, e);
         }
         return values;

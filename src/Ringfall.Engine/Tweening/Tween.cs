@@ -22,7 +22,8 @@ internal sealed class Tween
 
     public void Apply(float eased)
     {
-        var value = From + (To - From) * eased;
+        // The end is set as given: From + (To - From) * 1 can miss To by a rounding step.
+        var value = eased == 1f ? To : From + (To - From) * eased;
         switch (Target)
         {
             case TweenTarget.Position:

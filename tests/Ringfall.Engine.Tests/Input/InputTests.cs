@@ -1,0 +1,110 @@
+using System.Numerics;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Tests.Fixtures;
+using Ringfall.Engine.Timing;
+
+namespace Ringfall.Engine.Tests.Input;
+
+public sealed class InputTests
+{
+    [Fact]
+    public void A_press_is_seen_by_every_step_of_the_next_frame_and_by_no_later_frame()
+    {
+        var log = new EventLog();
+        void See(string step) => log.Add($"{step}:{GameInput.GetKeyDown(Key.Space)}");
+        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        Recorder.On(new SceneObject("o"), log, "r", r =>
+        {
+            r.LogFrameSteps = false;
+            r.AtStart = self =>
+            {
+                See("start");
+                self.StartSequence(AtEndOfFrame(() => See("end")));
+            };
+            r.AtPhysicsStep = _ => See("physics");
+            r.AtUpdate = _ => See("update");
+            r.AtLateUpdate = _ => See("late");
+        });
+
+        host.PressKey(Key.Space);
+        host.Step(2);
+
+        Assert.Equal(["start:True", "physics:True", "update:True", "late:True", "end:True"], log.InFrame(1).Where(e => e.Contains(':', StringComparison.Ordinal)));
+        Assert.Equal(["physics:False", "update:False", "late:False", "end:False"], log.InFrame(2));
+    }
+
+    [Fact]
+    public void Raw_input_written_during_a_frame_shows_only_from_the_next_frame()
+    {
+        var seen = new List<bool>();
+        using var host = TestHost.Boot();
+        var log = new EventLog();
+        Recorder.On(new SceneObject("writer"), log, "w", r => r.AtUpdate = _ =>
+        {
+            if (Time.FrameCount == 2)
+                host.PressKey(Key.Enter);
+        });
+        Recorder.On(new SceneObject("reader"), log, "r", r => r.AtUpdate = _ => seen.Add(GameInput.GetKeyDown(Key.Enter)));
+
+        host.Step(4);
+
+        Assert.Equal([false, false, true, false], seen);
+    }
+
+    [Fact]
+    public void A_key_goes_down_is_held_and_comes_up_each_edge_in_one_frame()
+    {
+        var frames = new List<(bool Down, bool Held, bool Up)>();
+        using var host = TestHost.Boot();
+        Recorder.On(new SceneObject("o"), new EventLog(), "r", r => r.AtUpdate = _ =>
+            frames.Add((GameInput.GetKeyDown(Key.P), GameInput.GetKey(Key.P), GameInput.GetKeyUp(Key.P))));
+
+        host.Step();
+        host.PressKey(Key.P);
+        host.Step(2);
+        host.ReleaseKey(Key.P);
+        host.Step(2);
+        host.TapKey(Key.P);
+
+        Assert.Equal(
+            [(false, false, false), (true, true, false), (false, true, false), (false, false, true), (false, false, false),
+             (true, true, false), (false, false, true)],
+            frames);
+    }
+
+    [Fact]
+    public void The_main_button_follows_the_left_button_and_each_held_button_counts_as_a_touch()
+    {
+        using var host = TestHost.Boot();
+
+        host.MovePointer(120f, 640f);
+        host.PressButton();
+        host.Step();
+        Assert.True(GameInput.GetButtonDown(GameInput.Fire1));
+        Assert.Equal(new Vector3(120f, 640f, 0f), GameInput.MousePosition);
+        Assert.Equal(1, GameInput.TouchCount);
+
+        host.PressButton(PointerButton.Right);
+        host.Step();
+        Assert.False(GameInput.GetButtonDown(GameInput.Fire1));
+        Assert.True(GameInput.GetButton(GameInput.Fire1));
+        Assert.Equal(2, GameInput.TouchCount);
+
+        host.ReleaseButton();
+        host.ReleaseButton(PointerButton.Right);
+        host.Step();
+        Assert.True(GameInput.GetButtonUp(GameInput.Fire1));
+        Assert.Equal(0, GameInput.TouchCount);
+        Assert.Throws<ArgumentException>(() => GameInput.GetButton("Jump"));
+    }
+
+    private static IEnumerator<Wait> AtEndOfFrame(Action action)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            action();
+        }
+    }
+}
