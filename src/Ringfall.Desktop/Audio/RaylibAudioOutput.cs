@@ -1,0 +1,154 @@
+using Raylib_cs;
+using Ringfall.Engine.Audio;
+
+namespace Ringfall.Desktop.Audio;
+
+/// <summary>
+/// Plays clips on raylib's audio device. Clips load on their first play: a one-shot becomes a sound with
+/// a few aliases so it plays over itself; music streams from an in-memory WAV. Without a device every
+/// call does nothing.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const int VoicesPerClip = 8;
+
+    private readonly Dictionary<AudioClip, SoundVoices> _sounds = [];
+    private AudioClip? _musicClip;
+    private byte[]? _musicBytes;
+    private Music _music;
+    private bool _disposed;
+
+    /// <summary>Opens the default audio device.</summary>
+    public RaylibAudioOutput()
+    {
+        Raylib.InitAudioDevice();
+        IsReady = Raylib.IsAudioDeviceReady();
+    }
+
+    /// <summary>True when a device was opened; otherwise the output is silent.</summary>
+    public bool IsReady { get; }
+
+    /// <inheritdoc/>
+    public void PlayOneShot(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsReady || _disposed)
+            return;
+        if (!_sounds.TryGetValue(clip, out var voices))
+        {
+            voices = Load(clip);
+            _sounds.Add(clip, voices);
+        }
+        if (voices.IsPlayable)
+            Raylib.PlaySound(voices.NextVoice());
+    }
+
+    /// <inheritdoc/>
+    public void PlayMusic(AudioClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsReady || _disposed)
+            return;
+        if (!ReferenceEquals(clip, _musicClip))
+        {
+            UnloadMusic();
+            var bytes = WaveFile.Build(clip);
+            Music music;
+            // The array is on the pinned heap, so the pointer raylib keeps stays valid after this block.
+            fixed (byte* data = bytes)
+            {
+                fixed (byte* fileType = ".wav\0"u8)
+                    music = Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, data, bytes.Length);
+            }
+            if (!Raylib.IsMusicValid(music))
+                return;
+            _music = music;
+            _musicBytes = bytes;
+            _musicClip = clip;
+        }
+        else
+        {
+            Raylib.StopMusicStream(_music);
+        }
+        _music.Looping = loop;
+        Raylib.PlayMusicStream(_music);
+    }
+
+    /// <inheritdoc/>
+    public void StopMusic()
+    {
+        if (_musicClip is not null)
+            Raylib.StopMusicStream(_music);
+    }
+
+    /// <inheritdoc/>
+    public void SetMuted(bool muted)
+    {
+        // The master volume silences everything and stops nothing: music unmutes where it stands.
+        if (IsReady && !_disposed)
+            Raylib.SetMasterVolume(muted ? 0f : 1f);
+    }
+
+    /// <summary>Feeds the music stream; call once a frame.</summary>
+    public void Update()
+    {
+        if (_musicClip is not null)
+            Raylib.UpdateMusicStream(_music);
+    }
+
+    /// <summary>Unloads every sound and the music, then closes the device. Call on the main thread.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        UnloadMusic();
+        foreach (var voices in _sounds.Values)
+            voices.Unload();
+        _sounds.Clear();
+        if (IsReady)
+            Raylib.CloseAudioDevice();
+    }
+
+    private static SoundVoices Load(AudioClip clip)
+    {
+        Sound source;
+        fixed (short* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = samples,
+            };
+            source = Raylib.LoadSoundFromWave(wave);
+        }
+        var voices = new Sound[VoicesPerClip];
+        // Aliasing a sound that failed to load crashes raylib, so a bad clip gets no voices at all.
+        if (!Raylib.IsSoundValid(source))
+            return new SoundVoices(source, voices, 0);
+        voices[0] = source;
+        var count = 1;
+        for (var i = 1; i < VoicesPerClip; i++)
+        {
+            var alias = Raylib.LoadSoundAlias(source);
+            if (!Raylib.IsSoundValid(alias))
+                break;
+            voices[count++] = alias;
+        }
+        return new SoundVoices(source, voices, count);
+    }
+
+    private void UnloadMusic()
+    {
+        if (_musicClip is null)
+            return;
+        Raylib.StopMusicStream(_music);
+        Raylib.UnloadMusicStream(_music);
+        _music = default;
+        _musicClip = null;
+        _musicBytes = null;
+    }
+}

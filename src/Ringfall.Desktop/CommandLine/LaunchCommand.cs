@@ -1,0 +1,141 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Ringfall.Desktop.Startup;
+
+namespace Ringfall.Desktop.CommandLine;
+
+/// <summary>The program's command line: options, help and version, and the usage error's exit code.</summary>
+public static class LaunchCommand
+{
+    /// <summary>
+    /// Reads <paramref name="args"/>. Help and version end the program with 0 and their text for standard
+    /// output; a bad option or value ends it with <see cref="LaunchCommandResult.UsageError"/> and the
+    /// problem and the usage for standard error. The text is returned rather than written so that a
+    /// normal start never pays for setting up the console.
+    /// </summary>
+    public static LaunchCommandResult Parse(IReadOnlyList<string> args, Func<string, string?> environment, DesktopOs os)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(environment);
+
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = $"Folder for the stored settings (default: ${DataFolder.EnvironmentVariable}, else the per-user data folder).",
+            HelpName = "DIR",
+        };
+        var window = new Option<WindowSize?>("--window")
+        {
+            Description = $"Window size in pixels (default {WindowSize.Default}, at least {WindowSize.Minimum}).",
+            HelpName = "WxH",
+            CustomParser = ParseWindow,
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles)." };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Do not ask for multisampling (for drivers that refuse it)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random draws, to repeat a game.", HelpName = "N" };
+        var screenshot = new Option<ScreenshotRequest?>("--screenshot-after")
+        {
+            Description = "Save the frame on screen SECONDS after start as a PNG at FILE, then quit.",
+            HelpName = "SECONDS FILE",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = ParseScreenshot,
+        };
+        var quitAfter = new Option<double?>("--quit-after")
+        {
+            Description = "Quit SECONDS after start.",
+            HelpName = "SECONDS",
+            CustomParser = static result => ParseSeconds(result, result.Tokens[0].Value),
+        };
+        var exitAfterFirstFrame = new Option<bool>("--exit-after-first-frame") { Hidden = true };
+
+        var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
+        {
+            dataDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, exitAfterFirstFrame,
+        };
+        var parsed = root.Parse(args);
+
+        if (parsed.Action is HelpAction || (parsed.Errors.Count == 0 && parsed.Action is not null))
+        {
+            using var output = new StringWriter();
+            using var error = new StringWriter();
+            var code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new LaunchCommandResult(null, code, output.ToString(), error.ToString());
+        }
+        if (parsed.Errors.Count > 0)
+        {
+            using var usage = new StringWriter();
+            foreach (var problem in parsed.Errors)
+                usage.WriteLine($"Ringfall: {problem.Message}");
+            usage.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = usage, Error = usage });
+            return new LaunchCommandResult(null, LaunchCommandResult.UsageError, string.Empty, usage.ToString());
+        }
+
+        var size = parsed.GetValue(window);
+        var shot = parsed.GetValue(screenshot);
+        var options = new LaunchOptions
+        {
+            DataFolder = DataFolder.Resolve(parsed.GetValue(dataDir), environment, os),
+            Window = size ?? WindowSize.Default,
+            WindowSizeGiven = size is not null,
+            Fullscreen = parsed.GetValue(fullscreen),
+            Msaa = !parsed.GetValue(noMsaa),
+            // Random.Shared is seeded from the system's entropy and, unlike the cryptographic generator,
+            // costs nothing to start.
+            Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
+            ScreenshotAfterSeconds = shot?.Seconds,
+            ScreenshotPath = shot?.Path,
+            QuitAfterSeconds = parsed.GetValue(quitAfter),
+            ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
+        };
+        return new LaunchCommandResult(options, 0, string.Empty, string.Empty);
+    }
+
+    private static WindowSize? ParseWindow(ArgumentResult result)
+    {
+        var text = result.Tokens[0].Value;
+        if (!WindowSize.TryParse(text, out var size))
+        {
+            result.AddError($"'{text}' is not a window size; write it as WIDTHxHEIGHT, for example {WindowSize.Default}.");
+            return null;
+        }
+        if (!size.IsAtLeast(WindowSize.Minimum))
+        {
+            result.AddError($"The window {size} is smaller than the smallest the game reads at, {WindowSize.Minimum}.");
+            return null;
+        }
+        return size;
+    }
+
+    private static ScreenshotRequest? ParseScreenshot(ArgumentResult result)
+    {
+        if (result.Tokens.Count != 2)
+        {
+            result.AddError("--screenshot-after takes SECONDS and FILE.");
+            return null;
+        }
+        var seconds = ParseSeconds(result, result.Tokens[0].Value);
+        var file = result.Tokens[1].Value;
+        if (seconds is null)
+            return null;
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"The screenshot '{file}' must be a .png file.");
+            return null;
+        }
+        return new ScreenshotRequest(seconds.Value, Path.GetFullPath(file));
+    }
+
+    private static double? ParseSeconds(ArgumentResult result, string text)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            && double.IsFinite(seconds) && seconds >= 0)
+            return seconds;
+        result.AddError($"'{text}' is not a number of seconds (0 or more).");
+        return null;
+    }
+
+    private sealed record ScreenshotRequest(double Seconds, string Path);
+}

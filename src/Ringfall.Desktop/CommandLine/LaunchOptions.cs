@@ -1,0 +1,35 @@
+namespace Ringfall.Desktop.CommandLine;
+
+/// <summary>How the program was asked to run, after the command line and the environment were read.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The data folder, absolute.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The window's size when not fullscreen.</summary>
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>True when the size came from <c>--window</c>, so it is kept even if the monitor is smaller.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Ask for 4x multisampling.</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>The seed of the game's random source.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Seconds after start at which the frame on screen is saved, or null.</summary>
+    public double? ScreenshotAfterSeconds { get; init; }
+
+    /// <summary>Where that frame is saved as PNG, absolute; set together with <see cref="ScreenshotAfterSeconds"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds after start at which the program ends with 0, or null.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>End right after the first presented frame (start-up measurements).</summary>
+    public bool ExitAfterFirstFrame { get; init; }
+}

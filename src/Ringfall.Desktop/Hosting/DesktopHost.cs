@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Ringfall.Desktop.Audio;
+using Ringfall.Desktop.CommandLine;
+using Ringfall.Desktop.Rendering;
+using Ringfall.Desktop.Startup;
+using Ringfall.Engine.Hosting;
+using RlColor = Raylib_cs.Color;
+
+namespace Ringfall.Desktop.Hosting;
+
+/// <summary>
+/// The host in a raylib window: the real clock, the mouse and keys, the canvas letterboxed into the
+/// window and drawn straight into it so shapes are rasterised at the window's resolution.
+/// </summary>
+public sealed class DesktopHost : Host
+{
+    private const string Title = "Ringfall";
+    private static readonly RlColor _barColor = new(8, 8, 12, 255);
+
+    private readonly LaunchOptions _options;
+    private readonly RaylibAudioOutput? _audio;
+    private readonly ShapeDrawer _shapes = new();
+    private readonly SpriteLayer _sprites = new();
+    private TextDrawer? _text;
+    private GuiLayer? _gui;
+    private Letterbox _letterbox;
+    private bool _windowOpen;
+    private bool _stop;
+    private bool _screenshotTaken;
+    private int _exitCode;
+    private double _elapsedSeconds;
+
+    private DesktopHost(HostConfiguration configuration, LaunchOptions options)
+        : base(configuration)
+    {
+        _options = options;
+        _audio = configuration.AudioOutput as RaylibAudioOutput;
+    }
+
+    /// <summary>Makes the host and opens its window; null, with the line to print, when no window can be had.</summary>
+    public static DesktopHost? Open(HostConfiguration configuration, LaunchOptions options, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var host = new DesktopHost(configuration, options);
+        try
+        {
+            problem = host.OpenWindow();
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        if (problem is null)
+            return host;
+        host.Dispose();
+        return null;
+    }
+
+    /// <summary>Loads scene 0 and runs frames until the window closes or the game quits; returns the exit code.</summary>
+    public int Run()
+    {
+        Boot();
+        var start = Stopwatch.GetTimestamp();
+        var last = start;
+        while (!_stop && !Raylib.WindowShouldClose())
+        {
+            var now = Stopwatch.GetTimestamp();
+            var frameSeconds = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            _elapsedSeconds = Stopwatch.GetElapsedTime(start, now).TotalSeconds;
+            ReadInput();
+            _audio?.Update();
+            RunFrame(frameSeconds);
+            if (QuitRequested || _elapsedSeconds >= (_options.QuitAfterSeconds ?? double.PositiveInfinity))
+                _stop = true;
+        }
+        return _exitCode;
+    }
+
+    private string? OpenWindow()
+    {
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (_options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return _options.Msaa
+                ? "Ringfall: could not open a window with OpenGL 3.3; if the driver refuses multisampling, try --no-msaa."
+                : "Ringfall: could not open a window with OpenGL 3.3.";
+        }
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        // Escape is the game's back key; only the close button ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!_options.WindowSizeGiven)
+            FitDefaultWindowToMonitor();
+        if (_options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        _text = TextDrawer.Load(DataFolder.CurrentOs);
+        _gui = new GuiLayer(_shapes, _text);
+        return null;
+    }
+
+    private static void FitDefaultWindowToMonitor()
+    {
+        // Room for a title bar and a task bar; a 768-pixel laptop screen cannot show 960 rows.
+        const int margin = 64;
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var height = Math.Max(WindowSize.Minimum.Height, monitorHeight - margin);
+        if (monitorHeight <= 0 || height >= WindowSize.Default.Height)
+            return;
+        var width = Math.Max(WindowSize.Minimum.Width, height * WindowSize.Default.Width / WindowSize.Default.Height);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(Math.Max(0, (monitorWidth - width) / 2), Math.Max(0, (monitorHeight - height) / 2));
+    }
+
+    private void ReadInput()
+    {
+        _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (DesktopInput.Read(Input, _letterbox))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <inheritdoc/>
+    protected override void Draw()
+    {
+        Raylib.BeginDrawing();
+        // Winding flips with the y axis and again with every mirrored sprite; culling would drop half of them.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(_barColor);
+        _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _shapes.Zoom = _letterbox.Scale;
+        Raylib.BeginScissorMode(_letterbox.X, _letterbox.Y, _letterbox.Width, _letterbox.Height);
+        Raylib.BeginMode2D(new Camera2D
+        {
+            Offset = new Vector2(_letterbox.X, _letterbox.Y),
+            Target = Vector2.Zero,
+            Rotation = 0f,
+            Zoom = _letterbox.Scale,
+        });
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.Width, Screen.Height), ShapeDrawer.ToRaylib(World.BackgroundColor));
+        _sprites.Draw(World, _shapes);
+        _gui!.Draw(World);
+    }
+
+    /// <inheritdoc/>
+    protected override void Present()
+    {
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        if (_options.ScreenshotPath is { } path && !_screenshotTaken && _elapsedSeconds >= _options.ScreenshotAfterSeconds)
+        {
+            _screenshotTaken = true;
+            SaveScreenshot(path);
+            _stop = true;
+        }
+        Raylib.EndDrawing();
+        if (_options.ExitAfterFirstFrame)
+            _stop = true;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // The frame is still in raylib's batch; flush it so the pixels read back are the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            ReportProblem($"Ringfall: cannot write the screenshot to {path}.");
+            _exitCode = 1;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        if (!disposing || !_windowOpen)
+            return;
+        _windowOpen = false;
+        _text?.Dispose();
+        _text = null;
+        Raylib.CloseWindow();
+    }
+}

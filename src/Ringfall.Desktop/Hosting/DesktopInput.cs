@@ -1,0 +1,46 @@
+using Raylib_cs;
+using Ringfall.Engine.Input;
+
+namespace Ringfall.Desktop.Hosting;
+
+/// <summary>Copies raylib's keyboard and mouse into the engine's raw input once a frame.</summary>
+internal static class DesktopInput
+{
+    /// <summary>Reports the keys, buttons and pointer; returns true when F11 was pressed since the last frame.</summary>
+    public static bool Read(InputState input, in Letterbox letterbox)
+    {
+        // raylib's key state loses a press and release that fall between two frames (a quick tap from
+        // a script or a fast finger), but its queue of presses keeps them: such a key counts as held for
+        // this one frame, so the game still sees it go down and, next frame, up.
+        var tapped = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            tapped |= Bit((KeyboardKey)key);
+        SetKey(input, Key.Escape, tapped, Raylib.IsKeyDown(KeyboardKey.Escape));
+        SetKey(input, Key.Enter, tapped, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
+        SetKey(input, Key.Space, tapped, Raylib.IsKeyDown(KeyboardKey.Space));
+        SetKey(input, Key.P, tapped, Raylib.IsKeyDown(KeyboardKey.P));
+        SetKey(input, Key.F11, tapped, Raylib.IsKeyDown(KeyboardKey.F11));
+
+        var left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.SetButton(PointerButton.Left, left);
+        input.SetButton(PointerButton.Right, right);
+        // A held right button stands for a second finger on the screen.
+        input.SetTouchCount((left ? 1 : 0) + (right ? 1 : 0));
+        input.SetPointer(letterbox.WindowToCanvas(Raylib.GetMousePosition()));
+        return (tapped & Bit(KeyboardKey.F11)) != 0;
+    }
+
+    private static void SetKey(InputState input, Key key, int tapped, bool down) =>
+        input.SetKey(key, down || (tapped & (1 << (int)key)) != 0);
+
+    private static int Bit(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => 1 << (int)Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => 1 << (int)Key.Enter,
+        KeyboardKey.Space => 1 << (int)Key.Space,
+        KeyboardKey.P => 1 << (int)Key.P,
+        KeyboardKey.F11 => 1 << (int)Key.F11,
+        _ => 0,
+    };
+}

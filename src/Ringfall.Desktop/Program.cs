@@ -1,0 +1,73 @@
+using Raylib_cs;
+using Ringfall.Desktop.Audio;
+using Ringfall.Desktop.CommandLine;
+using Ringfall.Desktop.Hosting;
+using Ringfall.Desktop.Startup;
+using Ringfall.Engine.Audio;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Settings;
+using Ringfall.Game.Scenes;
+
+namespace Ringfall.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var os = DataFolder.CurrentOs;
+        var parsed = LaunchCommand.Parse(args, Environment.GetEnvironmentVariable, os);
+        if (parsed.Options is not { } options)
+        {
+            Console.Out.Write(parsed.Output);
+            Console.Error.Write(parsed.Error);
+            return parsed.ExitCode;
+        }
+        // Both checks come before raylib is touched: without a display it takes the process down.
+        if (options.ScreenshotPath is { } shot && StartupChecks.FindUnwritableFileProblem(shot) is { } fileProblem)
+        {
+            Console.Error.WriteLine(fileProblem);
+            return 1;
+        }
+        if (StartupChecks.FindDisplayProblem(Environment.GetEnvironmentVariable, os) is { } displayProblem)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 1;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            // Caught rather than left unhandled so the window and the audio device are closed on the way out.
+            Console.Error.WriteLine($"Ringfall: stopped by an error: {e}");
+            return 1;
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        // raylib's start-up chatter goes to standard output; keep its warnings only.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var clock = new SystemClock();
+        using var audio = new RaylibAudioOutput();
+        var configuration = new HostConfiguration
+        {
+            Scenes = GameScenes.Create(),
+            SettingsPersistence = new FileSettingsPersistence(options.DataFolder, () => clock.UtcNow, ReportProblem),
+            AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
+            Clock = clock,
+            Seed = options.Seed,
+            ReportProblem = ReportProblem,
+        };
+        using var host = DesktopHost.Open(configuration, options, out var problem);
+        if (host is null)
+        {
+            ReportProblem(problem!);
+            return 1;
+        }
+        return host.Run();
+    }
+
+    private static void ReportProblem(string line) => Console.Error.WriteLine(line.ReplaceLineEndings(" "));
+}

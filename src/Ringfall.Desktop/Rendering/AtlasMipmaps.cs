@@ -1,0 +1,83 @@
+using Raylib_cs;
+
+namespace Ringfall.Desktop.Rendering;
+
+/// <summary>
+/// Uploads a glyph atlas with its full mipmap chain, each level the 2 × 2 box average of the one above.
+/// Done on the CPU because software GL takes a fifth of a second to generate them; done here rather than
+/// with raylib's ImageMipmaps because that resamples every level with a wide filter, several times slower.
+/// </summary>
+internal static unsafe class AtlasMipmaps
+{
+    private const int BytesPerPixel = 2;
+
+    /// <summary>The texture of <paramref name="atlas"/> with mipmaps; the image itself is left as it is.</summary>
+    public static Texture2D Upload(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Width <= 0 || atlas.Height <= 0)
+        {
+            var copy = Raylib.ImageCopy(atlas);
+            Raylib.ImageMipmaps(&copy);
+            var texture = Raylib.LoadTextureFromImage(copy);
+            Raylib.UnloadImage(copy);
+            return texture;
+        }
+        var levels = 1;
+        var total = 0L;
+        for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
+        {
+            total += (long)w * h * BytesPerPixel;
+            if (w == 1 && h == 1)
+                break;
+        }
+        var chain = GC.AllocateUninitializedArray<byte>(checked((int)total), pinned: true);
+        var top = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerPixel);
+        top.CopyTo(chain);
+        Build(chain, atlas.Width, atlas.Height);
+        fixed (byte* data = chain)
+        {
+            return Raylib.LoadTextureFromImage(new Image
+            {
+                Data = data,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            });
+        }
+    }
+
+    /// <summary>Fills every level after the first in <paramref name="chain"/>, levels stored one after another.</summary>
+    internal static void Build(Span<byte> chain, int width, int height)
+    {
+        var offset = 0;
+        while (width > 1 || height > 1)
+        {
+            var nextWidth = Math.Max(1, width / 2);
+            var nextHeight = Math.Max(1, height / 2);
+            var source = chain.Slice(offset, width * height * BytesPerPixel);
+            var target = chain.Slice(offset + source.Length, nextWidth * nextHeight * BytesPerPixel);
+            for (var y = 0; y < nextHeight; y++)
+            {
+                // A side of length 1 has no second row or column to average with.
+                var y0 = Math.Min(2 * y, height - 1) * width;
+                var y1 = Math.Min(2 * y + 1, height - 1) * width;
+                for (var x = 0; x < nextWidth; x++)
+                {
+                    var x0 = Math.Min(2 * x, width - 1);
+                    var x1 = Math.Min(2 * x + 1, width - 1);
+                    var t = (y * nextWidth + x) * BytesPerPixel;
+                    for (var c = 0; c < BytesPerPixel; c++)
+                    {
+                        var sum = source[(y0 + x0) * BytesPerPixel + c] + source[(y0 + x1) * BytesPerPixel + c]
+                            + source[(y1 + x0) * BytesPerPixel + c] + source[(y1 + x1) * BytesPerPixel + c];
+                        target[t + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            offset += source.Length;
+            width = nextWidth;
+            height = nextHeight;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Desktop.Rendering;
+
+/// <summary>Draws the widgets over the world in tree order: each root object, then its children depth first.</summary>
+internal sealed class GuiLayer(ShapeDrawer shapes, TextDrawer text)
+{
+    public void Draw(World world)
+    {
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var sceneObject = objects[i];
+            if (sceneObject.Transform.Parent is null)
+                Walk(sceneObject);
+        }
+    }
+
+    private void Walk(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
+            return;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget { Enabled: true } widget)
+                DrawWidget(widget);
+        }
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i].SceneObject);
+    }
+
+    private void DrawWidget(Widget widget)
+    {
+        switch (widget)
+        {
+            case SpriteWidget { Sprite: { } sprite } spriteWidget:
+            {
+                var tint = spriteWidget.Color;
+                tint = tint.WithAlpha(tint.A * spriteWidget.EffectiveAlpha);
+                if (tint.A > 0f)
+                    shapes.Draw(sprite, CanvasSpace.SpriteOverRect(sprite, spriteWidget.Rect), tint);
+                break;
+            }
+            case Label label:
+            {
+                var color = label.Color;
+                color = color.WithAlpha(color.A * label.EffectiveAlpha);
+                var native = ShapeDrawer.ToRaylib(color);
+                if (native.A > 0)
+                    text.Draw(label, label.Rect, native);
+                break;
+            }
+        }
+    }
+}

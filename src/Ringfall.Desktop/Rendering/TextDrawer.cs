@@ -1,0 +1,155 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+using Ringfall.Desktop.Startup;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using RlColor = Raylib_cs.Color;
+
+namespace Ringfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws labels with one font loaded at the largest size text is drawn, mipmapped so smaller sizes stay
+/// smooth. Each label's text is kept as native UTF-8 and re-encoded only when its version changes.
+/// </summary>
+internal sealed unsafe class TextDrawer : IDisposable
+{
+    private const int AtlasPixels = 96;
+    private const int GlyphPadding = 4;
+
+    private readonly ConditionalWeakTable<Label, LabelText> _texts = [];
+    private readonly bool _ownsFont;
+    private readonly float _spacingPerPixel;
+    private Font _font;
+
+    private TextDrawer(Font font, bool ownsFont, float spacingPerPixel)
+    {
+        _font = font;
+        _ownsFont = ownsFont;
+        _spacingPerPixel = spacingPerPixel;
+    }
+
+    /// <summary>Loads the system's font, or falls back to raylib's own. Needs the window.</summary>
+    public static TextDrawer Load(DesktopOs os)
+    {
+        var path = FontFiles.Find(os);
+        if (path is not null && TryLoadMipmapped(path, out var font))
+            return new TextDrawer(font, ownsFont: true, spacingPerPixel: 0f);
+        // raylib's own bitmap font is spaced by a tenth of the size, as its DrawText does.
+        return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false, spacingPerPixel: 0.1f);
+    }
+
+    /// <summary>What LoadFontEx does, with the mipmaps made before the upload (see <see cref="AtlasMipmaps"/>).</summary>
+    private static bool TryLoadMipmapped(string path, out Font font)
+    {
+        font = default;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* chars = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasPixels, chars, codepoints.Length, FontType.Default);
+        if (glyphs is null)
+            return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasPixels, GlyphPadding, 0);
+        var texture = AtlasMipmaps.Upload(atlas);
+        Raylib.UnloadImage(atlas);
+        // Laid out as raylib lays out its own fonts, so UnloadFont frees glyphs, rectangles and texture.
+        font = new Font
+        {
+            BaseSize = AtlasPixels,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (texture.Id == 0 || recs is null || !Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
+            font = default;
+            return false;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    /// <summary>Draws <paramref name="label"/>'s text in <paramref name="rect"/> (canvas pixels, y up), vertically centred.</summary>
+    public void Draw(Label label, Rect rect, RlColor color)
+    {
+        var text = label.Text;
+        if (text.Length == 0 || label.FontSize <= 0f)
+            return;
+        var cached = _texts.GetValue(label, static _ => new LabelText());
+        var fontSize = label.FontSize;
+        var spacing = fontSize * _spacingPerPixel;
+        if (cached.Version != label.TextVersion)
+        {
+            Encode(cached, text);
+            cached.Version = label.TextVersion;
+            cached.MeasuredFontSize = -1f;
+        }
+        fixed (byte* utf8 = cached.Utf8)
+        {
+            if (cached.MeasuredFontSize != fontSize)
+            {
+                var size = Raylib.MeasureTextEx(_font, (sbyte*)utf8, fontSize, spacing);
+                cached.Width = size.X;
+                cached.Height = size.Y;
+                cached.MeasuredFontSize = fontSize;
+            }
+            var x = label.Alignment switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.X + rect.Width - cached.Width,
+                _ => rect.X + (rect.Width - cached.Width) * 0.5f,
+            };
+            var top = Screen.Height - (rect.Y + rect.Height * 0.5f) - cached.Height * 0.5f;
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, new Vector2(x, top), fontSize, spacing, color);
+        }
+    }
+
+    private static void Encode(LabelText cached, string text)
+    {
+        var length = Encoding.UTF8.GetByteCount(text);
+        // Keep the buffer when it fits, so a counter that changes every frame does not allocate.
+        if (cached.Utf8.Length < length + 1)
+            cached.Utf8 = new byte[Math.Max(length + 1, 16)];
+        Encoding.UTF8.GetBytes(text, cached.Utf8);
+        cached.Utf8[length] = 0;
+    }
+
+    private static int[] Codepoints()
+    {
+        // Printable ASCII and Latin-1, plus the punctuation and symbols a game's texts reach for.
+        int[] extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7];
+        var codepoints = new List<int>(95 + 96 + extra.Length);
+        for (var c = 0x20; c <= 0x7E; c++)
+            codepoints.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++)
+            codepoints.Add(c);
+        foreach (var c in extra)
+        {
+            if (!codepoints.Contains(c))
+                codepoints.Add(c);
+        }
+        return [.. codepoints];
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont && _font.Texture.Id != 0)
+            Raylib.UnloadFont(_font);
+        _font = default;
+    }
+}

@@ -1,0 +1,94 @@
+using Ringfall.Desktop.CommandLine;
+using Ringfall.Desktop.Startup;
+
+namespace Ringfall.Desktop.Tests.CommandLine;
+
+public sealed class LaunchCommandTests
+{
+    private const string Data = "/tmp/ringfall-data";
+
+    private static LaunchCommandResult Parse(params string[] args) =>
+        LaunchCommand.Parse(args, static _ => null, DesktopOs.Linux);
+
+    private static readonly LaunchOptions _base = new() { DataFolder = Data, Seed = 7 };
+
+    public static TheoryData<string[], LaunchOptions> Accepted => new()
+    {
+        { ["--data-dir", Data, "--seed", "7"], _base },
+        { ["--data-dir", Data, "--seed", "7", "--window", "600x1000"], _base with { Window = new WindowSize(600, 1000), WindowSizeGiven = true } },
+        { ["--data-dir", Data, "--seed", "7", "--window", "270X480"], _base with { Window = WindowSize.Minimum, WindowSizeGiven = true } },
+        { ["--data-dir", Data, "--seed", "-3", "--fullscreen", "--no-msaa"], _base with { Seed = -3, Fullscreen = true, Msaa = false } },
+        { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "2.5", "/tmp/shot.png"], _base with { ScreenshotAfterSeconds = 2.5, ScreenshotPath = "/tmp/shot.png" } },
+        { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "0", "/tmp/a.PNG", "--quit-after", "9"], _base with { ScreenshotAfterSeconds = 0, ScreenshotPath = "/tmp/a.PNG", QuitAfterSeconds = 9 } },
+        { ["--data-dir", Data, "--seed", "7", "--exit-after-first-frame"], _base with { ExitAfterFirstFrame = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Good_values_become_the_launch_options(string[] args, LaunchOptions expected)
+    {
+        var result = Parse(args);
+
+        Assert.Equal(expected, result.Options);
+        Assert.Empty(result.Error);
+    }
+
+    [Theory]
+    [InlineData("--window", "269x480")] // below the minimum width
+    [InlineData("--window", "270x479")] // below the minimum height
+    [InlineData("--window", "540*960")]
+    [InlineData("--window", "540x")]
+    [InlineData("--window", "-540x960")]
+    [InlineData("--seed", "seven")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--quit-after", "NaN")]
+    [InlineData("--screenshot-after", "2")] // the file is missing
+    [InlineData("--screenshot-after", "soon", "/tmp/shot.png")]
+    [InlineData("--screenshot-after", "2", "/tmp/shot.jpg")]
+    [InlineData("--no-such-option")]
+    [InlineData("stray-argument")]
+    public void A_bad_command_line_prints_the_problem_and_the_usage_and_ends_with_2(params string[] args)
+    {
+        var result = Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.Equal(LaunchCommandResult.UsageError, result.ExitCode);
+        Assert.StartsWith("Ringfall: ", result.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", result.Error, StringComparison.Ordinal);
+        Assert.Contains("--screenshot-after", result.Error, StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+    }
+
+    [Fact]
+    public void Help_and_version_print_to_standard_output_and_end_with_0()
+    {
+        var help = Parse("--help");
+        var version = Parse("--version");
+
+        Assert.Null(help.Options);
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--window", help.Output, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", help.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("--exit-after-first-frame", help.Output, StringComparison.Ordinal);
+        Assert.Null(version.Options);
+        Assert.Equal(0, version.ExitCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", version.Output);
+    }
+
+    [Fact]
+    public void Without_options_the_game_opens_the_default_window_with_a_fresh_seed_each_run()
+    {
+        var seeds = new HashSet<int>();
+        for (var i = 0; i < 8; i++)
+        {
+            var options = Parse().Options!;
+            Assert.Equal(WindowSize.Default, options.Window);
+            Assert.False(options.WindowSizeGiven);
+            Assert.True(options.Msaa);
+            Assert.Null(options.ScreenshotPath);
+            seeds.Add(options.Seed);
+        }
+        Assert.True(seeds.Count > 1, "every run drew the same seed");
+    }
+}
