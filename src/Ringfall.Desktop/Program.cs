@@ -6,6 +6,7 @@ using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Assets;
 using Ringfall.Game.Scenes;
 
 namespace Ringfall.Desktop;
@@ -22,6 +23,8 @@ internal static class Program
             Console.Error.Write(parsed.Error);
             return parsed.ExitCode;
         }
+        // Making the sounds takes a while; do it while the window opens, so the play scene finds them ready.
+        ThreadPool.QueueUserWorkItem(static _ => _ = GameSounds.Shared);
         // Both checks come before raylib is touched: without a display it takes the process down.
         if (options.ScreenshotPath is { } shot && StartupChecks.FindUnwritableFileProblem(shot) is { } fileProblem)
         {

@@ -7,13 +7,21 @@ public static class StartupChecks
     /// Null when a window can be opened, else the line to print. raylib aborts the whole process when
     /// it finds no display, so this has to be asked first.
     /// </summary>
-    public static string? FindDisplayProblem(Func<string, string?> environment, DesktopOs os)
+    public static string? FindDisplayProblem(Func<string, string?> environment, DesktopOs os, Func<string, bool?>? canOpenX11 = null)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (os != DesktopOs.Linux)
             return null;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
             return null;
+        var display = environment("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
+        {
+            // A DISPLAY that names no running server crashes the window library just the same.
+            return (canOpenX11 ?? X11.CanOpen)(display) is false
+                ? $"Ringfall: cannot open the display {display} (no X server answers there); start one or set DISPLAY to a running one."
+                : null;
+        }
         return "Ringfall: no display found (DISPLAY and WAYLAND_DISPLAY are both unset); run it inside a desktop session or under a virtual display such as Xvfb.";
     }
 

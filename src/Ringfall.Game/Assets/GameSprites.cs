@@ -8,6 +8,7 @@ public static class GameSprites
 {
     public const string LOADING_BACKGROUND = "loading_background";
     public const string LOGO = "logo";
+    public const string FIELD_BACKGROUND = "field_background";
 
     /// <summary>Adds every sprite to <paramref name="library"/>.</summary>
     public static void RegisterAll(SpriteLibrary library)
@@ -15,6 +16,20 @@ public static class GameSprites
         ArgumentNullException.ThrowIfNull(library);
         library.Add(LoadingBackground());
         library.Add(Logo());
+        library.Add(FieldBackground());
+    }
+
+    // Depth without noise: a soft glow around the core and faint guides at the steps the rings stand on.
+    private static Sprite FieldBackground()
+    {
+        const float size = 1000f;
+        var centre = new Vector2(size / 2f, size / 2f);
+        var shapes = new List<SpriteShape>();
+        for (var i = 0; i < 6; i++)
+            shapes.Add(SpriteShape.Circle(Palette.FieldGlow.WithAlpha(0.05f + 0.015f * i), centre, 460f - 70f * i));
+        for (var step = 3; step <= 10; step++)
+            shapes.Add(SpriteShape.Ring(Palette.FieldGuide.WithAlpha(step == 10 ? 0.16f : 0.07f), centre, 36f * step, 1.5f));
+        return new Sprite(FIELD_BACKGROUND, size, size, new Vector2(0.5f, 0.5f), shapes);
     }
 
     private static Sprite LoadingBackground() =>

@@ -7,6 +7,8 @@ namespace Ringfall.Game.Assets;
 public static class Palette
 {
     public static readonly Color Field = new Color32(13, 17, 28).ToColor();
+    public static readonly Color FieldGlow = new Color32(40, 70, 96).ToColor();
+    public static readonly Color FieldGuide = new Color32(120, 200, 210).ToColor();
     public static readonly Color Overlay = new Color32(9, 12, 20).ToColor();
     public static readonly Color Text = new Color32(236, 240, 245).ToColor();
     public static readonly Color CoreTeal = GameConfig.Core.ORIGINAL_COLOR;

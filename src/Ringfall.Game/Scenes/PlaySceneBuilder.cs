@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Flow;
@@ -17,9 +18,6 @@ namespace Ringfall.Game.Scenes;
 /// </summary>
 internal static class PlaySceneBuilder
 {
-    // The sounds are immutable and deterministic: make them once per process.
-    private static readonly Lazy<GameSoundSet> _sounds = new(GameSounds.Create);
-
     public static void Build()
     {
         var host = Host.Current;
@@ -31,12 +29,13 @@ internal static class PlaySceneBuilder
         new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
         new SceneObject(nameof(UserManager)).AddComponent<UserManager>();
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
+        BuildFieldBackground(host);
         BuildLoadingOverlay();
     }
 
     private static void BuildAudio()
     {
-        var sounds = _sounds.Value;
+        var sounds = GameSounds.Shared;
         var audio = new SceneObject(nameof(AudioManager));
         audio.AddComponent<AudioSource>();
         var manager = audio.AddComponent<AudioManager>();
@@ -48,6 +47,13 @@ internal static class PlaySceneBuilder
         manager.GameOverSFX = sounds.GameOver;
         manager.NarrowingSFX = sounds.Narrowing;
         manager.BGM = sounds.Music;
+    }
+
+    private static void BuildFieldBackground(Host host)
+    {
+        var background = new SceneObject("FieldBackground").AddComponent<SpriteRenderer>();
+        background.Sprite = host.Sprites.Get(GameSprites.FIELD_BACKGROUND);
+        background.SortingOrder = -100;
     }
 
     // Over everything until loading ends: a full-canvas background with the logo and the title on it.

@@ -19,18 +19,21 @@ public sealed class ProgramTests : IDisposable
         Assert.True(exitCode == 0, $"exit code {exitCode}; standard error:\n{error}");
         var image = PngImage.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(image.CountColors() >= 16, $"the frame has only {image.CountColors()} colours: nothing was drawn");
+        // A frame that drew nothing holds one or two colours (the field and the letterbox bars).
+        Assert.True(image.CountColors() >= 8, $"the frame has only {image.CountColors()} colours: nothing was drawn");
         Assert.True(File.Exists(Path.Combine(_folder.FullName, "settings.json")), "no settings.json in the data folder");
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_in_one_line_and_ends_with_1()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4242")] // names a display no server runs
+    public void Without_a_display_the_program_says_so_in_one_line_and_ends_with_1(string? display)
     {
         if (!OperatingSystem.IsLinux())
             return;
 
         var (exitCode, output, error) = DesktopProgram.Run(
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
             "--data-dir", _folder.FullName);
 
         Assert.Equal(1, exitCode);

@@ -43,6 +43,7 @@ public sealed class DataFolderTests
     [InlineData(null, null, DesktopOs.Linux, false)]
     [InlineData("", "", DesktopOs.Linux, false)]
     [InlineData(":0", null, DesktopOs.Linux, true)]
+    [InlineData(":dead", null, DesktopOs.Linux, false)] // set, but no server answers
     [InlineData(null, "wayland-0", DesktopOs.Linux, true)]
     [InlineData(null, null, DesktopOs.Windows, true)]
     public void A_display_is_needed_on_linux_only(string? display, string? wayland, DesktopOs os, bool canOpenWindow)
@@ -52,7 +53,7 @@ public sealed class DataFolderTests
             "DISPLAY" => display,
             "WAYLAND_DISPLAY" => wayland,
             _ => null,
-        }, os);
+        }, os, name => name != ":dead");
 
         Assert.Equal(canOpenWindow, problem is null);
     }
