@@ -6,7 +6,6 @@ using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Assets;
 using Ringfall.Game.Scenes;
 
 namespace Ringfall.Desktop;
@@ -23,8 +22,6 @@ internal static class Program
             Console.Error.Write(parsed.Error);
             return parsed.ExitCode;
         }
-        // Making the sounds takes a while; do it while the window opens, so the play scene finds them ready.
-        ThreadPool.QueueUserWorkItem(static _ => _ = GameSounds.Shared);
         // Both checks come before raylib is touched: without a display it takes the process down.
         if (options.ScreenshotPath is { } shot && StartupChecks.FindUnwritableFileProblem(shot) is { } fileProblem)
         {
@@ -52,6 +49,7 @@ internal static class Program
     {
         // raylib's start-up chatter goes to standard output; keep its warnings only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var warmUp = WarmUp.Start();
         var clock = new SystemClock();
         using var audio = new RaylibAudioOutput();
         var configuration = new HostConfiguration
@@ -63,7 +61,7 @@ internal static class Program
             Seed = options.Seed,
             ReportProblem = ReportProblem,
         };
-        using var host = DesktopHost.Open(configuration, options, out var problem);
+        using var host = DesktopHost.Open(configuration, options, warmUp, out var problem);
         if (host is null)
         {
             ReportProblem(problem!);

@@ -23,6 +23,7 @@ public sealed class DesktopHost : Host
     private readonly RaylibAudioOutput? _audio;
     private readonly ShapeDrawer _shapes = new();
     private readonly SpriteLayer _sprites = new();
+    private readonly Task<FontAtlas?> _fontAtlas;
     private TextDrawer? _text;
     private GuiLayer? _gui;
     private Letterbox _letterbox;
@@ -32,31 +33,49 @@ public sealed class DesktopHost : Host
     private int _exitCode;
     private double _elapsedSeconds;
 
-    private DesktopHost(HostConfiguration configuration, LaunchOptions options)
+    private DesktopHost(HostConfiguration configuration, LaunchOptions options, Task<FontAtlas?> fontAtlas)
         : base(configuration)
     {
         _options = options;
         _audio = configuration.AudioOutput as RaylibAudioOutput;
+        _fontAtlas = fontAtlas;
+        _windowOpen = true;
     }
 
-    /// <summary>Makes the host and opens its window; null, with the line to print, when no window can be had.</summary>
-    public static DesktopHost? Open(HostConfiguration configuration, LaunchOptions options, out string? problem)
+    /// <summary>
+    /// Opens the window, then makes the host; null, with the line to print, when no window can be had.
+    /// The window comes first because opening it takes most of the start-up time: the font is rasterised
+    /// meanwhile, and <paramref name="warmUp"/> (a throwaway run that gets the game's code compiled) must
+    /// be over before this host becomes the running one.
+    /// </summary>
+    public static DesktopHost? Open(HostConfiguration configuration, LaunchOptions options, Task warmUp, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var host = new DesktopHost(configuration, options);
+        ArgumentNullException.ThrowIfNull(warmUp);
+        var fontAtlas = FontAtlas.PrepareInBackground(DataFolder.CurrentOs);
+        problem = OpenWindow(options);
+        if (problem is not null)
+        {
+            fontAtlas.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+            return null;
+        }
+        warmUp.GetAwaiter().GetResult();
+        DesktopHost? host = null;
         try
         {
-            problem = host.OpenWindow();
+            host = new DesktopHost(configuration, options, fontAtlas);
+            host._text = TextDrawer.Load(fontAtlas);
+            host._gui = new GuiLayer(host._shapes, host._text);
+            return host;
         }
         catch
         {
-            host.Dispose();
+            if (host is not null)
+                host.Dispose();
+            else
+                Raylib.CloseWindow();
             throw;
         }
-        if (problem is null)
-            return host;
-        host.Dispose();
-        return null;
     }
 
     /// <summary>Loads scene 0 and runs frames until the window closes or the game quits; returns the exit code.</summary>
@@ -80,29 +99,26 @@ public sealed class DesktopHost : Host
         return _exitCode;
     }
 
-    private string? OpenWindow()
+    private static string? OpenWindow(LaunchOptions options)
     {
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (_options.Msaa)
+        if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, Title);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            return _options.Msaa
+            return options.Msaa
                 ? "Ringfall: could not open a window with OpenGL 3.3; if the driver refuses multisampling, try --no-msaa."
                 : "Ringfall: could not open a window with OpenGL 3.3.";
         }
-        _windowOpen = true;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         // Escape is the game's back key; only the close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!_options.WindowSizeGiven)
+        if (!options.WindowSizeGiven)
             FitDefaultWindowToMonitor();
-        if (_options.Fullscreen)
+        if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
-        _text = TextDrawer.Load(DataFolder.CurrentOs);
-        _gui = new GuiLayer(_shapes, _text);
         return null;
     }
 
@@ -184,6 +200,8 @@ public sealed class DesktopHost : Host
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
+        if (disposing && _text is null && _fontAtlas.IsCompletedSuccessfully)
+            _fontAtlas.Result?.Dispose(); // the window never came, so the atlas was never handed over
         if (!disposing || !_windowOpen)
             return;
         _windowOpen = false;

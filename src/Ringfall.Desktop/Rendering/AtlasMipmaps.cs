@@ -11,18 +11,15 @@ internal static unsafe class AtlasMipmaps
 {
     private const int BytesPerPixel = 2;
 
-    /// <summary>The texture of <paramref name="atlas"/> with mipmaps; the image itself is left as it is.</summary>
-    public static Texture2D Upload(Image atlas)
+    /// <summary>
+    /// The atlas's full mipmap chain, levels one after another, or null for an atlas of another pixel
+    /// format. CPU only, so it may run while the window opens.
+    /// </summary>
+    public static byte[]? BuildChain(Image atlas, out int levels)
     {
+        levels = 1;
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Width <= 0 || atlas.Height <= 0)
-        {
-            var copy = Raylib.ImageCopy(atlas);
-            Raylib.ImageMipmaps(&copy);
-            var texture = Raylib.LoadTextureFromImage(copy);
-            Raylib.UnloadImage(copy);
-            return texture;
-        }
-        var levels = 1;
+            return null;
         var total = 0L;
         for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
         {
@@ -34,13 +31,19 @@ internal static unsafe class AtlasMipmaps
         var top = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerPixel);
         top.CopyTo(chain);
         Build(chain, atlas.Width, atlas.Height);
+        return chain;
+    }
+
+    /// <summary>Uploads a chain made by <see cref="BuildChain"/>; needs the window.</summary>
+    public static Texture2D Upload(byte[] chain, int width, int height, int levels)
+    {
         fixed (byte* data = chain)
         {
             return Raylib.LoadTextureFromImage(new Image
             {
                 Data = data,
-                Width = atlas.Width,
-                Height = atlas.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = PixelFormat.UncompressedGrayAlpha,
             });

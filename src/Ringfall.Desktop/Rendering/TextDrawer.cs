@@ -15,9 +15,6 @@ namespace Ringfall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
-    private const int AtlasPixels = 96;
-    private const int GlyphPadding = 4;
-
     private readonly ConditionalWeakTable<Label, LabelText> _texts = [];
     private readonly bool _ownsFont;
     private readonly float _spacingPerPixel;
@@ -30,51 +27,23 @@ internal sealed unsafe class TextDrawer : IDisposable
         _spacingPerPixel = spacingPerPixel;
     }
 
-    /// <summary>Loads the system's font, or falls back to raylib's own. Needs the window.</summary>
-    public static TextDrawer Load(DesktopOs os)
+    /// <summary>Uploads the prepared font, or falls back to raylib's own. Needs the window.</summary>
+    public static TextDrawer Load(Task<FontAtlas?> prepared)
     {
-        var path = FontFiles.Find(os);
-        if (path is not null && TryLoadMipmapped(path, out var font))
+        ArgumentNullException.ThrowIfNull(prepared);
+        using var atlas = prepared.GetAwaiter().GetResult();
+        if (atlas is not null && TryUpload(atlas, out var font))
             return new TextDrawer(font, ownsFont: true, spacingPerPixel: 0f);
         // raylib's own bitmap font is spaced by a tenth of the size, as its DrawText does.
         return new TextDrawer(Raylib.GetFontDefault(), ownsFont: false, spacingPerPixel: 0.1f);
     }
 
-    /// <summary>What LoadFontEx does, with the mipmaps made before the upload (see <see cref="AtlasMipmaps"/>).</summary>
-    private static bool TryLoadMipmapped(string path, out Font font)
+    private static bool TryUpload(FontAtlas atlas, out Font font)
     {
-        font = default;
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-        var codepoints = Codepoints();
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* chars = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, AtlasPixels, chars, codepoints.Length, FontType.Default);
-        if (glyphs is null)
-            return false;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasPixels, GlyphPadding, 0);
-        var texture = AtlasMipmaps.Upload(atlas);
-        Raylib.UnloadImage(atlas);
+        var texture = AtlasMipmaps.Upload(atlas.Chain, atlas.Width, atlas.Height, atlas.Levels);
         // Laid out as raylib lays out its own fonts, so UnloadFont frees glyphs, rectangles and texture.
-        font = new Font
-        {
-            BaseSize = AtlasPixels,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = GlyphPadding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        if (texture.Id == 0 || recs is null || !Raylib.IsFontValid(font))
+        font = atlas.ToFont(texture);
+        if (texture.Id == 0 || !Raylib.IsFontValid(font))
         {
             Raylib.UnloadFont(font);
             font = default;
@@ -129,7 +98,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         cached.Utf8[length] = 0;
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         // Printable ASCII and Latin-1, plus the punctuation and symbols a game's texts reach for.
         int[] extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7];
