@@ -1,5 +1,6 @@
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Input;
+using Ringfall.Engine.Physics;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
@@ -35,6 +36,7 @@ public abstract class Host : IDisposable
         Clock = new GameClock();
         Sequences = new SequenceRunner(Clock);
         Tweens = new TweenRunner();
+        Physics = new PhysicsWorld();
         Input = new InputState();
         Sprites = new SpriteLibrary();
         _current = this;
@@ -98,6 +100,8 @@ public abstract class Host : IDisposable
 
     internal TweenRunner Tweens { get; }
 
+    internal PhysicsWorld Physics { get; }
+
     /// <summary>Loads scene 0: builds it, wakes its objects one by one and starts them all.</summary>
     public void Boot()
     {
@@ -130,7 +134,7 @@ public abstract class Host : IDisposable
             try
             {
                 World.RunPhysicsStep();
-                SimulatePhysics();
+                Physics.Simulate();
                 Sequences.ResumePhysicsStepWaits();
             }
             finally
@@ -170,9 +174,6 @@ public abstract class Host : IDisposable
 
     /// <summary>Dispatches GUI clicks; step 3 of the frame.</summary>
     protected virtual void DispatchGui() { }
-
-    /// <summary>Runs the physics simulation after the components' physics steps; part of step 4.</summary>
-    protected virtual void SimulatePhysics() { }
 
     /// <summary>Draws the frame; step 9. The headless host draws nothing.</summary>
     protected virtual void Draw() { }

@@ -1,4 +1,5 @@
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Physics;
 using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Scenes;
@@ -78,6 +79,18 @@ public abstract class SceneComponent
 
     /// <summary>Every frame, after every component's <see cref="Update"/> and the tweens.</summary>
     protected internal virtual void LateUpdate() { }
+
+    /// <summary>In the physics step a collider of this object starts overlapping <paramref name="other"/> (see <see cref="Physics2D"/>).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>In every later physics step in which a collider of this object still overlaps <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>
+    /// In the first physics step in which the pair no longer overlaps, or one side was disabled, deactivated
+    /// or destroyed since the last step.
+    /// </summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Every time the component stops being active and enabled.</summary>
     protected internal virtual void OnDisable() { }

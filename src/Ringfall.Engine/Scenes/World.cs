@@ -1,4 +1,5 @@
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 
 namespace Ringfall.Engine.Scenes;
@@ -15,6 +16,7 @@ public sealed class World
     private readonly List<SceneComponent> _components = [];
     private readonly List<SceneComponent> _pendingStart = [];
     private readonly List<SpriteRenderer> _spriteRenderers = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
     private bool _hasDestroyed;
     private int _buildDepth;
 
@@ -25,6 +27,9 @@ public sealed class World
 
     /// <summary>Every live sprite renderer, in creation order.</summary>
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
+
+    /// <summary>Every live particle system, in creation order.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
     /// <summary>The colour behind everything, set by the scene.</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
@@ -43,6 +48,10 @@ public sealed class World
         _components.Add(component);
         if (component is SpriteRenderer renderer)
             _spriteRenderers.Add(renderer);
+        else if (component is ParticleSystem particles)
+            _particleSystems.Add(particles);
+        else if (component is Collider collider)
+            _host.Physics.Register(collider);
         if (!component.SceneObject.WakesAfterBuild && component.SceneObject.ActiveInHierarchy && component.Enabled)
             Enable(component);
     }
@@ -262,6 +271,8 @@ public sealed class World
         _objects.RemoveAll(static o => o.IsDestroyed);
         _components.RemoveAll(static c => c.IsDestroyed);
         _spriteRenderers.RemoveAll(static r => r.IsDestroyed);
+        _particleSystems.RemoveAll(static p => p.IsDestroyed);
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _host.Physics.Compact();
     }
 }

@@ -1,3 +1,4 @@
+using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Tests.Fixtures;
@@ -15,6 +16,7 @@ internal sealed class Recorder(EventLog log, string name) : SceneComponent
     public Action<Recorder>? AtUpdate { get; set; }
     public Action<Recorder>? AtLateUpdate { get; set; }
     public Action<Recorder>? AtDestroy { get; set; }
+    public Action<Recorder, Collider>? AtTriggerEnter { get; set; }
 
     public int Updates { get; private set; }
     public int PhysicsSteps { get; private set; }
@@ -64,6 +66,16 @@ internal sealed class Recorder(EventLog log, string name) : SceneComponent
             log.Add($"{Name}.LateUpdate");
         AtLateUpdate?.Invoke(this);
     }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        log.Add($"{Name}.OnTriggerEnter({other.SceneObject.Name})");
+        AtTriggerEnter?.Invoke(this, other);
+    }
+
+    protected internal override void OnTriggerStay(Collider other) => log.Add($"{Name}.OnTriggerStay({other.SceneObject.Name})");
+
+    protected internal override void OnTriggerExit(Collider other) => log.Add($"{Name}.OnTriggerExit({other.SceneObject.Name})");
 
     protected internal override void OnDisable() => log.Add($"{Name}.OnDisable");
 

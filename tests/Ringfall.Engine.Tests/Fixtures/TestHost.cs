@@ -27,7 +27,7 @@ internal sealed class Driver : SceneComponent
 {
 }
 
-/// <summary>A host that logs its own frame hooks (GUI, physics simulation, draw, present) into the test's log.</summary>
+/// <summary>A host that logs its own frame hooks (GUI, draw, present) into the test's log.</summary>
 internal sealed class ProbeHost : Host
 {
     private readonly EventLog _log;
@@ -51,8 +51,6 @@ internal sealed class ProbeHost : Host
     public void Step(float seconds = Time.PhysicsStepSeconds) => RunFrame(seconds);
 
     protected override void DispatchGui() => _log.Add("host.Gui");
-
-    protected override void SimulatePhysics() => _log.Add("host.SimulatePhysics");
 
     protected override void Draw() => _log.Add("host.Draw");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
 using Ringfall.Engine.Timing;
@@ -18,6 +19,16 @@ public sealed class FrameOrderTests
         }
     }
 
+    // An overlapping pair on layer 0 shows each simulation step in the log as the recorder's trigger call.
+    private static SceneObject OverlappingAWall(string name, string wall)
+    {
+        Physics2D.SetLayerCollision(0, 0, true);
+        var sceneObject = new SceneObject(name);
+        sceneObject.AddComponent<CircleCollider>();
+        new SceneObject(wall).AddComponent<CircleCollider>().Radius = 2f;
+        return sceneObject;
+    }
+
     [Fact]
     public void Every_step_of_a_frame_runs_in_the_fixed_order_and_a_scene_load_comes_last()
     {
@@ -25,9 +36,9 @@ public sealed class FrameOrderTests
         using var host = new ProbeHost(log, static () => { }, secondScene: () =>
         {
             log.Add("scene1.Build");
-            Recorder.On(new SceneObject("b"), log, "b");
+            Recorder.On(OverlappingAWall("b", "wall1"), log, "b");
         });
-        Recorder.On(new SceneObject("a"), log, "a", a =>
+        Recorder.On(OverlappingAWall("a", "wall"), log, "a", a =>
         {
             a.AtStart = self =>
             {
@@ -49,16 +60,16 @@ public sealed class FrameOrderTests
         host.Step();
 
         Assert.Equal(
-            ["a.Start", "host.Gui", "a.PhysicsStep", "host.SimulatePhysics", "seq.PhysicsStep", "a.Update",
+            ["a.Start", "host.Gui", "a.PhysicsStep", "a.OnTriggerEnter(wall)", "seq.PhysicsStep", "a.Update",
              "a.LateUpdate", "host.Draw", "seq.EndOfFrame", "host.Present"],
             log.InFrame(1));
         Assert.Equal(
-            ["host.Gui", "a.PhysicsStep", "host.SimulatePhysics", "seq.PhysicsStep", "a.Update",
+            ["host.Gui", "a.PhysicsStep", "a.OnTriggerStay(wall)", "seq.PhysicsStep", "a.Update",
              "seq.NextFrame", "seq.Seconds", "tween.Complete", "a.LateUpdate", "host.Draw", "seq.EndOfFrame", "host.Present",
              "a.OnDisable", "a.OnDestroy", "scene1.Build", "b.Awake", "b.OnEnable", "b.Start"],
             log.InFrame(2));
         Assert.Equal(
-            ["host.Gui", "b.PhysicsStep", "host.SimulatePhysics", "b.Update", "b.LateUpdate", "host.Draw", "host.Present"],
+            ["host.Gui", "b.PhysicsStep", "b.OnTriggerEnter(wall1)", "b.Update", "b.LateUpdate", "host.Draw", "host.Present"],
             log.InFrame(3));
     }
 
@@ -67,7 +78,7 @@ public sealed class FrameOrderTests
     {
         var log = new EventLog();
         using var host = new ProbeHost(log, static () => { });
-        Recorder.On(new SceneObject("a"), log, "a", a =>
+        Recorder.On(OverlappingAWall("a", "wall"), log, "a", a =>
             a.AtStart = self => self.StartSequence(LogAfterEach(log, Wait.PhysicsStep, "seq.PhysicsStep")));
         host.Step();
         log.Clear();
@@ -76,9 +87,9 @@ public sealed class FrameOrderTests
 
         Assert.Equal(
             ["host.Gui",
-             "a.PhysicsStep", "host.SimulatePhysics", "seq.PhysicsStep",
-             "a.PhysicsStep", "host.SimulatePhysics", "seq.PhysicsStep",
-             "a.PhysicsStep", "host.SimulatePhysics", "seq.PhysicsStep",
+             "a.PhysicsStep", "a.OnTriggerStay(wall)", "seq.PhysicsStep",
+             "a.PhysicsStep", "a.OnTriggerStay(wall)", "seq.PhysicsStep",
+             "a.PhysicsStep", "a.OnTriggerStay(wall)", "seq.PhysicsStep",
              "a.Update", "a.LateUpdate", "host.Draw", "host.Present"],
             log.Events);
     }

@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Ringfall.Engine.Physics;
+
+/// <summary>Small 2D helpers shared by the narrow phase and the casts.</summary>
+internal static class Geometry
+{
+    public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>The outward normal (not unit) of edge <paramref name="edge"/> of a counter-clockwise polygon.</summary>
+    public static Vector2 OutwardNormal(Vector2 edge) => new(edge.Y, -edge.X);
+
+    public static Vector2 ClosestPointOnSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        if (lengthSquared <= 0f)
+            return a;
+        var t = Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f);
+        return a + ab * t;
+    }
+
+    /// <summary>True when <paramref name="point"/> is inside or on a counter-clockwise convex polygon with area.</summary>
+    public static bool Contains(Vector2[] corners, int count, Vector2 point)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var a = corners[i];
+            var b = corners[i + 1 == count ? 0 : i + 1];
+            if (Cross(b - a, point - a) < 0f)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The longest edge of a closed polygon, as a vector.</summary>
+    public static Vector2 LongestEdge(Vector2[] corners, int count)
+    {
+        var longest = Vector2.Zero;
+        var longestSquared = -1f;
+        for (var i = 0; i < count; i++)
+        {
+            var edge = corners[i + 1 == count ? 0 : i + 1] - corners[i];
+            var lengthSquared = edge.LengthSquared();
+            if (lengthSquared > longestSquared)
+            {
+                longestSquared = lengthSquared;
+                longest = edge;
+            }
+        }
+        return longest;
+    }
+
+    /// <summary>
+    /// True when every point lies on one side of (or on) every edge, in either winding; collinear and
+    /// repeated points pass. A small tolerance, relative to the polygon's size, absorbs rounding.
+    /// </summary>
+    public static bool IsConvex(Vector2[] points)
+    {
+        var count = points.Length;
+        var minX = float.MaxValue;
+        var minY = float.MaxValue;
+        var maxX = float.MinValue;
+        var maxY = float.MinValue;
+        for (var i = 0; i < count; i++)
+        {
+            if (!float.IsFinite(points[i].X) || !float.IsFinite(points[i].Y))
+                return false;
+            minX = MathF.Min(minX, points[i].X);
+            minY = MathF.Min(minY, points[i].Y);
+            maxX = MathF.Max(maxX, points[i].X);
+            maxY = MathF.Max(maxY, points[i].Y);
+        }
+        var size = maxX - minX + (maxY - minY);
+        var tolerance = 1e-5f * size * size;
+        var side = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var a = points[i];
+            var edge = points[i + 1 == count ? 0 : i + 1] - a;
+            for (var k = 0; k < count; k++)
+            {
+                var cross = Cross(edge, points[k] - a);
+                if (MathF.Abs(cross) <= tolerance)
+                    continue;
+                var sign = cross > 0f ? 1 : -1;
+                if (side == 0)
+                    side = sign;
+                else if (sign != side)
+                    return false;
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Ringfall.Engine.Physics;
+
+/// <summary>Which pairs of layers report overlaps: a symmetric 32 × 32 bit matrix, all off at first.</summary>
+internal sealed class LayerMatrix
+{
+    public const int LayerCount = 32;
+
+    private readonly uint[] _rows = new uint[LayerCount];
+
+    public void Set(int layerA, int layerB, bool collide)
+    {
+        Check(layerA, nameof(layerA));
+        Check(layerB, nameof(layerB));
+        if (collide)
+        {
+            _rows[layerA] |= 1u << layerB;
+            _rows[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _rows[layerA] &= ~(1u << layerB);
+            _rows[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool Get(int layerA, int layerB)
+    {
+        Check(layerA, nameof(layerA));
+        Check(layerB, nameof(layerB));
+        return Collide(layerA, layerB);
+    }
+
+    public bool Collide(int layerA, int layerB) => (_rows[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>True when the layer reports against any layer at all.</summary>
+    public bool ReportsAny(int layer) => _rows[layer] != 0;
+
+    private static void Check(int layer, string name)
+    {
+        if ((uint)layer >= LayerCount)
+            throw new ArgumentOutOfRangeException(name, layer, "A layer is 0 to 31.");
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ringfall.Engine.Rendering;
+
+namespace Ringfall.Engine.Physics;
+
+/// <summary>
+/// A convex polygon trigger. Its local points, in either winding, are mapped through the transform every
+/// physics step; a mirroring scale is handled, and a polygon scaled flat still overlaps as the segment or
+/// point it became.
+/// </summary>
+public sealed class PolygonCollider : Collider
+{
+    private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+    private Vector2[] _world = new Vector2[4];
+
+    /// <summary>
+    /// The corners in local units (a 1 × 1 square around the origin unless set). Setting copies the points;
+    /// they must be at least one and convex in either winding (collinear points are allowed).
+    /// </summary>
+    public IReadOnlyList<Vector2> Points
+    {
+        get => _points;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var points = new Vector2[value.Count];
+            for (var i = 0; i < points.Length; i++)
+                points[i] = value[i];
+            SetPoints(points);
+        }
+    }
+
+    /// <summary>Sets the points to the sprite's W × H box around its pivot, in local units (100 sprite pixels each).</summary>
+    public void SetFromSpriteBox(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var left = -sprite.Pivot.X * sprite.Width / Sprite.PixelsPerUnit;
+        var bottom = -sprite.Pivot.Y * sprite.Height / Sprite.PixelsPerUnit;
+        var right = left + sprite.Width / Sprite.PixelsPerUnit;
+        var top = bottom + sprite.Height / Sprite.PixelsPerUnit;
+        SetPoints([new(left, bottom), new(right, bottom), new(right, top), new(left, top)]);
+    }
+
+    /// <summary>
+    /// Sets the points to those of the sprite's polygon shape at <paramref name="shapeIndex"/>, moved from
+    /// sprite pixels (origin bottom left, y up) to local units around the pivot, so the collider covers
+    /// what the renderer draws at any transform.
+    /// </summary>
+    public void SetFromSpritePolygon(Sprite sprite, int shapeIndex = 0)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        ArgumentOutOfRangeException.ThrowIfNegative(shapeIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(shapeIndex, sprite.Shapes.Count);
+        var shape = sprite.Shapes[shapeIndex];
+        if (shape.Kind != ShapeKind.Polygon)
+            throw new ArgumentException($"Shape {shapeIndex} of sprite '{sprite.Name}' is a {shape.Kind}, not a polygon.", nameof(shapeIndex));
+        var pivot = new Vector2(sprite.Pivot.X * sprite.Width, sprite.Pivot.Y * sprite.Height);
+        var points = new Vector2[shape.Points.Count];
+        for (var i = 0; i < points.Length; i++)
+            points[i] = (shape.Points[i] - pivot) / Sprite.PixelsPerUnit;
+        SetPoints(points);
+    }
+
+    /// <summary>The world corners, counter-clockwise; valid up to <see cref="WorldCount"/>.</summary>
+    internal Vector2[] WorldPoints => _world;
+
+    internal int WorldCount => _points.Length;
+
+    internal PolygonShape WorldShape { get; private set; }
+
+    /// <summary>For a <see cref="PolygonShape.Segment"/>, the direction along it (not unit).</summary>
+    internal Vector2 SegmentAxis { get; private set; }
+
+    private protected override void OnCloned()
+    {
+        base.OnCloned();
+        _world = new Vector2[_points.Length];
+    }
+
+    private void SetPoints(Vector2[] points)
+    {
+        if (points.Length == 0)
+            throw new ArgumentException("A polygon needs at least one point.", nameof(points));
+        if (!Geometry.IsConvex(points))
+            throw new ArgumentException("The points do not make a convex polygon.", nameof(points));
+        _points = points;
+        _world = new Vector2[points.Length];
+        ShapeChanged = true;
+    }
+
+    internal override void SyncWorldShape()
+    {
+        var matrix = Transform.LocalToWorld;
+        var count = _points.Length;
+        var world = _world;
+        var twiceArea = 0f;
+        for (var i = 0; i < count; i++)
+            world[i] = Vector2.Transform(_points[i], matrix);
+        var minX = world[0].X;
+        var minY = world[0].Y;
+        var maxX = minX;
+        var maxY = minY;
+        // Relative to the first corner, so that a polygon far from the origin keeps its precision.
+        var origin = world[0];
+        for (var i = 0; i < count; i++)
+        {
+            var p = world[i];
+            if (i + 1 < count)
+                twiceArea += Geometry.Cross(p - origin, world[i + 1] - origin);
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        // A mirroring scale flips the winding; the narrow phase expects counter-clockwise corners.
+        if (twiceArea < 0f)
+            Array.Reverse(world, 0, count);
+        MinX = minX;
+        MinY = minY;
+        MaxX = maxX;
+        MaxY = maxY;
+        var extent = maxX - minX + (maxY - minY);
+        if (extent <= 1e-9f)
+        {
+            WorldShape = PolygonShape.Point;
+        }
+        else if (MathF.Abs(twiceArea) <= 1e-5f * extent * extent)
+        {
+            WorldShape = PolygonShape.Segment;
+            SegmentAxis = Geometry.LongestEdge(world, count);
+        }
+        else
+        {
+            WorldShape = PolygonShape.Area;
+        }
+    }
+}

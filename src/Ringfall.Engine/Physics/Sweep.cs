@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Ringfall.Engine.Physics;
+
+/// <summary>
+/// A circle swept along a unit direction against one collider: the ray from the circle's centre against
+/// the collider grown by the circle's radius.
+/// </summary>
+internal static class Sweep
+{
+    public static bool AgainstCircle(Vector2 origin, float radius, Vector2 direction, float maxDistance,
+        CircleCollider target, out float distance, out Vector2 normal)
+    {
+        var center = target.WorldCenter;
+        var offset = origin - center;
+        var gap = offset.Length();
+        var penetration = radius - (gap - target.WorldRadius);
+        if (penetration >= 0f)
+        {
+            var outward = gap > 0f ? offset / gap : Against(direction);
+            return AtStart(penetration, direction, outward, out distance, out normal);
+        }
+        distance = 0f;
+        normal = Vector2.Zero;
+        var b = Vector2.Dot(offset, direction);
+        if (b >= 0f)
+            return false;
+        var reach = radius + target.WorldRadius;
+        var c = offset.LengthSquared() - reach * reach;
+        var discriminant = b * b - c;
+        if (discriminant < 0f)
+            return false;
+        // The nearer root in the form that does not cancel.
+        var t = c / (-b + MathF.Sqrt(discriminant));
+        if (t > maxDistance)
+            return false;
+        distance = MathF.Max(t, 0f);
+        normal = Unit(origin + direction * distance - center, -direction);
+        return true;
+    }
+
+    public static bool AgainstPolygon(Vector2 origin, float radius, Vector2 direction, float maxDistance,
+        PolygonCollider target, out float distance, out Vector2 normal)
+    {
+        var corners = target.WorldPoints;
+        var count = target.WorldCount;
+        var penetration = radius - SignedDistance(origin, corners, count, target.WorldShape, out var outward);
+        if (penetration >= 0f)
+            return AtStart(penetration, direction, outward == Vector2.Zero ? Against(direction) : outward, out distance, out normal);
+
+        var best = float.PositiveInfinity;
+        var bestNormal = Vector2.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            var a = corners[i];
+            var edge = corners[i + 1 == count ? 0 : i + 1] - a;
+            var lengthSquared = edge.LengthSquared();
+            if (lengthSquared <= 0f)
+                continue;
+            var n = Geometry.OutwardNormal(edge) / MathF.Sqrt(lengthSquared);
+            var approach = Vector2.Dot(direction, n);
+            if (approach >= 0f)
+                continue;
+            // Where the centre meets the edge moved out by the radius.
+            var t = (radius - Vector2.Dot(origin - a, n)) / approach;
+            if (t < 0f || t >= best)
+                continue;
+            var along = Vector2.Dot(origin + direction * t - a, edge) / lengthSquared;
+            if (along < 0f || along > 1f)
+                continue;
+            best = t;
+            bestNormal = n;
+        }
+        if (radius > 0f)
+        {
+            // The rounded corners of the grown polygon.
+            var radiusSquared = radius * radius;
+            for (var i = 0; i < count; i++)
+            {
+                var offset = origin - corners[i];
+                var b = Vector2.Dot(offset, direction);
+                if (b >= 0f)
+                    continue;
+                var c = offset.LengthSquared() - radiusSquared;
+                var discriminant = b * b - c;
+                if (discriminant < 0f)
+                    continue;
+                var t = c / (-b + MathF.Sqrt(discriminant));
+                if (t >= best)
+                    continue;
+                best = t;
+                bestNormal = Unit(origin + direction * t - corners[i], -direction);
+            }
+        }
+        distance = 0f;
+        normal = Vector2.Zero;
+        if (best > maxDistance)
+            return false;
+        distance = MathF.Max(best, 0f);
+        normal = bestNormal;
+        return true;
+    }
+
+    /// <summary>
+    /// The distance from <paramref name="point"/> to the polygon, negative inside, and the outward unit
+    /// normal of the nearest boundary (zero when it cannot be told).
+    /// </summary>
+    private static float SignedDistance(Vector2 point, Vector2[] corners, int count, PolygonShape shape, out Vector2 outward)
+    {
+        var bestSquared = float.PositiveInfinity;
+        var closest = corners[0];
+        var closestEdge = Vector2.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            var a = corners[i];
+            var b = corners[i + 1 == count ? 0 : i + 1];
+            var q = Geometry.ClosestPointOnSegment(point, a, b);
+            var squared = Vector2.DistanceSquared(point, q);
+            if (squared < bestSquared)
+            {
+                bestSquared = squared;
+                closest = q;
+                closestEdge = b - a;
+            }
+        }
+        var distance = MathF.Sqrt(bestSquared);
+        var inside = shape == PolygonShape.Area && Geometry.Contains(corners, count, point);
+        if (!inside && distance > 1e-6f)
+            outward = (point - closest) / distance;
+        else
+            outward = closestEdge.LengthSquared() > 0f ? Vector2.Normalize(Geometry.OutwardNormal(closestEdge)) : Vector2.Zero;
+        return inside ? -distance : distance;
+    }
+
+    /// <summary>
+    /// A cast starting in contact: a real overlap hits at once against the direction; a touch within the
+    /// tolerance hits only when moving into the collider, so a circle just placed against one can leave it.
+    /// </summary>
+    private static bool AtStart(float penetration, Vector2 direction, Vector2 outward, out float distance, out Vector2 normal)
+    {
+        distance = 0f;
+        if (penetration > Physics2D.TouchTolerance)
+        {
+            normal = direction == Vector2.Zero ? outward : -direction;
+            return true;
+        }
+        normal = outward;
+        return Vector2.Dot(direction, outward) < 0f;
+    }
+
+    // When no surface direction can be told: against the motion, or up when there is none.
+    private static Vector2 Against(Vector2 direction) => direction == Vector2.Zero ? Vector2.UnitY : -direction;
+
+    private static Vector2 Unit(Vector2 v, Vector2 fallback)
+    {
+        var length = v.Length();
+        return length > 0f ? v / length : fallback;
+    }
+}

@@ -1,0 +1,134 @@
+namespace Ringfall.Engine.Physics;
+
+/// <summary>
+/// The overlapping pairs of this step against the last one's, and the trigger calls that follow. Pairs
+/// are kept sorted by (earlier collider's creation, later collider's creation); the calls go out in that
+/// order, each pair to the earlier collider's object first, then the later one's.
+/// </summary>
+internal sealed class TriggerPairs
+{
+    private Pair[] _previous = new Pair[256];
+    private int _previousCount;
+    private Pair[] _current = new Pair[256];
+    private int _currentCount;
+    private Call[] _calls = new Call[256];
+    private int _callCount;
+
+    private enum Kind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    /// <summary>The number of pairs overlapping at the last committed step.</summary>
+    public int Count => _previousCount;
+
+    /// <summary>The earlier and later collider of committed pair <paramref name="index"/>, in pair order.</summary>
+    public (Collider Earlier, Collider Later) this[int index] => (_previous[index].A, _previous[index].B);
+
+    public void Begin() => _currentCount = 0;
+
+    /// <summary>Records an overlapping pair; <paramref name="earlier"/> joined the world first.</summary>
+    public void Add(Collider earlier, Collider later)
+    {
+        if (_currentCount == _current.Length)
+            Array.Resize(ref _current, _currentCount * 2);
+        _current[_currentCount++] = new Pair(((long)earlier.Serial << 32) | (uint)later.Serial, earlier, later);
+    }
+
+    /// <summary>Makes this step's pairs the current ones and lines up the calls the change asks for.</summary>
+    public void Commit()
+    {
+        _current.AsSpan(0, _currentCount).Sort();
+        _callCount = 0;
+        int i = 0, j = 0;
+        while (i < _previousCount || j < _currentCount)
+        {
+            if (j == _currentCount || (i < _previousCount && _previous[i].Key < _current[j].Key))
+            {
+                Queue(_previous[i], Kind.Exit);
+                i++;
+            }
+            else if (i == _previousCount || _current[j].Key < _previous[i].Key)
+            {
+                Queue(_current[j], Kind.Enter);
+                j++;
+            }
+            else
+            {
+                Queue(_current[j], Kind.Stay);
+                i++;
+                j++;
+            }
+        }
+        // Drop references to colliders that may be gone, so destroyed objects can be collected.
+        Array.Clear(_previous, 0, _previousCount);
+        (_previous, _current) = (_current, _previous);
+        _previousCount = _currentCount;
+        _currentCount = 0;
+    }
+
+    /// <summary>Sends the lined-up calls; each component is checked as its turn comes, since reactions may deactivate others.</summary>
+    public void Dispatch()
+    {
+        var count = _callCount;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var call = _calls[i];
+                Send(call.Pair.A, call.Pair.B, call.Kind);
+                Send(call.Pair.B, call.Pair.A, call.Kind);
+            }
+        }
+        finally
+        {
+            Array.Clear(_calls, 0, count);
+            _callCount = 0;
+        }
+    }
+
+    private void Queue(Pair pair, Kind kind)
+    {
+        if (_callCount == _calls.Length)
+            Array.Resize(ref _calls, _callCount * 2);
+        _calls[_callCount++] = new Call(pair, kind);
+    }
+
+    private static void Send(Collider self, Collider other, Kind kind)
+    {
+        var components = self.SceneObject.Components;
+        // Components added by a reaction wait for the next step.
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+                continue;
+            switch (kind)
+            {
+                case Kind.Enter:
+                    component.OnTriggerEnter(other);
+                    break;
+                case Kind.Stay:
+                    component.OnTriggerStay(other);
+                    break;
+                default:
+                    component.OnTriggerExit(other);
+                    break;
+            }
+        }
+    }
+
+    private readonly struct Pair(long key, Collider a, Collider b) : IComparable<Pair>
+    {
+        public readonly long Key = key;
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+
+        public int CompareTo(Pair other) => Key.CompareTo(other.Key);
+    }
+
+    private readonly record struct Call(Pair Pair, Kind Kind);
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Physics;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Tests.Fixtures;
+using Ringfall.Engine.Timing;
+using Xunit.Abstractions;
+
+namespace Ringfall.Engine.Tests.Physics;
+
+public sealed class BroadphaseTests(ITestOutputHelper output)
+{
+    private static List<(Collider, Collider)> StepPairs(HeadlessHost host)
+    {
+        host.Step();
+        var pairs = host.Physics.Pairs;
+        var found = new List<(Collider, Collider)>();
+        for (var i = 0; i < pairs.Count; i++)
+            found.Add(pairs[i]);
+        return found;
+    }
+
+    /// <summary>Every pair the rules allow, tested exactly, in creation order: what the grid must reproduce.</summary>
+    private static List<(Collider, Collider)> BruteForcePairs(HeadlessHost host)
+    {
+        var colliders = host.Physics.Colliders;
+        var expected = new List<(Collider, Collider)>();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var (a, b) = (colliders[i], colliders[j]);
+                if (a.IsActiveAndEnabled && b.IsActiveAndEnabled && a.SceneObject != b.SceneObject
+                    && Physics2D.GetLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer) && host.Physics.Overlaps(a, b))
+                    expected.Add((a, b));
+            }
+        }
+        return expected;
+    }
+
+    private static Vector2[] RandomConvex(Random random)
+    {
+        // Corners at rising angles round an ellipse are convex.
+        var count = random.Next(3, 7);
+        var angles = new float[count];
+        for (var i = 0; i < count; i++)
+            angles[i] = random.NextSingle() * MathF.Tau;
+        Array.Sort(angles);
+        var (rx, ry) = (0.1f + random.NextSingle(), 0.1f + random.NextSingle());
+        var points = new Vector2[count];
+        for (var i = 0; i < count; i++)
+            points[i] = new Vector2(rx * MathF.Cos(angles[i]), ry * MathF.Sin(angles[i]));
+        return random.Next(2) == 0 ? points : [.. points.Reverse()];
+    }
+
+    private static float Scale(Random random) => random.Next(10) switch
+    {
+        0 => 0f,
+        1 => -1f - random.NextSingle(),
+        _ => 0.3f + 1.2f * random.NextSingle(),
+    };
+
+    private static void Place(Random random, SceneObject sceneObject)
+    {
+        sceneObject.Transform.LocalPosition = new Vector3(24f * random.NextSingle() - 12f, 24f * random.NextSingle() - 12f, 0f);
+        sceneObject.Transform.LocalRotation = 360f * random.NextSingle();
+    }
+
+    [Fact]
+    public void The_grid_finds_exactly_the_pairs_brute_force_finds_on_a_random_scene_reaching_far_outside_the_grid()
+    {
+        var random = new Random(20260117);
+        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        Physics2D.SetLayerCollision(0, 1, true);
+        Physics2D.SetLayerCollision(1, 1, true);
+        Physics2D.SetLayerCollision(2, 3, true);
+        Physics2D.SetLayerCollision(0, 3, true);
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < 160; i++)
+        {
+            var parent = i % 9 == 8 ? objects[random.Next(objects.Count)] : null;
+            var sceneObject = new SceneObject($"o{i}", parent) { Layer = random.Next(4) };
+            Place(random, sceneObject);
+            sceneObject.Transform.LocalScale = i % 40 == 7
+                ? new Vector3(30f, 0.2f, 1f) // a long bar across the whole grid and beyond
+                : new Vector3(Scale(random), Scale(random), 1f);
+            if (random.Next(2) == 0)
+                sceneObject.AddComponent<CircleCollider>().Radius = 0.05f + 0.6f * random.NextSingle();
+            else
+                sceneObject.AddComponent<PolygonCollider>().Points = RandomConvex(random);
+            if (i % 11 == 0)
+                sceneObject.AddComponent<CircleCollider>().Radius = 0.5f; // a second collider on one object
+            if (i % 13 == 0)
+                sceneObject.GetComponent<Collider>()!.Enabled = false;
+            objects.Add(sceneObject);
+        }
+
+        var farPairs = 0;
+        var totalPairs = 0;
+        for (var round = 0; round < 6; round++)
+        {
+            var found = StepPairs(host);
+            var expected = BruteForcePairs(host);
+
+            Assert.Equal(expected, found);
+            totalPairs += found.Count;
+            foreach (var (a, b) in found)
+            {
+                if (a.MinX > 8f && b.MinX > 8f || a.MaxY < -8f && b.MaxY < -8f)
+                    farPairs++;
+            }
+            foreach (var sceneObject in objects)
+                Place(random, sceneObject);
+            objects[random.Next(objects.Count)].SetActive(round % 2 == 1);
+        }
+        output.WriteLine($"pairs {totalPairs}, wholly outside the grid {farPairs}");
+        Assert.True(totalPairs > 100, $"the scene should be busy, found {totalPairs} pairs");
+        Assert.True(farPairs > 0, "some pairs should lie wholly outside the grid");
+    }
+
+    [Fact]
+    public void A_step_of_99_balls_among_96_bricks_runs_a_small_fraction_of_the_exact_tests()
+    {
+        var random = new Random(7);
+        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        GameLikeScene.Build(random, balls: 99);
+        host.Step();
+
+        var found = StepPairs(host);
+
+        Assert.Equal(BruteForcePairs(host), found);
+        Assert.True(found.Count > 10, "balls should be touching bricks");
+        var tests = host.Physics.NarrowPhaseTests;
+        output.WriteLine($"pairs {found.Count}, exact tests {tests}, bounding-box tests {host.Physics.BoundsTests}, of {99 * 96} ball-brick pairs");
+        Assert.True(tests * 20 <= 99 * 96, $"{tests} exact tests is more than 5% of 99 x 96");
+    }
+}
