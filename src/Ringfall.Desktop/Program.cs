@@ -6,6 +6,7 @@ using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Assets;
 using Ringfall.Game.Scenes;
 
 namespace Ringfall.Desktop;
@@ -22,6 +23,8 @@ internal static class Program
             Console.Error.Write(parsed.Error);
             return parsed.ExitCode;
         }
+        // The sounds take a while to make; the play scene, built after the first frame, finds them ready.
+        ThreadPool.QueueUserWorkItem(static _ => _ = GameSounds.Shared);
         // Both checks come before raylib is touched: without a display it takes the process down.
         if (options.ScreenshotPath is { } shot && StartupChecks.FindUnwritableFileProblem(shot) is { } fileProblem)
         {
@@ -49,19 +52,18 @@ internal static class Program
     {
         // raylib's start-up chatter goes to standard output; keep its warnings only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var warmUp = WarmUp.Start();
         var clock = new SystemClock();
         using var audio = new RaylibAudioOutput();
         var configuration = new HostConfiguration
         {
-            Scenes = GameScenes.Create(),
+            Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),
             SettingsPersistence = new FileSettingsPersistence(options.DataFolder, () => clock.UtcNow, ReportProblem),
             AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
             Clock = clock,
             Seed = options.Seed,
             ReportProblem = ReportProblem,
         };
-        using var host = DesktopHost.Open(configuration, options, warmUp, out var problem);
+        using var host = DesktopHost.Open(configuration, options, out var problem);
         if (host is null)
         {
             ReportProblem(problem!);

@@ -61,6 +61,21 @@ internal sealed class TestGame : IDisposable
 
     public static byte[] Record(GameData data) => ObjectSerializer.Serializer(data);
 
+    /// <summary>From the main menu into the first turn's aiming: Ready, the first narrowing, then aiming.</summary>
+    public void StartGame()
+    {
+        States.ChangeGameState(GameState.Ready);
+        RunUntil(GameState.Aiming);
+    }
+
+    /// <summary>Ends the turn in progress as if every ball had come back, and runs to the next aim (or the end of the game).</summary>
+    public void CompleteTurn()
+    {
+        States.ShootingBall();
+        States.GoToNextStep();
+        Assert.True(Host.RunUntil(() => State is GameState.Aiming or GameState.GameOver, 5f), $"stuck in {State}");
+    }
+
     public void RunUntil(GameState state, float maxSeconds = 10f) =>
         Assert.True(Host.RunUntil(() => State == state, maxSeconds), $"The game did not reach {state}; it is in {State}.");
 

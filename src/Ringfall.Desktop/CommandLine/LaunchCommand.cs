@@ -48,11 +48,12 @@ public static class LaunchCommand
             HelpName = "SECONDS",
             CustomParser = static result => ParseSeconds(result, result.Tokens[0].Value),
         };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Demo mode: the game plays itself, game after game." };
         var exitAfterFirstFrame = new Option<bool>("--exit-after-first-frame") { Hidden = true };
 
         var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
         {
-            dataDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, exitAfterFirstFrame,
+            dataDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, autoplay, exitAfterFirstFrame,
         };
         var parsed = root.Parse(args);
 
@@ -88,6 +89,7 @@ public static class LaunchCommand
             ScreenshotAfterSeconds = shot?.Seconds,
             ScreenshotPath = shot?.Path,
             QuitAfterSeconds = parsed.GetValue(quitAfter),
+            Autoplay = parsed.GetValue(autoplay),
             ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
         };
         return new LaunchCommandResult(options, 0, string.Empty, string.Empty);

@@ -32,4 +32,7 @@ public sealed record LaunchOptions
 
     /// <summary>End right after the first presented frame (start-up measurements).</summary>
     public bool ExitAfterFirstFrame { get; init; }
+
+    /// <summary>The game plays itself.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -44,14 +44,11 @@ public sealed class DesktopHost : Host
 
     /// <summary>
     /// Opens the window, then makes the host; null, with the line to print, when no window can be had.
-    /// The window comes first because opening it takes most of the start-up time: the font is rasterised
-    /// meanwhile, and <paramref name="warmUp"/> (a throwaway run that gets the game's code compiled) must
-    /// be over before this host becomes the running one.
+    /// Opening the window takes most of the start-up time, so the font is rasterised meanwhile.
     /// </summary>
-    public static DesktopHost? Open(HostConfiguration configuration, LaunchOptions options, Task warmUp, out string? problem)
+    public static DesktopHost? Open(HostConfiguration configuration, LaunchOptions options, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(warmUp);
         var fontAtlas = FontAtlas.PrepareInBackground(DataFolder.CurrentOs);
         problem = OpenWindow(options);
         if (problem is not null)
@@ -59,7 +56,6 @@ public sealed class DesktopHost : Host
             fontAtlas.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
             return null;
         }
-        warmUp.GetAwaiter().GetResult();
         DesktopHost? host = null;
         try
         {

@@ -9,6 +9,16 @@ public static class GameSprites
     public const string LOADING_BACKGROUND = "loading_background";
     public const string LOGO = "logo";
     public const string FIELD_BACKGROUND = "field_background";
+    public const string BRICK = "brick";
+    public const string CORE = "core";
+    public const string BONUS_BALL = "bonus_ball";
+
+    // The brick's nominal texture: the size formula maps its width to the sector's chord one step in, and its height to one step.
+    public const float BRICK_WIDTH = 100f;
+    public const float BRICK_HEIGHT = 36f;
+
+    // The core's nominal texture: 128 px wide, so its full scale is 60 / 128 and it shows 60 px across.
+    public const float CORE_SIZE = 128f;
 
     /// <summary>Adds every sprite to <paramref name="library"/>.</summary>
     public static void RegisterAll(SpriteLibrary library)
@@ -17,6 +27,44 @@ public static class GameSprites
         library.Add(LoadingBackground());
         library.Add(Logo());
         library.Add(FieldBackground());
+        library.Add(Brick());
+        library.Add(Core());
+        library.Add(BonusBall());
+    }
+
+    /// <summary>
+    /// A trapezoid hanging from its pivot at the top centre, so a brick at step s fills the band from
+    /// step s − 1 out to s. Its inner edge is a little narrower than the chord there and its outer edge
+    /// a little wider, which leaves thin gaps between neighbours at every step from 3 to 10; it also
+    /// stays a hair inside the band, so neighbouring rings do not touch. Its one polygon is also its collider.
+    /// </summary>
+    private static Sprite Brick() =>
+        new(BRICK, BRICK_WIDTH, BRICK_HEIGHT, new Vector2(0.5f, 1f),
+        [
+            SpriteShape.Polygon(Color.White,
+                new Vector2(1.5f, 1.5f), new Vector2(98.5f, 1.5f), new Vector2(104f, 36f), new Vector2(-4f, 36f)),
+        ]);
+
+    private static Sprite Core()
+    {
+        var centre = new Vector2(CORE_SIZE / 2f, CORE_SIZE / 2f);
+        return new Sprite(CORE, CORE_SIZE, CORE_SIZE, new Vector2(0.5f, 0.5f),
+        [
+            SpriteShape.Circle(Color.White, centre, CORE_SIZE / 2f),
+            SpriteShape.Circle(new Color(1f, 1f, 1f, 0.35f), centre + new Vector2(-14f, 16f), 22f),
+        ]);
+    }
+
+    private static Sprite BonusBall()
+    {
+        const float size = 40f;
+        var centre = new Vector2(size / 2f, size / 2f);
+        return new Sprite(BONUS_BALL, size, size, new Vector2(0.5f, 0.5f),
+        [
+            SpriteShape.Circle(Palette.BonusCyan.WithAlpha(0.25f), centre, 20f),
+            SpriteShape.Circle(Palette.BonusCyan, centre, 12f),
+            SpriteShape.Circle(Color.White, centre, 6f),
+        ]);
     }
 
     // Depth without noise: a soft glow around the core and faint guides at the steps the rings stand on.

@@ -8,7 +8,11 @@ public static class GameScenes
     public const int BOOT = 0;
     public const int PLAY = 1;
 
-    public static SceneRegistry Create() => new SceneRegistry()
-        .Add(BOOT, "Boot", BootScene.Build)
-        .Add(PLAY, "Play", PlaySceneBuilder.Build);
+    public static SceneRegistry Create(GameOptions? options = null)
+    {
+        var chosen = options ?? new GameOptions();
+        return new SceneRegistry()
+            .Add(BOOT, "Boot", BootScene.Build)
+            .Add(PLAY, "Play", () => PlaySceneBuilder.Build(chosen));
+    }
 }

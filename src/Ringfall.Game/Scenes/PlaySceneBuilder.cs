@@ -5,6 +5,7 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
+using Ringfall.Game.Demo;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Save;
 using Ringfall.Game.Services;
@@ -18,19 +19,29 @@ namespace Ringfall.Game.Scenes;
 /// </summary>
 internal static class PlaySceneBuilder
 {
-    public static void Build()
+    public static void Build(GameOptions options)
     {
         var host = Host.Current;
         host.World.BackgroundColor = Palette.Field;
         GameSprites.RegisterAll(host.Sprites);
 
+        FieldBuilder.SetLayerMatrix();
+
+        FieldBuilder.BuildPoolManager();
         new SceneObject(nameof(StateManager)).AddComponent<StateManager>();
         BuildAudio();
         new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
         new SceneObject(nameof(UserManager)).AddComponent<UserManager>();
-        new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
         BuildFieldBackground(host);
+        // The spawner reacts to a state before the core, and the core before the score.
+        FieldBuilder.BuildSpawner(host.Sprites);
+        FieldBuilder.BuildCore(host.Sprites);
+        HudBuilder.BuildScore();
+        // Last of the Loading reactions: the score is reset before the lobby is entered.
+        new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
         BuildLoadingOverlay();
+        if (options.Autoplay)
+            new SceneObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
     }
 
     private static void BuildAudio()

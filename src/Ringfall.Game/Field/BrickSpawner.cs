@@ -1,0 +1,221 @@
+using System.Numerics;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Timing;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Save;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Field;
+
+/// <summary>
+/// Owns the brick field: its pools, the ten rings and the ring geometry, the turn processing, the
+/// end-of-game fall, the breaking effects and the bonus pickups.
+/// </summary>
+public sealed class BrickSpawner : SceneComponent
+{
+    // tan(15°), half of a sector's angle, as the size formula takes it.
+    private const float HALF_SECTOR_TAN = 0.26794919f;
+
+    private static BrickSpawner? _instance;
+
+    // Templates set by the scene.
+    public SceneObject BrickMassPrefab = null!;
+    public SceneObject BrickPrefab = null!;
+    public SceneObject ExplosionEffectPrefab = null!;
+    public SceneObject BonusBallPrefab = null!;
+
+    private SpriteRenderer _brickSpriteRenderer = null!;
+    private BrickMass[] _brickMass = [];
+    private Vector3[] _brickSizeByStep = [];
+    private Vector3[,] _brickPositionByIndex = new Vector3[0, 0];
+    private short _currentBrickMassIndex;
+    private Action _aimTarget = null!;
+    private Action _wrapUpGame = null!;
+
+    public static BrickSpawner? Instance => _instance;
+
+    public IReadOnlyList<Vector3> BrickSizeByStep => _brickSizeByStep;
+
+    public Vector3[,] BrickPositionByIndex => _brickPositionByIndex;
+
+    public short CurrentBrickMassIndex
+    {
+        get => _currentBrickMassIndex;
+        set => _currentBrickMassIndex = value;
+    }
+
+    /// <summary>The ring slots 0 to 9.</summary>
+    public IReadOnlyList<BrickMass> BrickMasses => _brickMass;
+
+    protected override void Awake()
+    {
+        _instance = this;
+        _brickMass = new BrickMass[GameConfig.Default.TOTAL_STEP];
+        _brickSizeByStep = new Vector3[GameConfig.Default.TOTAL_STEP_FOR_CALC];
+        _brickPositionByIndex = new Vector3[GameConfig.Default.TOTAL_STEP_FOR_CALC, GameConfig.Default.BRICK_COUNT];
+        _brickSpriteRenderer = BrickPrefab.GetComponent<SpriteRenderer>()
+            ?? throw new InvalidOperationException("The brick template needs a SpriteRenderer.");
+    }
+
+    protected override void Start()
+    {
+        var pools = RinObjectPoolManager.Instance!;
+        pools.CreateObjectPool<BrickMass>(BrickMassPrefab, null, GameConfig.ObjectPool.BRICKMASS_NAME, GameConfig.ObjectPool.BRICKMASS_AMOUNT);
+        pools.CreateObjectPool<Brick>(BrickPrefab, null, GameConfig.ObjectPool.BRICK_NAME, GameConfig.ObjectPool.BRICK_AMOUNT);
+        pools.CreateObjectPool<ParticleSystem>(ExplosionEffectPrefab, null, GameConfig.ObjectPool.EXPLOSION_EFFECT_NAME,
+            GameConfig.ObjectPool.EXPLOSION_EFFECT_AMOUNT, isFixedSize: true);
+        pools.CreateObjectPool<BonusBall>(BonusBallPrefab, null, GameConfig.ObjectPool.BONUS_BALL_NAME, GameConfig.ObjectPool.BONUS_BALL_AMOUNT);
+
+        var states = StateManager.Instance!;
+        _aimTarget = states.AimTarget;
+        _wrapUpGame = states.WrapUpGame;
+        states.RegisterOnStateBegin(GameState.Ready, ResetAllBrickMasses);
+        states.RegisterOnStateBegin(GameState.Narrowing, ProcessNextStep);
+        states.RegisterOnStateBegin(GameState.GameOver, FallDownBrickMasses);
+        states.RegisterOnStateBegin(GameState.WrapUp, ResetAllBrickMasses);
+
+        for (var slot = 0; slot < _brickMass.Length; slot++)
+        {
+            var ring = pools.NewObject<BrickMass>(GameConfig.ObjectPool.BRICKMASS_NAME)
+                ?? throw new InvalidOperationException("The ring pool gave no ring.");
+            ring.InitMass();
+            _brickMass[slot] = ring;
+        }
+        BuildGeometry();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    /// <summary>The local scale of a brick at <paramref name="step"/>: its sector's width one step in, and one step deep.</summary>
+    public Vector3 CalcBrickSize(int step)
+    {
+        var sprite = _brickSpriteRenderer.Sprite ?? throw new InvalidOperationException("The brick template has no sprite.");
+        var width = (step - 1) * GameConfig.Default.PIXEL_PER_STEP * 2f * HALF_SECTOR_TAN;
+        return new Vector3(width / (int)sprite.Width, GameConfig.Default.PIXEL_PER_STEP / (int)sprite.Height, 1f);
+    }
+
+    /// <summary>Where a brick of sector <paramref name="index"/> stands at <paramref name="step"/>: turned by index × 30° and moved out along its up axis.</summary>
+    public static Vector3 CalcBrickPosition(int step, int index)
+    {
+        var radius = step * GameConfig.Default.GRID_PER_STEP;
+        var angle = index * GameConfig.Default.DEGREE_PER_BRICK * (MathF.PI / 180f);
+        return new Vector3(-radius * MathF.Sin(angle), radius * MathF.Cos(angle), 0f);
+    }
+
+    private void BuildGeometry()
+    {
+        for (var s = 0; s < GameConfig.Default.TOTAL_STEP_FOR_CALC; s++)
+            _brickSizeByStep[s] = CalcBrickSize(s);
+        for (var s = 0; s < GameConfig.Default.TOTAL_STEP_FOR_CALC; s++)
+        {
+            for (var i = 0; i < GameConfig.Default.BRICK_COUNT; i++)
+                _brickPositionByIndex[s, i] = CalcBrickPosition(s, i);
+        }
+    }
+
+    public void ProcessNextStep()
+    {
+        if (!NarrowBrickMasses())
+        {
+            StateManager.Instance!.FinishGame();
+            return;
+        }
+        CreateNextBrickMass();
+        StartSequence(DovUtil.WaitForSeconds(GameConfig.Brick.NARROWING_DURATION, _aimTarget));
+    }
+
+    public bool NarrowBrickMasses()
+    {
+        for (var slot = 0; slot < _brickMass.Length; slot++)
+        {
+            var ring = _brickMass[slot];
+            if (ring.IsActivated && !ring.NarrowBricks())
+                return false;
+        }
+        return true;
+    }
+
+    public void CreateNextBrickMass()
+    {
+        var score = ScoreManager.Instance!.CurrentScore;
+        var slot = _currentBrickMassIndex;
+        _currentBrickMassIndex = (short)((slot + 1) % GameConfig.Default.TOTAL_STEP);
+        _brickMass[slot].CreateBrickMass(score / 10 + GameConfig.Brick.MIN_SPAWN_PROB);
+    }
+
+    public void FallDownBrickMasses()
+    {
+        for (var slot = 0; slot < _brickMass.Length; slot++)
+            _brickMass[slot].FallDownBricks();
+        StartSequence(DovUtil.WaitForSeconds(GameConfig.Core.EXPLOSION_DURATION, _wrapUpGame));
+    }
+
+    public void ResetAllBrickMasses()
+    {
+        for (var slot = 0; slot < _brickMass.Length; slot++)
+            _brickMass[slot].Reset();
+    }
+
+    /// <summary>The breaking effect at <paramref name="tr"/> in <paramref name="startColor"/>; only the sound when all effects are playing.</summary>
+    public void PlayBrickBreakingEffect(Transform tr, Color startColor)
+    {
+        var effect = RinObjectPoolManager.Instance!.NewObject<ParticleSystem>(GameConfig.ObjectPool.EXPLOSION_EFFECT_NAME);
+        var audio = AudioManager.Instance!;
+        audio.PlaySfx(audio.ExplosionSFX);
+        if (effect is null)
+            return;
+        effect.Transform.Position = tr.Position;
+        effect.Transform.Rotation = tr.Rotation;
+        effect.Transform.LocalScale = tr.LocalScale;
+        effect.StartColor = startColor;
+        effect.Play();
+        StartSequence(ReturnEffect(effect));
+    }
+
+    private static IEnumerator<Wait> ReturnEffect(ParticleSystem effect)
+    {
+        yield return Wait.Seconds(effect.StartLifetime);
+        effect.Stop();
+        RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.EXPLOSION_EFFECT_NAME, effect);
+    }
+
+    public void SpawnBonusBall(Vector3 position) =>
+        RinObjectPoolManager.Instance!.NewObject<BonusBall>(GameConfig.ObjectPool.BONUS_BALL_NAME)?.FallDownFrom(position);
+
+    public void DespawnBonusBall(BonusBall bonusBall)
+    {
+        var audio = AudioManager.Instance!;
+        audio.PlaySfx(audio.BonusSFX);
+        RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.BONUS_BALL_NAME, bonusBall);
+    }
+
+    public void SaveBrickMassesInfo()
+    {
+        for (var slot = 0; slot < _brickMass.Length; slot++)
+        {
+            if (_brickMass[slot].IsActivated)
+                _brickMass[slot].SaveBricksInfo(slot);
+        }
+    }
+
+    /// <summary>Rebuilds the saved rings; a record naming no slot or no sector is skipped. Expects every ring out of play.</summary>
+    public void LoadBrickMassesInfo(List<BrickData> brickInfos)
+    {
+        ArgumentNullException.ThrowIfNull(brickInfos);
+        foreach (var record in brickInfos)
+        {
+            if (record.BrickMassIndex is < 0 or >= GameConfig.Default.TOTAL_STEP
+                || record.Index is < 0 or >= GameConfig.Default.BRICK_COUNT)
+                continue;
+            var ring = _brickMass[record.BrickMassIndex];
+            if (!ring.IsActivated)
+                ring.LoadBrickMassInfo(record.Step);
+            ring.LoadBricksInfo(record.Index, record.HP, record.IsBonusBrick);
+        }
+    }
+}

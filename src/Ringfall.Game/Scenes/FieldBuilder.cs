@@ -1,0 +1,111 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Physics;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Assets;
+using Ringfall.Game.Field;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
+
+namespace Ringfall.Game.Scenes;
+
+/// <summary>The play field's objects: the pool registry, the spawner with its templates, and the core.</summary>
+internal static class FieldBuilder
+{
+    // Drawing order of the field, back to front.
+    private const int BRICK_ORDER = 0;
+    private const int EFFECT_ORDER = 5;
+    private const int BONUS_ORDER = 6;
+    private const int CORE_ORDER = 10;
+
+    public static void SetLayerMatrix()
+    {
+        Physics2D.SetLayerCollision((int)LayerName.Ball, (int)LayerName.Brick, true);
+        Physics2D.SetLayerCollision((int)LayerName.Ball, (int)LayerName.Core, true);
+        Physics2D.SetLayerCollision((int)LayerName.Brick, (int)LayerName.Core, true);
+    }
+
+    public static void BuildPoolManager() => new SceneObject(nameof(RinObjectPoolManager)).AddComponent<RinObjectPoolManager>();
+
+    public static void BuildSpawner(SpriteLibrary sprites)
+    {
+        var spawner = new SceneObject(nameof(BrickSpawner)).AddComponent<BrickSpawner>();
+        spawner.BrickMassPrefab = BrickMassTemplate();
+        spawner.BrickPrefab = BrickTemplate(sprites);
+        spawner.ExplosionEffectPrefab = EffectTemplate();
+        spawner.BonusBallPrefab = BonusBallTemplate(sprites);
+    }
+
+    public static void BuildCore(SpriteLibrary sprites)
+    {
+        var core = new SceneObject(nameof(Core)) { Layer = (int)LayerName.Core };
+        var renderer = core.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprites.Get(GameSprites.CORE);
+        renderer.Color = GameConfig.Core.ORIGINAL_COLOR;
+        renderer.SortingOrder = CORE_ORDER;
+        // The sprite's own circle, in local units; it follows the core's scale.
+        core.AddComponent<CircleCollider>().Radius = GameSprites.CORE_SIZE / 2f / Sprite.PixelsPerUnit;
+        var component = core.AddComponent<Core>();
+        component.CoreLabel = CoreLabel();
+    }
+
+    private static Label CoreLabel()
+    {
+        var labelObject = new SceneObject("CoreLabel");
+        var label = labelObject.AddComponent<Label>();
+        label.Size = new Vector2(200f, 60f);
+        label.FontSize = 34f;
+        label.Color = Palette.Text;
+        labelObject.SetActive(false);
+        return label;
+    }
+
+    private static SceneObject BrickMassTemplate()
+    {
+        var template = SceneObject.CreateTemplate(nameof(BrickMass));
+        template.AddComponent<BrickMass>();
+        return template;
+    }
+
+    private static SceneObject BrickTemplate(SpriteLibrary sprites)
+    {
+        var template = SceneObject.CreateTemplate(nameof(Brick));
+        template.Layer = (int)LayerName.Brick;
+        var sprite = sprites.Get(GameSprites.BRICK);
+        var renderer = template.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = BRICK_ORDER;
+        template.AddComponent<PolygonCollider>().SetFromSpritePolygon(sprite);
+        template.AddComponent<Brick>();
+        return template;
+    }
+
+    private static SceneObject EffectTemplate()
+    {
+        var template = SceneObject.CreateTemplate("ExplosionEffect");
+        var particles = template.AddComponent<ParticleSystem>();
+        particles.StartLifetime = 0.6f;
+        particles.Count = 14;
+        particles.MinSpeed = 0.8f;
+        particles.MaxSpeed = 2.4f;
+        particles.MinSize = 0.04f;
+        particles.MaxSize = 0.11f;
+        particles.Damping = 3f;
+        particles.SortingOrder = EFFECT_ORDER;
+        return template;
+    }
+
+    private static SceneObject BonusBallTemplate(SpriteLibrary sprites)
+    {
+        var template = SceneObject.CreateTemplate(nameof(BonusBall));
+        // Bricks react to balls and to the core only, so the pickup flies through them.
+        template.Layer = (int)LayerName.BonusBall;
+        var renderer = template.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprites.Get(GameSprites.BONUS_BALL);
+        renderer.SortingOrder = BONUS_ORDER;
+        template.AddComponent<BonusBall>();
+        return template;
+    }
+}

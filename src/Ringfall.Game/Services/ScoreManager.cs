@@ -1,0 +1,90 @@
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Flow;
+
+namespace Ringfall.Game.Services;
+
+/// <summary>
+/// The score of the game in progress (one point per completed turn), its labels, and the stored high
+/// score, raised as soon as the score passes it.
+/// </summary>
+public sealed class ScoreManager : SceneComponent
+{
+    private static ScoreManager? _instance;
+
+    // Labels set by the scene.
+    public Label ScoreLabel = null!;
+    public Label HighScoreLabel = null!;
+    public Label GameOverScoreLabel = null!;
+
+    private int _currentScore;
+    private bool _isNewHighScore;
+
+    public static ScoreManager? Instance => _instance;
+
+    public int CurrentScore => _currentScore;
+
+    /// <summary>True once this game's score has risen above the stored high score.</summary>
+    public bool IsNewHighScore => _isNewHighScore;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start()
+    {
+        ScoreLabel.SceneObject.SetActive(true);
+        HighScoreLabel.SceneObject.SetActive(true);
+        var states = StateManager.Instance!;
+        states.RegisterOnStateBegin(GameState.Loading, ResetScore);
+        states.RegisterOnStateEnd(GameState.Narrowing, AddScore);
+        states.RegisterOnStateBegin(GameState.MainMenu, ResetScore);
+        states.RegisterOnStateBegin(GameState.GameOver, ShowGameOverScore);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    /// <summary>Sets the score of a restored game; the stored high score and the record flag stay as they are.</summary>
+    public void SetScore(int score)
+    {
+        _currentScore = score;
+        UpdateScoreLabel();
+        UpdateHighScoreLabel();
+    }
+
+    /// <summary>One completed turn.</summary>
+    public void AddScore()
+    {
+        _currentScore++;
+        UpdateScoreLabel();
+        UpdateHighScoreLabel();
+        LocalSaveHighScore();
+    }
+
+    public void UpdateScoreLabel() => ScoreLabel.SetNumber(_currentScore);
+
+    public void UpdateHighScoreLabel() => HighScoreLabel.SetNumber(DataManager.Instance!.SaveData.HighScore);
+
+    private void ResetScore()
+    {
+        _isNewHighScore = false;
+        _currentScore = 0;
+        UpdateScoreLabel();
+        UpdateHighScoreLabel();
+    }
+
+    // Only a score strictly above the record counts, and it is stored at once, in the middle of the game.
+    private void LocalSaveHighScore()
+    {
+        var data = DataManager.Instance!;
+        if (_currentScore <= data.SaveData.HighScore)
+            return;
+        _isNewHighScore = true;
+        data.UpdateHighScore(_currentScore);
+        UpdateHighScoreLabel();
+    }
+
+    private void ShowGameOverScore() => GameOverScoreLabel.SetNumber(_currentScore);
+}
