@@ -1,40 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Desktop.Rendering;
 
-/// <summary>Draws the world's sprite renderers in draw order, sorting in arrays kept from frame to frame.</summary>
+/// <summary>
+/// Draws the world's sprite renderers and particle systems in one draw order, sorting in arrays kept
+/// from frame to frame.
+/// </summary>
 internal sealed class SpriteLayer
 {
     private DrawKey[] _keys = new DrawKey[256];
-    private SpriteRenderer[] _renderers = new SpriteRenderer[256];
+    private SceneComponent[] _drawables = new SceneComponent[256];
 
     public void Draw(World world, ShapeDrawer shapes)
     {
-        var all = world.SpriteRenderers;
+        var renderers = world.SpriteRenderers;
+        var particles = world.ParticleSystems;
         var count = 0;
-        for (var i = 0; i < all.Count; i++)
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var renderer = all[i];
-            if (renderer.Sprite is null || !renderer.IsActiveAndEnabled)
-                continue;
-            if (count == _keys.Length)
-            {
-                Array.Resize(ref _keys, count * 2);
-                Array.Resize(ref _renderers, count * 2);
-            }
-            _keys[count] = new DrawKey(renderer.SortingOrder, renderer.Transform.Position.Z, i);
-            _renderers[count] = renderer;
-            count++;
+            var renderer = renderers[i];
+            if (renderer.Sprite is not null && renderer.IsActiveAndEnabled)
+                Add(ref count, renderer, renderer.SortingOrder, renderers.Count + i);
         }
-        Array.Sort(_keys, _renderers, 0, count);
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var system = particles[i];
+            if (system.ParticleCount > 0 && system.IsActiveAndEnabled)
+                Add(ref count, system, system.SortingOrder, 2 * renderers.Count + i);
+        }
+        Array.Sort(_keys, _drawables, 0, count);
         for (var i = 0; i < count; i++)
         {
-            var renderer = _renderers[i];
-            var sprite = renderer.Sprite!;
-            shapes.Draw(sprite, CanvasSpace.SpriteToCanvas(sprite, renderer.Transform.LocalToWorld), renderer.Color);
+            if (_drawables[i] is SpriteRenderer renderer)
+            {
+                var sprite = renderer.Sprite!;
+                shapes.Draw(sprite, CanvasSpace.SpriteToCanvas(sprite, renderer.Transform.LocalToWorld), renderer.Color);
+            }
+            else
+            {
+                DrawParticles((ParticleSystem)_drawables[i]);
+            }
         }
-        // Let destroyed renderers be collected.
-        Array.Clear(_renderers, 0, count);
+        // Let destroyed components be collected.
+        Array.Clear(_drawables, 0, count);
+    }
+
+    private void Add(ref int count, SceneComponent drawable, int order, int index)
+    {
+        if (count == _keys.Length)
+        {
+            Array.Resize(ref _keys, count * 2);
+            Array.Resize(ref _drawables, count * 2);
+        }
+        _keys[count] = new DrawKey(order, drawable.Transform.Position.Z, index);
+        _drawables[count] = drawable;
+        count++;
+    }
+
+    private static void DrawParticles(ParticleSystem system)
+    {
+        var particles = system.Particles;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var centre = Vector2.Transform(p.Position, CanvasSpace.WorldToCanvas);
+            var color = ShapeDrawer.ToRaylib(system.ColorAt(p.Age));
+            if (color.A > 0)
+                Raylib.DrawCircleV(centre, p.Size * 0.5f * Sprite.PixelsPerUnit, color);
+        }
     }
 }

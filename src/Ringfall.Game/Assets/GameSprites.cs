@@ -42,7 +42,7 @@ public static class GameSprites
         new(BRICK, BRICK_WIDTH, BRICK_HEIGHT, new Vector2(0.5f, 1f),
         [
             SpriteShape.Polygon(Color.White,
-                new Vector2(1.5f, 1.5f), new Vector2(98.5f, 1.5f), new Vector2(104f, 36f), new Vector2(-4f, 36f)),
+                new Vector2(1.5f, 2.5f), new Vector2(98.5f, 2.5f), new Vector2(104f, 36f), new Vector2(-4f, 36f)),
         ]);
 
     private static Sprite Core()

@@ -87,11 +87,11 @@ internal static class FieldBuilder
         var template = SceneObject.CreateTemplate("ExplosionEffect");
         var particles = template.AddComponent<ParticleSystem>();
         particles.StartLifetime = 0.6f;
-        particles.Count = 14;
+        particles.Count = 18;
         particles.MinSpeed = 0.8f;
         particles.MaxSpeed = 2.4f;
         particles.MinSize = 0.04f;
-        particles.MaxSize = 0.11f;
+        particles.MaxSize = 0.13f;
         particles.Damping = 3f;
         particles.SortingOrder = EFFECT_ORDER;
         return template;
