@@ -1,6 +1,7 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
 using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
@@ -68,12 +69,29 @@ internal sealed class TestGame : IDisposable
         RunUntil(GameState.Aiming);
     }
 
-    /// <summary>Ends the turn in progress as if every ball had come back, and runs to the next aim (or the end of the game).</summary>
+    /// <summary>
+    /// Skips the turn in progress: the shot is requested but no ball leaves, and the rings move on at
+    /// once. For tests of the field, which must not depend on where balls happen to fly.
+    /// </summary>
     public void CompleteTurn()
     {
         States.ShootingBall();
+        Core.Instance!.StopAllSequences();
         States.GoToNextStep();
         Assert.True(Host.RunUntil(() => State is GameState.Aiming or GameState.GameOver, 5f), $"stuck in {State}");
+    }
+
+    /// <summary>Plays the turn through the real input path: press at <paramref name="x"/>, <paramref name="y"/> (canvas pixels), hold a frame, release, and wait for the next aim or the end.</summary>
+    public void PlayTurn(float x, float y, float maxSeconds = 60f)
+    {
+        Assert.Equal(GameState.Aiming, State);
+        Host.MovePointer(x, y);
+        Host.PressButton();
+        Host.Step();
+        Host.Step();
+        Host.ReleaseButton();
+        Host.Step();
+        Assert.True(Host.RunUntil(() => State is GameState.Aiming or GameState.GameOver or GameState.WrapUp, maxSeconds), $"stuck in {State}");
     }
 
     public void RunUntil(GameState state, float maxSeconds = 10f) =>

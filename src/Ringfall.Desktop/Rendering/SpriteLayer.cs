@@ -6,7 +6,7 @@ using Ringfall.Engine.Scenes;
 namespace Ringfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's sprite renderers and particle systems in one draw order, sorting in arrays kept
+/// Draws the world's sprite renderers, line renderers and particle systems in one draw order, sorting in arrays kept
 /// from frame to frame.
 /// </summary>
 internal sealed class SpriteLayer
@@ -18,6 +18,7 @@ internal sealed class SpriteLayer
     {
         var renderers = world.SpriteRenderers;
         var particles = world.ParticleSystems;
+        var lines = world.LineRenderers;
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -31,6 +32,12 @@ internal sealed class SpriteLayer
             if (system.ParticleCount > 0 && system.IsActiveAndEnabled)
                 Add(ref count, system, system.SortingOrder, 2 * renderers.Count + i);
         }
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.PositionCount > 1 && line.IsActiveAndEnabled)
+                Add(ref count, line, line.SortingOrder, 2 * renderers.Count + particles.Count + i);
+        }
         Array.Sort(_keys, _drawables, 0, count);
         for (var i = 0; i < count; i++)
         {
@@ -38,6 +45,10 @@ internal sealed class SpriteLayer
             {
                 var sprite = renderer.Sprite!;
                 shapes.Draw(sprite, CanvasSpace.SpriteToCanvas(sprite, renderer.Transform.LocalToWorld), renderer.Color);
+            }
+            else if (_drawables[i] is LineRenderer line)
+            {
+                DrawLine(line);
             }
             else
             {
@@ -58,6 +69,19 @@ internal sealed class SpriteLayer
         _keys[count] = new DrawKey(order, drawable.Transform.Position.Z, index);
         _drawables[count] = drawable;
         count++;
+    }
+
+    private static void DrawLine(LineRenderer line)
+    {
+        var points = line.Positions;
+        var color = ShapeDrawer.ToRaylib(line.Color);
+        var thickness = line.Width * Sprite.PixelsPerUnit;
+        for (var i = 1; i < points.Length; i++)
+        {
+            var from = Vector2.Transform(new Vector2(points[i - 1].X, points[i - 1].Y), CanvasSpace.WorldToCanvas);
+            var to = Vector2.Transform(new Vector2(points[i].X, points[i].Y), CanvasSpace.WorldToCanvas);
+            Raylib.DrawLineEx(from, to, thickness, color);
+        }
     }
 
     private static void DrawParticles(ParticleSystem system)

@@ -133,6 +133,8 @@ public abstract class Host : IDisposable
             Clock.InPhysicsStep = true;
             try
             {
+                // Objects handed out between two steps of one frame start before the next step, not a frame later.
+                World.StartPending();
                 World.RunPhysicsStep();
                 Physics.Simulate();
                 Sequences.ResumePhysicsStepWaits();

@@ -17,6 +17,7 @@ public sealed class World
     private readonly List<SceneComponent> _pendingStart = [];
     private readonly List<SpriteRenderer> _spriteRenderers = [];
     private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly List<LineRenderer> _lineRenderers = [];
     private bool _hasDestroyed;
     private int _buildDepth;
 
@@ -27,6 +28,9 @@ public sealed class World
 
     /// <summary>Every live sprite renderer, in creation order.</summary>
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
+
+    /// <summary>Every live line renderer, in creation order.</summary>
+    public IReadOnlyList<LineRenderer> LineRenderers => _lineRenderers;
 
     /// <summary>Every live particle system, in creation order.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
@@ -50,6 +54,8 @@ public sealed class World
             _spriteRenderers.Add(renderer);
         else if (component is ParticleSystem particles)
             _particleSystems.Add(particles);
+        else if (component is LineRenderer line)
+            _lineRenderers.Add(line);
         else if (component is Collider collider)
             _host.Physics.Register(collider);
         if (!component.SceneObject.WakesAfterBuild && component.SceneObject.ActiveInHierarchy && component.Enabled)
@@ -272,6 +278,7 @@ public sealed class World
         _components.RemoveAll(static c => c.IsDestroyed);
         _spriteRenderers.RemoveAll(static r => r.IsDestroyed);
         _particleSystems.RemoveAll(static p => p.IsDestroyed);
+        _lineRenderers.RemoveAll(static l => l.IsDestroyed);
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
         _host.Physics.Compact();
     }

@@ -12,6 +12,11 @@ public static class GameSprites
     public const string BRICK = "brick";
     public const string CORE = "core";
     public const string BONUS_BALL = "bonus_ball";
+    public const string BALL = "ball";
+    public const string GUIDE_BALL = "guide_ball";
+
+    // A ball is drawn at its collider's size: 0.155 units across its radius at scale 1.
+    public const float BALL_SIZE = 31f;
 
     // The brick's nominal texture: the size formula maps its width to the sector's chord one step in, and its height to one step.
     public const float BRICK_WIDTH = 100f;
@@ -30,6 +35,26 @@ public static class GameSprites
         library.Add(Brick());
         library.Add(Core());
         library.Add(BonusBall());
+        library.Add(Ball());
+        library.Add(GuideBall());
+    }
+
+    private static Sprite Ball()
+    {
+        var centre = new Vector2(BALL_SIZE / 2f, BALL_SIZE / 2f);
+        return new Sprite(BALL, BALL_SIZE, BALL_SIZE, new Vector2(0.5f, 0.5f),
+            [SpriteShape.Circle(Color.White, centre, BALL_SIZE / 2f)]);
+    }
+
+    // Where the aimed ball first touches a brick: a ghost of the ball, outlined.
+    private static Sprite GuideBall()
+    {
+        var centre = new Vector2(BALL_SIZE / 2f, BALL_SIZE / 2f);
+        return new Sprite(GUIDE_BALL, BALL_SIZE, BALL_SIZE, new Vector2(0.5f, 0.5f),
+        [
+            SpriteShape.Circle(new Color(1f, 1f, 1f, 0.18f), centre, BALL_SIZE / 2f),
+            SpriteShape.Ring(new Color(1f, 1f, 1f, 0.8f), centre, BALL_SIZE / 2f - 1.5f, 2.5f),
+        ]);
     }
 
     /// <summary>

@@ -1,38 +1,56 @@
 using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
 using Ringfall.Engine.Tweening;
+using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Launcher;
 
 /// <summary>
-/// The player's launcher at the centre: its ball stock and level, the bonus balls of a turn, its size,
-/// the label over it, and its swelling when the bricks fall in at the end of a game.
+/// The player's launcher at the centre: aiming with its guide, the firing of a turn's balls, the
+/// counting of balls that come back, the stock and level, its size, the label over it, and its
+/// swelling when the bricks fall in at the end of a game.
 /// </summary>
-public sealed class Core : SceneComponent
+public sealed partial class Core : SceneComponent
 {
     private const string aimDirectionPrefName = "aimDirection";
     private const int BALLS_PER_LEVEL = 100;
+    private const int BRICK_LAYER_MASK = 1 << (int)LayerName.Brick;
+    private const float GUIDE_BALL_Z = -0.5f;
 
     private static Core? _instance;
 
     // Set by the scene.
+    public SceneObject BallPrefab = null!;
+    public SceneObject GuideBall = null!;
+    public LineRenderer GuideLine = null!;
+    public LineRenderer GuideLine2 = null!;
     public Label CoreLabel = null!;
 
     private SpriteRenderer _spriteRenderer = null!;
     private SequenceHandle _labelShowing;
+    private SequenceHandle _shooting;
     private int _totalBallCount = 1;
+    private int _inactiveBallCount;
     private int _acquiredBallCount;
     private int _totalFallenBrickCount;
     private int _coreLevel = 1;
+    private int _directionX;
+    private int _directionY;
     private int _aimDirection = GameConfig.UI.DEFAULT_AIM_DIRECTION;
+    private bool _isAiming;
     private Vector3 _maxScale;
     private Vector3 _minScale;
+    private Vector3 _stepScale;
 
     public static Core? Instance => _instance;
 
@@ -50,9 +68,19 @@ public sealed class Core : SceneComponent
 
     public int AcquiredBallCount => _acquiredBallCount;
 
+    public int InactiveBallCount => _inactiveBallCount;
+
     public int TotalFallenBrickCount => _totalFallenBrickCount;
 
     public int AimDirection => _aimDirection;
+
+    public Vector2 Direction => new(_directionX, _directionY);
+
+    public int DirectionX => _directionX;
+
+    public int DirectionY => _directionY;
+
+    public bool IsAiming => _isAiming;
 
     public Vector3 MaxScale => _maxScale;
 
@@ -63,13 +91,18 @@ public sealed class Core : SceneComponent
         _instance = this;
         _spriteRenderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("The core needs a SpriteRenderer on its object.");
+        _aimDirection = StoredSettings.GetInt(aimDirectionPrefName, GameConfig.UI.DEFAULT_AIM_DIRECTION) >= 1 ? 1 : -1;
     }
 
     protected override void Start()
     {
+        RinObjectPoolManager.Instance!.CreateObjectPool<Ball>(BallPrefab, null, GameConfig.ObjectPool.BALL_NAME, GameConfig.ObjectPool.BALL_AMOUNT);
+
         var states = StateManager.Instance!;
         states.RegisterOnStateBegin(GameState.MainMenu, Reset);
         states.RegisterOnStateBegin(GameState.Aiming, ShowBallStock);
+        states.RegisterOnStateEnd(GameState.Aiming, EndAim);
+        states.RegisterOnStateBegin(GameState.Shooting, ShootBalls);
         states.RegisterOnStateBegin(GameState.Narrowing, GatherAcquiredBalls);
 
         var sprite = _spriteRenderer.Sprite ?? throw new InvalidOperationException("The core has no sprite.");
@@ -87,64 +120,102 @@ public sealed class Core : SceneComponent
     /// <summary>Back to the state of a new game.</summary>
     public void Reset()
     {
+        GuideLine.SceneObject.SetActive(false);
+        GuideBall.SetActive(false);
+        GuideLine2.SceneObject.SetActive(false);
         Tweens.Kill(SceneObject);
         _spriteRenderer.Color = GameConfig.Core.ORIGINAL_COLOR;
         Transform.LocalScale = _maxScale;
         _totalBallCount = 1;
         _coreLevel = 1;
+        _inactiveBallCount = 0;
         _acquiredBallCount = 0;
         _totalFallenBrickCount = 0;
+        // Read as stored: only waking up normalises it.
         _aimDirection = StoredSettings.GetInt(aimDirectionPrefName, GameConfig.UI.DEFAULT_AIM_DIRECTION);
+        _isAiming = false;
     }
 
-    public int GetActualBallCount() => _totalBallCount / _coreLevel;
-
-    /// <summary>Doubles the level, at most once per call, when the stock reaches 100 balls per level.</summary>
-    public void CalcCoreLevel()
+    /// <summary>Sets the aim vector as a saved game stored it.</summary>
+    public void SetAimDirection(int dirX, int dirY)
     {
-        if (_totalBallCount / _coreLevel >= BALLS_PER_LEVEL)
-            _coreLevel *= 2;
+        _directionX = dirX;
+        _directionY = dirY;
     }
 
-    public void GatherAcquiredBalls()
+    public void ToggleAimDirection()
     {
-        _totalBallCount += _acquiredBallCount;
-        _acquiredBallCount = 0;
-        CalcCoreLevel();
+        _aimDirection = -_aimDirection;
+        StoredSettings.SetInt(aimDirectionPrefName, _aimDirection);
     }
 
-    /// <summary>One bonus ball won; "+n" shows when its pickup arrives, a second later.</summary>
-    public void AcquireBall()
+    /// <summary>The second, reflected guide line is a beginner's aid: shown only below a score of 20.</summary>
+    public bool IsSecondGuideLineActivated() => ScoreManager.Instance!.CurrentScore < GameConfig.UI.SECOND_GUIDE_LINE_SCORE;
+
+    public void ActivateAim(bool value)
     {
-        _acquiredBallCount++;
-        ShowCoreLabel("+" + _acquiredBallCount.ToString(CultureInfo.InvariantCulture), GameConfig.BonusBall.RETURNING_DURATION);
+        _isAiming = value;
+        GuideLine.SceneObject.SetActive(value);
+        GuideLine2.SceneObject.SetActive(value && IsSecondGuideLineActivated());
+        GuideBall.SetActive(value);
     }
 
-    /// <summary>One brick fell into the core: it swells a little more and heads for red.</summary>
-    public void ExpandCore()
+    private void EndAim() => ActivateAim(false);
+
+    protected override void Update()
     {
-        _totalFallenBrickCount++;
-        var target = _maxScale * (_totalFallenBrickCount * GameConfig.Core.SCALE_PER_BRICK + GameConfig.Core.FULL_SCALE);
-        Tweens.Kill(SceneObject);
-        Tweens.Color(_spriteRenderer, GameConfig.Core.EXPLOSION_COLOR, GameConfig.Core.EXPLOSION_DURATION, Ease.InElastic);
-        Tweens.Scale(Transform, target, GameConfig.Core.EXPLOSION_DURATION, Ease.OutExpo);
+        // Paused means the time scale stands at exactly 0.
+        if (Time.TimeScale == 0f)
+            return;
+        if (StateManager.Instance!.CurrentState != GameState.Aiming)
+            return;
+        if (GameInput.GetButtonDown(GameInput.Fire1))
+            ActivateAim(true);
+        if (GameInput.GetButton(GameInput.Fire1))
+        {
+            var pointer = GameInput.MousePosition;
+            AimWithPointer(new Vector2(pointer.X, pointer.Y));
+        }
+        if (GameInput.GetButtonUp(GameInput.Fire1) && _isAiming)
+            Release();
+        if (GameInput.TouchCount >= 2)
+            ActivateAim(false);
     }
 
-    private void ShowBallStock() => ShowCoreLabel(_totalBallCount.ToString(CultureInfo.InvariantCulture), 0f);
-
-    // A new label always cuts the previous one short.
-    private void ShowCoreLabel(string ballCount, float waitTime)
+    /// <summary>
+    /// The aim for a pointer at <paramref name="pointer"/> (canvas pixels, y up): the integer offset from
+    /// the screen centre, signed by the aim direction, and the guide drawn along it.
+    /// </summary>
+    public void AimWithPointer(Vector2 pointer)
     {
-        StopSequence(_labelShowing);
-        _labelShowing = StartSequence(LabelShowingProcess(ballCount, waitTime));
+        const int halfWidth = Screen.Width / 2;
+        const int halfHeight = Screen.Height / 2;
+        _directionX = _aimDirection * (int)(pointer.X - halfWidth);
+        _directionY = _aimDirection * (int)(pointer.Y - halfHeight);
+        var direction = Normalized(Direction);
+        var hit = Physics2D.CircleCast(Vector2.Zero, GameConfig.Ball.RADIUS, direction, GameConfig.Default.SCREEN_DIAGONAL, BRICK_LAYER_MASK);
+        GuideBall.Transform.Position = new Vector3(hit.Centroid, GUIDE_BALL_Z);
+        GuideLine.SetPosition(1, new Vector3(direction * GameConfig.Default.SCREEN_DIAGONAL, 0f));
+        if (IsSecondGuideLineActivated())
+        {
+            var normal = hit.Normal;
+            var reflected = direction - 2f * Vector2.Dot(direction, normal) * normal;
+            GuideLine2.SetPosition(0, new Vector3(hit.Centroid, 0f));
+            GuideLine2.SetPosition(1, new Vector3(reflected * GameConfig.Default.SCREEN_DIAGONAL + hit.Centroid, 0f));
+        }
     }
 
-    private IEnumerator<Wait> LabelShowingProcess(string ballCount, float waitTime)
+    /// <summary>
+    /// Fires along the aim vector, as releasing the pointer does. A zero vector (a release on the very
+    /// centre) would send balls that never leave the core, so it fires nothing and the aim stays.
+    /// </summary>
+    public void Release()
     {
-        yield return Wait.Seconds(waitTime);
-        CoreLabel.Text = ballCount;
-        yield return Wait.For(StartSequence(TweenTween.WidgetSmoothOnProcess(CoreLabel, GameConfig.BonusBall.LABEL_TWEEN_TIME, null)));
-        yield return Wait.Seconds(GameConfig.BonusBall.LABEL_SHOWING_DURATION);
-        yield return Wait.For(StartSequence(TweenTween.WidgetSmoothOffProcess(CoreLabel, GameConfig.BonusBall.LABEL_TWEEN_TIME, null)));
+        if (_directionX == 0 && _directionY == 0)
+            return;
+        StateManager.Instance!.ShootingBall();
+        ActivateAim(false);
     }
+
+    private static Vector2 Normalized(Vector2 v) => v == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(v);
 }

@@ -8,6 +8,7 @@ using Ringfall.Game.Assets;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Color = Ringfall.Engine.Rendering.Color;
 
 namespace Ringfall.Game.Scenes;
 
@@ -19,6 +20,8 @@ internal static class FieldBuilder
     private const int EFFECT_ORDER = 5;
     private const int BONUS_ORDER = 6;
     private const int CORE_ORDER = 10;
+    private const int GUIDE_ORDER = 8;
+    private const int BALL_ORDER = 9;
 
     public static void SetLayerMatrix()
     {
@@ -49,6 +52,45 @@ internal static class FieldBuilder
         core.AddComponent<CircleCollider>().Radius = GameSprites.CORE_SIZE / 2f / Sprite.PixelsPerUnit;
         var component = core.AddComponent<Core>();
         component.CoreLabel = CoreLabel();
+        component.BallPrefab = BallTemplate(sprites);
+        component.GuideBall = GuideBall(sprites);
+        component.GuideLine = GuideLine("GuideLine", new Color(1f, 1f, 1f, 0.45f));
+        component.GuideLine2 = GuideLine("GuideLine2", new Color(1f, 1f, 1f, 0.2f));
+    }
+
+    private static SceneObject BallTemplate(SpriteLibrary sprites)
+    {
+        var template = SceneObject.CreateTemplate(nameof(Ball));
+        template.Layer = (int)LayerName.Ball;
+        var renderer = template.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprites.Get(GameSprites.BALL);
+        renderer.Color = GameConfig.Ball.DEFAULT_COLOR;
+        renderer.SortingOrder = BALL_ORDER;
+        template.AddComponent<CircleCollider>().Radius = GameConfig.Ball.RADIUS;
+        template.AddComponent<Ball>();
+        return template;
+    }
+
+    private static SceneObject GuideBall(SpriteLibrary sprites)
+    {
+        var guide = new SceneObject(nameof(GuideBall)) { Layer = (int)LayerName.GuideBall };
+        var renderer = guide.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprites.Get(GameSprites.GUIDE_BALL);
+        renderer.SortingOrder = GUIDE_ORDER;
+        guide.SetActive(false);
+        return guide;
+    }
+
+    // Both guide lines start at the centre, where the guide cast starts.
+    private static LineRenderer GuideLine(string name, Color color)
+    {
+        var line = new SceneObject(name).AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.Width = 0.025f;
+        line.Color = color;
+        line.SortingOrder = GUIDE_ORDER;
+        line.SceneObject.SetActive(false);
+        return line;
     }
 
     private static Label CoreLabel()

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ringfall.Engine.Physics;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Timing;
+using Ringfall.Engine.Tweening;
+using Ringfall.Game.Flow;
+
+namespace Ringfall.Game.Launcher;
+
+/// <summary>One fired ball: a fixed step per physics step, a bounce by looking ahead, back into the core or out of the field.</summary>
+public sealed class Ball : SceneComponent
+{
+    private const int BRICK_LAYER_MASK = 1 << (int)LayerName.Brick;
+
+    private Collider _collider = null!;
+    private SpriteRenderer _spriteRenderer = null!;
+    private Transform _transform = null!;
+    private Vector2 _velocity;
+    private Vector3 _lastPosition;
+    private bool _isFirstCollision = true;
+    private float _lastCollisionTime;
+    private Action _removeBall = null!;
+
+    public Vector2 Velocity => _velocity;
+
+    public bool IsFirstCollision => _isFirstCollision;
+
+    protected override void Awake()
+    {
+        _collider = GetComponent<Collider>() ?? throw new InvalidOperationException("A ball needs a collider.");
+        _spriteRenderer = GetComponent<SpriteRenderer>() ?? throw new InvalidOperationException("A ball needs a SpriteRenderer.");
+        _transform = Transform;
+        _removeBall = RemoveBall;
+    }
+
+    protected override void OnEnable() => Reset();
+
+    public void Reset()
+    {
+        _collider.Enabled = true;
+        _transform.LocalPosition = Vector3.Zero;
+        _velocity = Vector2.Zero;
+        _lastPosition = new Vector3(0f, 1f, 0f);
+        _isFirstCollision = true;
+    }
+
+    public void ApplyVelocity(Vector2 velocity) => _velocity = velocity;
+
+    protected override void PhysicsStep()
+    {
+        var position = _transform.Position;
+        if (position.LengthSquared() > GameConfig.Ball.LIMIT_DISTANCE)
+            RemoveBall();
+        _spriteRenderer.Color = GameConfig.Ball.DEFAULT_COLOR;
+        _lastPosition = _transform.Position;
+        _transform.Position = _lastPosition + new Vector3(_velocity, 0f);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => OnContact(other);
+
+    protected override void OnTriggerStay(Collider other) => OnContact(other);
+
+    // Leaving the core at launch is the first contact end; from then on contacts count.
+    protected override void OnTriggerExit(Collider other) => _isFirstCollision = false;
+
+    private void OnContact(Collider other)
+    {
+        if (_isFirstCollision)
+            return;
+        var layer = other.SceneObject.Layer;
+        if (layer == (int)LayerName.Brick)
+            ChangeDirection();
+        else if (layer == (int)LayerName.Core)
+            AbsorbBall();
+    }
+
+    // The look-ahead cast from before this step's move decides the bounce, at most once per physics step.
+    private void ChangeDirection()
+    {
+        var now = Time.GameTime;
+        if (now == _lastCollisionTime || _velocity == Vector2.Zero)
+            return;
+        _lastCollisionTime = now;
+        var hit = Physics2D.CircleCast(new Vector2(_lastPosition.X, _lastPosition.Y), GameConfig.Ball.RADIUS,
+            Vector2.Normalize(_velocity), GameConfig.Ball.SIGHT, BRICK_LAYER_MASK);
+        if (hit.Collider is null)
+            return;
+        _transform.Position = _lastPosition;
+        _velocity -= 2f * Vector2.Dot(_velocity, hit.Normal) * hit.Normal;
+        _spriteRenderer.Color = GameConfig.Ball.HIT_COLOR;
+    }
+
+    private void AbsorbBall()
+    {
+        _collider.Enabled = false;
+        var z = _transform.Position.Z;
+        Tweens.Move(_transform, new Vector3(0f, 0f, z), GameConfig.Ball.ABSORBING_DURATION, Ease.InCubic).OnComplete(_removeBall);
+    }
+
+    private void RemoveBall()
+    {
+        Core.Instance!.DeactivateBall(this);
+        Tweens.Kill(SceneObject);
+    }
+}
