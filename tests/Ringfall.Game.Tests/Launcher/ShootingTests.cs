@@ -188,4 +188,38 @@ public sealed class ShootingTests
         Assert.True(ball.Transform.Position.Length() > 0.3f);
         Assert.True(ball.GetComponent<Ringfall.Engine.Physics.Collider>()!.Enabled);
     }
+
+    [Fact]
+    public void A_ball_touching_two_bricks_in_one_step_bounces_once_and_both_bricks_are_hit()
+    {
+        using var game = TestGame.AtMainMenu();
+        game.StartGame();
+        var spawner = BrickSpawner.Instance!;
+        spawner.ResetAllBrickMasses();
+        var ring = spawner.BrickMasses[0];
+        ring.LoadBrickMassInfo(10);
+        ring.CreateBrick(0, 50, false, null);
+        ring.CreateBrick(1, 50, false, null);
+        // Straight at the seam between sectors 0 and 1, 15 degrees left of up: the pointer goes the other way.
+        var seam = new Vector2(-MathF.Sin(MathF.PI / 12f), MathF.Cos(MathF.PI / 12f));
+        Fire(game, 360f - seam.X * 300f, 640f - seam.Y * 300f);
+        var ball = default(Ball);
+        while (ball is null)
+        {
+            game.Host.Step();
+            ball = ActiveBalls(game).SingleOrDefault();
+        }
+        var turns = 0;
+        var last = ball.Velocity;
+        while (ball.SceneObject.ActiveSelf)
+        {
+            game.Host.Step();
+            if (ball.Velocity != last)
+                turns++;
+            last = ball.Velocity;
+        }
+        Assert.Equal(1, turns);
+        Assert.Equal(49, ring.Bricks[0].BrickHP);
+        Assert.Equal(49, ring.Bricks[1].BrickHP);
+    }
 }
