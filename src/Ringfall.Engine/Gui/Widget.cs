@@ -34,6 +34,9 @@ public class Widget : SceneComponent
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>When set, the pointer over this widget reaches no button drawn beneath it (a popup's backdrop).</summary>
+    public bool BlocksPointer { get; set; }
+
     /// <summary>The tint of what the widget draws.</summary>
     public Color Color { get; set; } = Color.White;
 

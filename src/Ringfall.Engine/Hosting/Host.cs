@@ -1,4 +1,5 @@
 using Ringfall.Engine.Audio;
+using Ringfall.Engine.Gui;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Randomness;
@@ -50,6 +51,7 @@ public abstract class Host : IDisposable
             throw;
         }
         World = new World(this);
+        Gui = new GuiDispatcher(World, Input);
     }
 
     /// <summary>The running host.</summary>
@@ -99,6 +101,8 @@ public abstract class Host : IDisposable
     internal SequenceRunner Sequences { get; }
 
     internal TweenRunner Tweens { get; }
+
+    internal GuiDispatcher Gui { get; }
 
     internal PhysicsWorld Physics { get; }
 
@@ -175,7 +179,7 @@ public abstract class Host : IDisposable
     }
 
     /// <summary>Dispatches GUI clicks; step 3 of the frame.</summary>
-    protected virtual void DispatchGui() { }
+    protected virtual void DispatchGui() => Gui.Dispatch();
 
     /// <summary>Draws the frame; step 9. The headless host draws nothing.</summary>
     protected virtual void Draw() { }

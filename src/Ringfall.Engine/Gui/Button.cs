@@ -1,0 +1,51 @@
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Gui;
+
+/// <summary>
+/// Makes the widget on its object clickable: a press and a release inside it run <see cref="OnClick"/>.
+/// The widget's colour shows the button's state: normal, under the pointer, or held down.
+/// </summary>
+public sealed class Button : SceneComponent
+{
+    private Widget? _target;
+
+    /// <summary>What a click runs; none does nothing.</summary>
+    public Action? OnClick { get; set; }
+
+    /// <summary>When false the button ignores the pointer and the keyboard.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The button that Enter and Space press when it is the topmost default button shown.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>The tint of the widget at rest.</summary>
+    public Color NormalColor { get; set; } = Color.White;
+
+    /// <summary>The tint while the pointer is over the button.</summary>
+    public Color HoverColor { get; set; } = new(0.88f, 0.96f, 1f, 1f);
+
+    /// <summary>The tint while the button is held down.</summary>
+    public Color PressedColor { get; set; } = new(0.7f, 0.8f, 0.85f, 1f);
+
+    /// <summary>True while the pointer is over the button and nothing above it takes the pointer.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>True from a press on the button until the release.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The widget whose rectangle takes the clicks: the first widget on the same object.</summary>
+    public Widget Target => _target ??= GetComponent<Widget>()
+        ?? throw new InvalidOperationException($"The button on '{SceneObject.Name}' needs a widget on its object.");
+
+    /// <summary>Runs the click as a press and release would.</summary>
+    public void Click()
+    {
+        if (Interactable)
+            OnClick?.Invoke();
+    }
+
+    internal void ShowState() =>
+        Target.Color = IsPressed && IsHovered ? PressedColor : IsHovered ? HoverColor : NormalColor;
+}

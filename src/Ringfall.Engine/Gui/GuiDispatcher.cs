@@ -1,0 +1,116 @@
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Gui;
+
+/// <summary>
+/// Finds the button under the pointer (the topmost in drawing order, unless a widget above it takes
+/// the pointer) and turns a press and release on it into a click; Enter and Space click the topmost
+/// default button. Runs before the components' updates; the pointer stays visible to the game too.
+/// </summary>
+internal sealed class GuiDispatcher
+{
+    private readonly World _world;
+    private readonly InputState _input;
+    private Button? _pressed;
+    private Button? _topmost;
+    private Button? _defaultButton;
+    private bool _blocked;
+    private float _x;
+    private float _y;
+
+    public GuiDispatcher(World world, InputState input)
+    {
+        _world = world;
+        _input = input;
+    }
+
+    public void Dispatch()
+    {
+        var pointer = _input.Pointer;
+        _x = pointer.X;
+        _y = pointer.Y;
+        _topmost = null;
+        _defaultButton = null;
+        _blocked = false;
+        var objects = _world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var sceneObject = objects[i];
+            if (sceneObject.Transform.Parent is null)
+                Walk(sceneObject);
+        }
+        var under = _blocked ? null : _topmost;
+
+        Button? clicked = null;
+        if (_input.WasButtonPressed(PointerButton.Left))
+            _pressed = under;
+        if (_input.WasButtonReleased(PointerButton.Left))
+        {
+            if (_pressed is not null && _pressed == under)
+                clicked = _pressed;
+            if (_pressed is not null)
+                _pressed.IsPressed = false;
+            _pressed = null;
+        }
+        if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled))
+            _pressed = null;
+        if (clicked is null && _defaultButton is not null && (_input.WasKeyPressed(Key.Enter) || _input.WasKeyPressed(Key.Space)))
+            clicked = _defaultButton;
+
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Transform.Parent is null)
+                ShowStates(objects[i], under);
+        }
+        // After the walk: a click may open or close whole panels.
+        clicked?.Click();
+    }
+
+    private void Walk(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
+            return;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Button { Enabled: true, Interactable: true } button:
+                    if (button.Target.Rect.Contains(_x, _y))
+                    {
+                        _topmost = button;
+                        _blocked = false;
+                    }
+                    if (button.IsDefault)
+                        _defaultButton = button;
+                    break;
+                case Widget { Enabled: true, BlocksPointer: true } widget when widget.Rect.Contains(_x, _y):
+                    _blocked = true;
+                    break;
+            }
+        }
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i].SceneObject);
+    }
+
+    private void ShowStates(SceneObject sceneObject, Button? under)
+    {
+        if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
+            return;
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Button button)
+            {
+                button.IsHovered = button == under;
+                button.IsPressed = button == _pressed;
+                button.ShowState();
+            }
+        }
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            ShowStates(children[i].SceneObject, under);
+    }
+}

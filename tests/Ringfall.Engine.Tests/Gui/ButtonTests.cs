@@ -1,0 +1,98 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Tests.Fixtures;
+
+namespace Ringfall.Engine.Tests.Gui;
+
+public sealed class ButtonTests
+{
+    private static Button MakeButton(string name, Vector2 centre, Vector2 size, Action onClick, SceneObject? parent = null)
+    {
+        var sceneObject = new SceneObject(name, parent);
+        var widget = sceneObject.AddComponent<Widget>();
+        widget.Anchor = Vector2.Zero;
+        widget.Position = centre;
+        widget.Size = size;
+        var button = sceneObject.AddComponent<Button>();
+        button.OnClick = onClick;
+        return button;
+    }
+
+    private static void Click(HeadlessHost host, float x, float y, float releaseX, float releaseY)
+    {
+        host.MovePointer(x, y);
+        host.PressButton();
+        host.Step();
+        host.MovePointer(releaseX, releaseY);
+        host.ReleaseButton();
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, 110f, 90f, 1)]   // press and release inside
+    [InlineData(100f, 100f, 300f, 300f, 0)]  // released outside
+    [InlineData(300f, 300f, 100f, 100f, 0)]  // pressed outside, released inside
+    public void A_click_is_a_press_and_a_release_inside_the_same_button(float px, float py, float rx, float ry, int clicks)
+    {
+        using var host = TestHost.Boot();
+        var count = 0;
+        MakeButton("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => count++);
+        Click(host, px, py, rx, ry);
+        Assert.Equal(clicks, count);
+    }
+
+    [Fact]
+    public void The_topmost_button_takes_the_click_and_a_blocking_backdrop_shields_what_is_below()
+    {
+        using var host = TestHost.Boot();
+        var log = new List<string>();
+        MakeButton("below", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("below"));
+        var above = MakeButton("above", new Vector2(100f, 100f), new Vector2(40f, 40f), () => log.Add("above"));
+        Click(host, 100f, 100f, 100f, 100f);
+        Click(host, 130f, 130f, 130f, 130f);
+        Assert.Equal(["above", "below"], log);
+
+        var backdrop = new SceneObject("backdrop").AddComponent<Widget>();
+        backdrop.Stretch = true;
+        backdrop.BlocksPointer = true;
+        Click(host, 130f, 130f, 130f, 130f);
+        Assert.Equal(["above", "below"], log);
+        Assert.False(above.IsHovered);
+    }
+
+    [Fact]
+    public void Enter_and_space_press_the_topmost_default_button_and_hidden_buttons_take_nothing()
+    {
+        using var host = TestHost.Boot();
+        var log = new List<string>();
+        var first = MakeButton("first", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("first"));
+        var second = MakeButton("second", new Vector2(300f, 100f), new Vector2(80f, 80f), () => log.Add("second"));
+        first.IsDefault = true;
+        second.IsDefault = true;
+        host.TapKey(Key.Enter);
+        second.SceneObject.SetActive(false);
+        host.TapKey(Key.Space);
+        Click(host, 300f, 100f, 300f, 100f);
+        Assert.Equal(["second", "first"], log);
+    }
+
+    [Fact]
+    public void The_widget_shows_hover_and_pressed_tints()
+    {
+        using var host = TestHost.Boot();
+        var button = MakeButton("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => { });
+        host.MovePointer(100f, 100f);
+        host.Step();
+        Assert.Equal(button.HoverColor, button.Target.Color);
+        host.PressButton();
+        host.Step();
+        Assert.Equal(button.PressedColor, button.Target.Color);
+        host.ReleaseButton();
+        host.MovePointer(500f, 500f);
+        host.Step();
+        Assert.Equal(button.NormalColor, button.Target.Color);
+    }
+}
