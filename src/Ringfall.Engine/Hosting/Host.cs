@@ -43,7 +43,7 @@ public abstract class Host : IDisposable
         _current = this;
         try
         {
-            Settings = new SettingsStore(configuration.SettingsPersistence ?? new MemorySettingsPersistence());
+            Settings = new SettingsStore(configuration.SettingsPersistence ?? new MemorySettingsPersistence()) { CoalesceWrites = true };
         }
         catch
         {
@@ -169,6 +169,7 @@ public abstract class Host : IDisposable
         Present();
 
         Clock.Phase = FramePhase.BeforeFrame;
+        Settings.Flush();
         World.Compact();
         if (_requestedScene >= 0)
         {
@@ -222,6 +223,7 @@ public abstract class Host : IDisposable
         try
         {
             World.DestroyAll(includingKept: true);
+            Settings.Flush();
             Sequences.StopAll();
             Tweens.KillAll();
         }

@@ -1,13 +1,15 @@
 namespace Ringfall.Engine.Settings;
 
 /// <summary>
-/// Keys with an integer or a byte-array value. Every change is written through at once, so a value that
-/// was set survives a crash right after.
+/// Keys with an integer or a byte-array value. Every change is written through at once, or, while
+/// <see cref="CoalesceWrites"/> is set, by the next <see cref="Flush"/>: the frame loop flushes at the end
+/// of every frame, so a burst of changes in one frame (a counter per broken brick) costs one write.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, SettingValue> _values;
     private readonly ISettingsPersistence _persistence;
+    private bool _dirty;
 
     /// <summary>Loads the stored values from <paramref name="persistence"/>.</summary>
     public SettingsStore(ISettingsPersistence persistence)
@@ -15,6 +17,25 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(persistence);
         _persistence = persistence;
         _values = new Dictionary<string, SettingValue>(persistence.Load(), StringComparer.Ordinal);
+    }
+
+    /// <summary>When set, changes wait for <see cref="Flush"/> instead of being written one by one.</summary>
+    public bool CoalesceWrites { get; set; }
+
+    /// <summary>Writes the changes not written yet, if any.</summary>
+    public void Flush()
+    {
+        if (!_dirty)
+            return;
+        _dirty = false;
+        _persistence.Save(_values);
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        if (!CoalesceWrites)
+            Flush();
     }
 
     /// <summary>True when a value is stored under <paramref name="key"/>.</summary>
@@ -31,7 +52,7 @@ public sealed class SettingsStore
         if (_values.TryGetValue(key, out var old) && !old.IsBytes && old.Integer == value)
             return;
         _values[key] = SettingValue.Of(value);
-        _persistence.Save(_values);
+        Changed();
     }
 
     /// <summary>A copy of the bytes under <paramref name="key"/>; empty when there are none (or it is an integer).</summary>
@@ -44,13 +65,13 @@ public sealed class SettingsStore
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(bytes);
         _values[key] = SettingValue.Of((byte[])bytes.Clone());
-        _persistence.Save(_values);
+        Changed();
     }
 
     /// <summary>Removes the value under <paramref name="key"/> and writes the settings.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
-            _persistence.Save(_values);
+            Changed();
     }
 }
