@@ -144,6 +144,7 @@ public sealed class Brick : SceneComponent
         }
         Tweens.Kill(SceneObject);
         _parent?.LostBrick();
+        AchievementManager.Instance!.AddBrokenCount();
         SceneObject.SetActive(false);
     }
 

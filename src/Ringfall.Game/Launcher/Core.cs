@@ -164,8 +164,7 @@ public sealed partial class Core : SceneComponent
 
     protected override void Update()
     {
-        // Paused means the time scale stands at exactly 0.
-        if (Time.TimeScale == 0f)
+        if (PlayScene.Instance!.IsPaused())
             return;
         if (StateManager.Instance!.CurrentState != GameState.Aiming)
             return;

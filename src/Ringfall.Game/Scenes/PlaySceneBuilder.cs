@@ -24,6 +24,8 @@ internal static class PlaySceneBuilder
         var host = Host.Current;
         host.World.BackgroundColor = Palette.Field;
         GameSprites.RegisterAll(host.Sprites);
+        IconSprites.RegisterAll(host.Sprites);
+        TutorialPages.RegisterAll(host.Sprites);
 
         FieldBuilder.SetLayerMatrix();
 
@@ -32,13 +34,16 @@ internal static class PlaySceneBuilder
         BuildAudio();
         new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
         new SceneObject(nameof(UserManager)).AddComponent<UserManager>();
+        new SceneObject(nameof(AchievementManager)).AddComponent<AchievementManager>();
         BuildFieldBackground(host);
-        // The spawner reacts to a state before the core, and the core before the score.
+        // Within one state's reactions: the counters, the spawner, the core, the panels, then the score.
         FieldBuilder.BuildSpawner(host.Sprites);
         FieldBuilder.BuildCore(host.Sprites);
-        HudBuilder.BuildScore();
+        var playScene = new SceneObject(nameof(PlayScene)).AddComponent<PlayScene>();
+        var score = new SceneObject(nameof(ScoreManager)).AddComponent<ScoreManager>();
         // Last of the Loading reactions: the score is reset before the lobby is entered.
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
+        PanelsBuilder.Build(playScene, score);
         BuildLoadingOverlay();
         if (options.Autoplay)
             new SceneObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();

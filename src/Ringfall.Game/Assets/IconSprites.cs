@@ -1,0 +1,192 @@
+using System.Numerics;
+using Ringfall.Engine.Rendering;
+
+namespace Ringfall.Game.Assets;
+
+/// <summary>
+/// The GUI's icons and button shapes, all white so that the widget's tint colours them. Icons share one
+/// 96 px box with the glyph inside the middle 64 px and a 7 px stroke, so any two sit well side by side.
+/// </summary>
+public static class IconSprites
+{
+    public const string ICON_SOUND_ON = "icon_sound_on";
+    public const string ICON_SOUND_OFF = "icon_sound_off";
+    public const string ICON_AIM_AWAY = "icon_aim_away";
+    public const string ICON_AIM_TOWARD = "icon_aim_toward";
+    public const string ICON_TUTORIAL = "icon_tutorial";
+    public const string ICON_PAUSE = "icon_pause";
+    public const string ICON_PLAY = "icon_play";
+    public const string ICON_HOME = "icon_home";
+    public const string ICON_CLOSE = "icon_close";
+    public const string ICON_QUIT = "icon_quit";
+    public const string ICON_RESET = "icon_reset";
+    public const string ICON_NEXT = "icon_next";
+
+    public const string BUTTON_ROUND = "button_round";
+    public const string BUTTON_PILL = "button_pill";
+    public const string PANEL = "panel";
+
+    /// <summary>The side of every icon's square box, in pixels.</summary>
+    public const float ICON_SIZE = 96f;
+
+    public const float PILL_WIDTH = 400f;
+    public const float PILL_HEIGHT = 110f;
+    public const float PANEL_WIDTH = 600f;
+    public const float PANEL_HEIGHT = 700f;
+
+    private const float Stroke = 7f;
+    private static readonly Vector2 _pivot = new(0.5f, 0.5f);
+    private static readonly Vector2 _middle = new(ICON_SIZE / 2f, ICON_SIZE / 2f);
+
+    /// <summary>Every icon's name, in the order the constants list them.</summary>
+    public static IReadOnlyList<string> IconNames { get; } =
+    [
+        ICON_SOUND_ON, ICON_SOUND_OFF, ICON_AIM_AWAY, ICON_AIM_TOWARD, ICON_TUTORIAL, ICON_PAUSE,
+        ICON_PLAY, ICON_HOME, ICON_CLOSE, ICON_QUIT, ICON_RESET, ICON_NEXT,
+    ];
+
+    /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>
+    public static void RegisterAll(SpriteLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.Add(Icon(ICON_SOUND_ON, SoundOn()));
+        library.Add(Icon(ICON_SOUND_OFF, SoundOff()));
+        library.Add(Icon(ICON_AIM_AWAY, AimAway()));
+        library.Add(Icon(ICON_AIM_TOWARD, AimToward()));
+        library.Add(Icon(ICON_TUTORIAL, Tutorial()));
+        library.Add(Icon(ICON_PAUSE, Pause()));
+        library.Add(Icon(ICON_PLAY, Play()));
+        library.Add(Icon(ICON_HOME, Home()));
+        library.Add(Icon(ICON_CLOSE, Close()));
+        library.Add(Icon(ICON_QUIT, Quit()));
+        library.Add(Icon(ICON_RESET, Reset()));
+        library.Add(Icon(ICON_NEXT, Next()));
+        library.Add(new Sprite(BUTTON_ROUND, ICON_SIZE, ICON_SIZE, _pivot,
+            [SpriteShape.Circle(Color.White, _middle, ICON_SIZE / 2f)]));
+        library.Add(new Sprite(BUTTON_PILL, PILL_WIDTH, PILL_HEIGHT, _pivot,
+            [SpriteShape.RoundedRect(Color.White, new Vector2(PILL_WIDTH, PILL_HEIGHT) / 2f, new Vector2(PILL_WIDTH, PILL_HEIGHT), PILL_HEIGHT / 2f)]));
+        library.Add(new Sprite(PANEL, PANEL_WIDTH, PANEL_HEIGHT, _pivot,
+            [SpriteShape.RoundedRect(Color.White, new Vector2(PANEL_WIDTH, PANEL_HEIGHT) / 2f, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), 36f)]));
+    }
+
+    // The aim icons also appear on the tutorial's first page, drawn from the same shapes.
+    internal static List<SpriteShape> AimAway()
+    {
+        var shapes = Finger();
+        ShapeKit.Arrow(shapes, Color.White, Stroke, new Vector2(48f, 48f), new Vector2(79f, 79f), 21f, 24f);
+        return shapes;
+    }
+
+    internal static List<SpriteShape> AimToward()
+    {
+        var shapes = Finger();
+        ShapeKit.Arrow(shapes, Color.White, Stroke, new Vector2(77f, 77f), new Vector2(47f, 47f), 21f, 24f);
+        return shapes;
+    }
+
+    private static Sprite Icon(string name, List<SpriteShape> shapes) => new(name, ICON_SIZE, ICON_SIZE, _pivot, shapes);
+
+    // A pressed fingertip: a dot with a faint touch ring.
+    private static List<SpriteShape> Finger() =>
+    [
+        SpriteShape.Circle(Color.White, new Vector2(31f, 31f), 8.5f),
+        SpriteShape.Ring(Color.White, new Vector2(31f, 31f), 14.5f, 2.5f),
+    ];
+
+    private static List<SpriteShape> Speaker(float dx)
+    {
+        return
+        [
+            SpriteShape.RoundedRect(Color.White, new Vector2(22f + dx, 48f), new Vector2(13f, 22f), 2.5f),
+            ShapeKit.RoundedPolygon(Color.White, 2.5f,
+                new Vector2(26f + dx, 37f), new Vector2(42f + dx, 23f), new Vector2(42f + dx, 73f), new Vector2(26f + dx, 59f)),
+        ];
+    }
+
+    private static List<SpriteShape> SoundOn()
+    {
+        const float dx = 4f;
+        var shapes = Speaker(dx);
+        var centre = new Vector2(41f + dx, 48f);
+        ShapeKit.Stroke(shapes, Color.White, Stroke, ShapeKit.ArcPoints(centre, 12f, -42f, 42f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, ShapeKit.ArcPoints(centre, 24f, -48f, 48f));
+        return shapes;
+    }
+
+    private static List<SpriteShape> SoundOff()
+    {
+        const float dx = 1f;
+        var shapes = Speaker(dx);
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(56f, 39f), new Vector2(74f, 57f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(56f, 57f), new Vector2(74f, 39f));
+        return shapes;
+    }
+
+    private static List<SpriteShape> Tutorial()
+    {
+        var shapes = new List<SpriteShape>();
+        var hook = ShapeKit.ArcPoints(new Vector2(48f, 60f), 15f, 160f, -45f);
+        ShapeKit.Stroke(shapes, Color.White, Stroke + 1f, [.. hook, new Vector2(48f, 42f), new Vector2(48f, 38f)]);
+        shapes.Add(SpriteShape.Circle(Color.White, new Vector2(48f, 23.5f), 5.5f));
+        return shapes;
+    }
+
+    private static List<SpriteShape> Pause() =>
+    [
+        SpriteShape.RoundedRect(Color.White, new Vector2(36f, 48f), new Vector2(14f, 46f), 3.5f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(60f, 48f), new Vector2(14f, 46f), 3.5f),
+    ];
+
+    // The centroid sits on the box's centre, which is where the eye expects a triangle's middle.
+    private static List<SpriteShape> Play() =>
+    [
+        ShapeKit.RoundedPolygon(Color.White, 4.5f, new Vector2(34f, 21f), new Vector2(76f, 48f), new Vector2(34f, 75f)),
+    ];
+
+    private static List<SpriteShape> Home()
+    {
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(18f, 46f), new Vector2(48f, 75f), new Vector2(78f, 46f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke,
+            new Vector2(27f, 53f), new Vector2(27f, 21f), new Vector2(69f, 21f), new Vector2(69f, 53f));
+        shapes.Add(SpriteShape.RoundedRect(Color.White, new Vector2(48f, 31f), new Vector2(14f, 20f), 2f));
+        return shapes;
+    }
+
+    private static List<SpriteShape> Close()
+    {
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(28f, 28f), new Vector2(68f, 68f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(28f, 68f), new Vector2(68f, 28f));
+        return shapes;
+    }
+
+    private static List<SpriteShape> Quit()
+    {
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, Stroke, ShapeKit.ArcPoints(new Vector2(48f, 45f), 25f, 125f, 415f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(48f, 51f), new Vector2(48f, 77f));
+        return shapes;
+    }
+
+    // Clockwise round the bottom, ending at the top with the head pointing on into the gap.
+    private static List<SpriteShape> Reset()
+    {
+        var shapes = new List<SpriteShape>();
+        var centre = new Vector2(48f, 47f);
+        const float radius = 25f;
+        const float end = 100f;
+        ShapeKit.Stroke(shapes, Color.White, Stroke, ShapeKit.ArcPoints(centre, radius, 390f, end));
+        var tangent = new Vector2(MathF.Sin(end * MathF.PI / 180f), -MathF.Cos(end * MathF.PI / 180f));
+        var tip = centre + radius * ShapeKit.Direction(end) + tangent * 14f;
+        shapes.Add(ShapeKit.ArrowHead(Color.White, tip, tangent, 20f, 24f));
+        return shapes;
+    }
+
+    private static List<SpriteShape> Next()
+    {
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, Stroke + 1f, new Vector2(37f, 22f), new Vector2(61f, 48f), new Vector2(37f, 74f));
+        return shapes;
+    }
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+using Ringfall.Engine.Rendering;
+
+namespace Ringfall.Game.Assets;
+
+/// <summary>
+/// The how-to-play pages: one small diagram each, in the game's own colours on a transparent
+/// background, drawn at the field's scale of 36 px per step so the pictures match what the player sees.
+/// </summary>
+public static class TutorialPages
+{
+    public const string PAGE_AIM = "tutorial_aim";
+    public const string PAGE_FIRE = "tutorial_fire";
+    public const string PAGE_RINGS = "tutorial_rings";
+    public const string PAGE_BONUS = "tutorial_bonus";
+    public const string PAGE_LEVEL = "tutorial_level";
+
+    /// <summary>The side of every page's square box, in pixels.</summary>
+    public const float PAGE_SIZE = 560f;
+
+    private const float StepPixels = 36f;
+    private const float CoreRadius = 30f;
+    private const float BallRadius = 8f;
+    private static readonly Vector2 _middle = new(PAGE_SIZE / 2f, PAGE_SIZE / 2f);
+    private static readonly Color _ball = new Color32(0, 206, 202).ToColor();
+    private static readonly Color _guide = Palette.FieldGuide;
+    private static readonly Color _text = Palette.Text;
+
+    // Opaque, since overlapping translucent strokes show their joins; it reads as grey on the popup's navy.
+    private static readonly Color _dim = Color.Lerp(Palette.Text, Palette.Overlay, 0.45f);
+
+    /// <summary>The pages' sprite names, in reading order.</summary>
+    public static IReadOnlyList<string> PageNames { get; } = [PAGE_AIM, PAGE_FIRE, PAGE_RINGS, PAGE_BONUS, PAGE_LEVEL];
+
+    /// <summary>One line under each page, in the order of <see cref="PageNames"/>.</summary>
+    public static IReadOnlyList<string> Captions { get; } =
+    [
+        "Drag to aim. Balls fly away from your finger.",
+        "Release to fire your whole stock.",
+        "Break the rings before they reach the core.",
+        "Cyan bricks give you one more ball.",
+        "At 100 balls: half as many, twice as strong.",
+    ];
+
+    /// <summary>Adds every page to <paramref name="library"/>.</summary>
+    public static void RegisterAll(SpriteLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        library.Add(Page(PAGE_AIM, Aim()));
+        library.Add(Page(PAGE_FIRE, Fire()));
+        library.Add(Page(PAGE_RINGS, Rings()));
+        library.Add(Page(PAGE_BONUS, Bonus()));
+        library.Add(Page(PAGE_LEVEL, Level()));
+    }
+
+    private static Sprite Page(string name, List<SpriteShape> shapes) =>
+        new(name, PAGE_SIZE, PAGE_SIZE, new Vector2(0.5f, 0.5f), shapes);
+
+    private static Color BrickColor(float t) => Color.Lerp(Palette.BrickRed, Palette.BrickYellow, t);
+
+    // Fixed shades, so the bricks vary like a game in progress without a random source.
+    private static readonly float[] _shades = [0.15f, 0.55f, 0.3f, 0.8f, 0.05f, 0.65f, 0.4f, 0.95f, 0.2f, 0.7f, 0.5f, 0.1f];
+
+    private static void Core(List<SpriteShape> shapes, Vector2 centre, float radius)
+    {
+        shapes.Add(SpriteShape.Circle(Palette.CoreTeal.WithAlpha(0.16f), centre, radius * 1.55f));
+        shapes.Add(SpriteShape.Circle(Palette.CoreTeal, centre, radius));
+        shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.35f), centre + new Vector2(-0.22f, 0.25f) * radius, radius * 0.34f));
+    }
+
+    private static void Ball(List<SpriteShape> shapes, Vector2 centre, float radius) =>
+        shapes.Add(SpriteShape.Circle(_ball, centre, radius));
+
+    private static void Finger(List<SpriteShape> shapes, Vector2 centre)
+    {
+        shapes.Add(SpriteShape.Circle(_text.WithAlpha(0.12f), centre, 30f));
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.5f), centre, 22f, 3f));
+        shapes.Add(SpriteShape.Circle(_text, centre, 13f));
+    }
+
+    // Drag to aim: the guide leaves the core on the side away from the finger and meets a brick.
+    private static List<SpriteShape> Aim()
+    {
+        var shapes = new List<SpriteShape>();
+        var core = new Vector2(280f, 250f);
+        var finger = new Vector2(222f, 104f);
+        var aim = Vector2.Normalize(core - finger);
+        var aimDegrees = MathF.Atan2(aim.Y, aim.X) * 180f / MathF.PI;
+
+        const float inner = 6f * StepPixels;
+        const float outer = 7f * StepPixels;
+        for (var i = 0; i < 5; i++)
+        {
+            var from = 15f + i * 30f;
+            var hit = aimDegrees > from && aimDegrees < from + 30f;
+            var colour = hit ? Color.Lerp(BrickColor(0.5f), Color.White, 0.45f) : BrickColor(_shades[i + 2]);
+            const float halfGap = 0.7f;
+            shapes.Add(ShapeKit.RingBrick(colour, core, inner, outer, from + halfGap, from + 30f - halfGap));
+        }
+
+        // The drag itself: a faint band from the core to the finger.
+        ShapeKit.FlatStroke(shapes, _text.WithAlpha(0.22f), 4f, core - aim * (CoreRadius + 8f), finger + aim * 24f);
+        var touch = GuideTouch(aim, inner, 15f, 30f);
+        ShapeKit.DottedLine(shapes, _guide, core + aim * (CoreRadius + 20f), core + aim * (touch - BallRadius - 14f), 3.5f, 17f);
+        var ghost = core + aim * touch;
+        shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.18f), ghost, BallRadius + 1f));
+        shapes.Add(SpriteShape.Ring(Color.White.WithAlpha(0.85f), ghost, BallRadius, 2.5f));
+        Core(shapes, core, CoreRadius);
+        Finger(shapes, finger);
+        ToggleHint(shapes, new Vector2(448f, 64f));
+        return shapes;
+    }
+
+    // How far out along aim the centre of a ball stops against the inner edge of the brick in the sector from..from+span.
+    private static float GuideTouch(Vector2 aim, float inner, float sectorStart, float span)
+    {
+        var degrees = MathF.Atan2(aim.Y, aim.X) * 180f / MathF.PI;
+        var sector = sectorStart + span * MathF.Floor((degrees - sectorStart) / span);
+        var normal = ShapeKit.Direction(sector + span / 2f);
+        var chordDistance = inner * MathF.Cos(span / 2f * MathF.PI / 180f);
+        return (chordDistance - BallRadius) / Vector2.Dot(aim, normal);
+    }
+
+    // The two aim icons side by side in a switch, the default one lit.
+    private static void ToggleHint(List<SpriteShape> shapes, Vector2 centre)
+    {
+        shapes.Add(SpriteShape.RoundedRect(Color.White.WithAlpha(0.09f), centre, new Vector2(176f, 84f), 42f));
+        var iconMiddle = new Vector2(IconSprites.ICON_SIZE / 2f, IconSprites.ICON_SIZE / 2f);
+        var lit = centre + new Vector2(-43f, 0f);
+        shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.16f), lit, 36f));
+        ShapeKit.Place(shapes, IconSprites.AimAway(), iconMiddle, 0.62f, lit, _text);
+        ShapeKit.Place(shapes, IconSprites.AimToward(), iconMiddle, 0.62f, centre + new Vector2(43f, 0f), _text.WithAlpha(0.38f));
+    }
+
+    // Release to fire: the stock streams out in a line and the lead ball has just bounced off a brick.
+    private static List<SpriteShape> Fire()
+    {
+        var shapes = new List<SpriteShape>();
+        var core = _middle;
+        const float inner = 5f * StepPixels;
+        const float outer = 6f * StepPixels;
+        const float sectorStart = 15f;
+        const float aimDegrees = 73f;
+        var aim = ShapeKit.Direction(aimDegrees);
+        var hitSector = 1;
+        ShapeKit.BrickRing(shapes, core, inner, outer, sectorStart, i => i == hitSector
+            ? Color.Lerp(BrickColor(0.45f), Color.White, 0.45f)
+            : i == 7 ? Palette.BonusCyan : BrickColor(_shades[i]));
+
+        var touch = GuideTouch(aim, inner, sectorStart, 30f);
+        var hitPoint = core + aim * touch;
+        ShapeKit.FlatStroke(shapes, _ball.WithAlpha(0.22f), 5f, core + aim * CoreRadius, hitPoint);
+        var normal = ShapeKit.Direction(sectorStart + 45f);
+        var bounce = Vector2.Reflect(aim, normal);
+        var bounced = hitPoint + bounce * 62f;
+        ShapeKit.DottedLine(shapes, _ball.WithAlpha(0.7f), hitPoint, bounced - bounce * 14f, 2.5f, 11f);
+        Sparks(shapes, hitPoint + aim * BallRadius, -normal);
+
+        for (var i = 0; i < 4; i++)
+            Ball(shapes, core + aim * (touch - 40f - i * 28f), BallRadius);
+        Ball(shapes, bounced, BallRadius);
+        Core(shapes, core, CoreRadius);
+
+        // The finger has just lifted: only its ring is left, on the far side.
+        var lifted = core - aim * 112f;
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.45f), lifted, 16f, 3f));
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.2f), lifted, 26f, 2f));
+        return shapes;
+    }
+
+    // Three short rays off a point of impact, fanned around the direction they fly.
+    private static void Sparks(List<SpriteShape> shapes, Vector2 at, Vector2 outward)
+    {
+        var baseDegrees = MathF.Atan2(outward.Y, outward.X) * 180f / MathF.PI;
+        foreach (var offset in (float[])[-50f, 0f, 50f])
+        {
+            var d = ShapeKit.Direction(baseDegrees + offset);
+            ShapeKit.Stroke(shapes, Color.White, 3.5f, at + d * 9f, at + d * 19f);
+        }
+    }
+
+    // Break the rings: rings close in towards a red danger line two steps out from the core.
+    private static List<SpriteShape> Rings()
+    {
+        var shapes = new List<SpriteShape>();
+        var core = _middle;
+        shapes.Add(SpriteShape.Circle(Palette.BrickRed.WithAlpha(0.1f), core, 2f * StepPixels));
+        ShapeKit.DashedRing(shapes, Palette.BrickRed, core, 2f * StepPixels, 4f, 18, 0.55f);
+
+        int[] gone = [-1, 5, 2];
+        int[] bonus = [9, 3, 6];
+        for (var ring = 0; ring < 3; ring++)
+        {
+            var step = 5 + ring;
+            var missing = gone[ring];
+            var cyan = bonus[ring];
+            var r = ring;
+            ShapeKit.BrickRing(shapes, core, (step - 1) * StepPixels, step * StepPixels, 15f, i => i == missing
+                ? Color.Clear
+                : i == cyan ? Palette.BonusCyan : BrickColor(_shades[(i + 5 * r) % 12]));
+        }
+
+        foreach (var degrees in (float[])[45f, 135f, 225f, 315f])
+        {
+            var d = ShapeKit.Direction(degrees);
+            ShapeKit.Arrow(shapes, _text, 6f, core + d * 132f, core + d * 92f, 17f, 20f);
+        }
+        Core(shapes, core, CoreRadius);
+        return shapes;
+    }
+
+    // Cyan bricks: the bonus brick bursts and its pickup flies back to the core, worth one more ball.
+    private static List<SpriteShape> Bonus()
+    {
+        var shapes = new List<SpriteShape>();
+        var core = new Vector2(150f, 160f);
+        const float angle = 45f;
+        const float inner = 8f * StepPixels;
+        const float outer = 9f * StepPixels;
+        const float half = 15f;
+
+        // The brick in three pieces, each pushed out from where it broke.
+        var cyan = Palette.BonusCyan;
+        var pieces = new[] { (-half, -5f, 10f), (-5f, 4f, 0f), (4f, half, -10f) };
+        foreach (var (from, to, drift) in pieces)
+        {
+            var push = ShapeKit.Direction(angle + (from + to) / 2f * 2.2f) * 14f + ShapeKit.Direction(angle) * 6f;
+            var piece = ShapeKit.RingBrick(cyan, core, inner, outer, angle + from + 0.8f, angle + to - 0.8f);
+            shapes.Add(SpriteShape.Polygon(cyan, [.. piece.Points.Select(p => Rotate(p, core + ShapeKit.Direction(angle) * (inner + outer) / 2f, drift) + push)]));
+        }
+        var burst = core + ShapeKit.Direction(angle) * (inner + outer) / 2f;
+        foreach (var (degrees, distance, size) in _shards)
+        {
+            var at = burst + ShapeKit.Direction(degrees) * distance;
+            var d = ShapeKit.Direction(degrees + 90f);
+            var e = ShapeKit.Direction(degrees - 30f);
+            shapes.Add(SpriteShape.Polygon(cyan.WithAlpha(0.75f), at + d * size, at - d * size * 0.6f + e * size * 0.4f, at + e * size * 1.4f));
+        }
+
+        // The pickup, half way home, with its trail.
+        var pickup = Vector2.Lerp(burst, core, 0.48f);
+        var toCore = Vector2.Normalize(core - pickup);
+        for (var i = 1; i <= 5; i++)
+            shapes.Add(SpriteShape.Circle(cyan.WithAlpha(0.75f - 0.11f * i), pickup - toCore * (14f + i * 15f), 6f - 0.7f * i));
+        shapes.Add(SpriteShape.Circle(cyan.WithAlpha(0.25f), pickup, 20f));
+        shapes.Add(SpriteShape.Circle(cyan, pickup, 12f));
+        shapes.Add(SpriteShape.Circle(Color.White, pickup, 6f));
+        ShapeKit.Arrow(shapes, cyan, 5f, pickup + toCore * 30f, pickup + toCore * 64f, 15f, 18f);
+
+        Core(shapes, core, CoreRadius);
+        var label = core + new Vector2(100f, -34f);
+        Glyph(shapes, '+', label + new Vector2(-24f, 0f), 44f, cyan, 8f);
+        Glyph(shapes, '1', label + new Vector2(12f, 0f), 44f, cyan, 8f);
+        return shapes;
+    }
+
+    // Where the small shards of the bonus brick land: direction, distance from the burst, size.
+    private static readonly (float Degrees, float Distance, float Size)[] _shards =
+        [(100f, 62f, 7f), (160f, 58f, 6f), (20f, 66f, 6f), (300f, 50f, 5f), (230f, 56f, 5f), (60f, 78f, 5f)];
+
+    private static Vector2 Rotate(Vector2 p, Vector2 about, float degrees)
+    {
+        var d = ShapeKit.Direction(degrees);
+        var v = p - about;
+        return about + new Vector2(v.X * d.X - v.Y * d.Y, v.X * d.Y + v.Y * d.X);
+    }
+
+    // The core level: a hundred small balls become fifty that hit twice as hard.
+    private static List<SpriteShape> Level()
+    {
+        var shapes = new List<SpriteShape>();
+        var small = new Vector2(132f, 300f);
+        var big = new Vector2(414f, 300f);
+        for (var i = 0; i < 16; i++)
+            Ball(shapes, small + ShapeKit.Direction(i * 22.5f + 11.25f) * 56f, 6f);
+        for (var i = 0; i < 8; i++)
+            Ball(shapes, big + ShapeKit.Direction(i * 45f + 22.5f) * 88f, 12f);
+        Core(shapes, small, 24f);
+        Core(shapes, big, 42f);
+
+        ShapeKit.Arrow(shapes, _text, 7f, new Vector2(222f, 300f), new Vector2(300f, 300f), 22f, 26f);
+        var hundred = new Vector2(261f, 352f);
+        Glyph(shapes, '1', hundred + new Vector2(-26f, 0f), 34f, _text, 6f);
+        Glyph(shapes, '0', hundred + new Vector2(0f, 0f), 34f, _text, 6f);
+        Glyph(shapes, '0', hundred + new Vector2(26f, 0f), 34f, _text, 6f);
+
+        Glyph(shapes, 'x', small + new Vector2(-15f, -124f), 34f, _dim, 6f);
+        Glyph(shapes, '1', small + new Vector2(13f, -124f), 34f, _dim, 6f);
+        Glyph(shapes, 'x', big + new Vector2(-15f, -150f), 40f, Palette.BrickYellow, 7f);
+        Glyph(shapes, '2', big + new Vector2(16f, -150f), 40f, Palette.BrickYellow, 7f);
+        return shapes;
+    }
+
+    /// <summary>A few characters drawn as opaque strokes, centred on <paramref name="centre"/>, <paramref name="height"/> tall.</summary>
+    private static void Glyph(List<SpriteShape> shapes, char c, Vector2 centre, float height, Color color, float thickness)
+    {
+        var s = height / 36f;
+        Vector2 P(float x, float y) => centre + new Vector2(x, y - 18f) * s;
+        void Line(params Vector2[] points) => ShapeKit.Stroke(shapes, color, thickness, points);
+        switch (c)
+        {
+            case '+':
+                Line(P(-12f, 18f), P(12f, 18f));
+                Line(P(0f, 6f), P(0f, 30f));
+                break;
+            case 'x':
+                Line(P(-8f, 10f), P(8f, 26f));
+                Line(P(-8f, 26f), P(8f, 10f));
+                break;
+            case '1':
+                Line(P(-7f, 29f), P(2f, 36f), P(2f, 0f));
+                break;
+            case '0':
+                Line([.. Enumerable.Range(0, 41).Select(i => P(9f * MathF.Cos(i * MathF.Tau / 40f), 18f + 18f * MathF.Sin(i * MathF.Tau / 40f)))]);
+                break;
+            case '2':
+                Line([.. ShapeKit.ArcPoints(Vector2.Zero, 9.5f, 160f, -35f).Select(p => P(p.X, p.Y + 26f)), P(-10f, 0f), P(10f, 0f)]);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(c), c, null);
+        }
+    }
+}

@@ -1,0 +1,201 @@
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Timing;
+using Ringfall.Game.Launcher;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Flow;
+
+/// <summary>
+/// The play scene's furniture: the panels that follow the state, the popups, the pause, the back key,
+/// and the operations the buttons are bound to. It holds no game rules.
+/// </summary>
+public sealed class PlayScene : SceneComponent
+{
+    private static PlayScene? _instance;
+
+    // Set by the scene.
+    public Widget UITitle = null!;
+    public Widget UIMainMenu = null!;
+    public Widget UIPlaying = null!;
+    public Widget UIGameOver = null!;
+    public SceneObject PausePopupObject = null!;
+    public SceneObject ExitPopupObject = null!;
+    public SceneObject TutorialObject = null!;
+
+    private SceneObject? _activePopupObject;
+    private SceneObject? _prevPopupObject;
+    private bool _isPopupOn;
+    private int _popupDepth;
+
+    public static PlayScene? Instance => _instance;
+
+    public bool IsPopupOn => _isPopupOn;
+
+    public SceneObject? ActivePopupObject => _activePopupObject;
+
+    public int PopupDepth => _popupDepth;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start()
+    {
+        var states = StateManager.Instance!;
+        states.RegisterOnStateBegin(GameState.Login, ShowTitleAndPlaying);
+        states.RegisterOnStateBegin(GameState.MainMenu,
+            () => StartSequence(TweenTween.WidgetSmoothOnProcess(UIMainMenu, GameConfig.UI.MENU_TWEEN_TIME, null)));
+        states.RegisterOnStateEnd(GameState.MainMenu,
+            () => StartSequence(TweenTween.WidgetSmoothOffProcess(UIMainMenu, GameConfig.UI.MENU_TWEEN_TIME, null)));
+        states.RegisterOnStateBegin(GameState.WrapUp,
+            () => StartSequence(TweenTween.WidgetSmoothOnProcess(UIGameOver, GameConfig.UI.GAME_OVER_POPUP_TWEEN_TIME, null)));
+        states.RegisterOnStateEnd(GameState.WrapUp,
+            () => StartSequence(TweenTween.WidgetSmoothOffProcess(UIGameOver, GameConfig.UI.MENU_TWEEN_TIME, null)));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    private void ShowTitleAndPlaying()
+    {
+        UITitle.SceneObject.SetActive(true);
+        UIPlaying.SceneObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(Key.Escape))
+            BackKey();
+        else if (GameInput.GetKeyDown(Key.P) && !_isPopupOn && StateManager.Instance!.CurrentState == GameState.Aiming)
+            PauseGame();
+    }
+
+    private void BackKey()
+    {
+        if (_isPopupOn)
+        {
+            AllPopupOff();
+            return;
+        }
+        switch (StateManager.Instance!.CurrentState)
+        {
+            case GameState.Aiming:
+                ShowPopup(PausePopupObject, true);
+                break;
+            case GameState.MainMenu or GameState.GameOver or GameState.WrapUp:
+                ShowPopup(ExitPopupObject, true);
+                break;
+        }
+    }
+
+    /// <summary>The pause button: the pause popup, only while aiming, as the back key there.</summary>
+    public void PauseGame()
+    {
+        if (!_isPopupOn && StateManager.Instance!.CurrentState == GameState.Aiming)
+            ShowPopup(PausePopupObject, true);
+    }
+
+    /// <summary>Toggles <paramref name="popupObject"/>; while a popup is open only that one can be toggled.</summary>
+    public void ShowPopup(SceneObject? popupObject, bool pauseGame)
+    {
+        if (popupObject is null)
+            return;
+        if (_isPopupOn && popupObject != _activePopupObject)
+            return;
+        if (popupObject.ActiveSelf)
+        {
+            popupObject.SetActive(false);
+            _isPopupOn = false;
+            _prevPopupObject = _activePopupObject;
+            _activePopupObject = null;
+        }
+        else
+        {
+            AudioManager.Instance!.PlayTapSFX();
+            popupObject.SetActive(true);
+            _isPopupOn = true;
+            _activePopupObject = popupObject;
+        }
+        Time.TimeScale = pauseGame ? 0f : 1f;
+    }
+
+    /// <summary>Opens a second-level popup in place of the open one; closing it brings the first one back.</summary>
+    public void ShowPopupDepth2(SceneObject popupObject)
+    {
+        if (!_isPopupOn)
+            return;
+        AllPopupOff();
+        ShowPopup(popupObject, false);
+        _popupDepth++;
+    }
+
+    /// <summary>Closes the open popup, and after a second-level popup reopens the first-level one.</summary>
+    public void AllPopupOff()
+    {
+        var previous = _prevPopupObject;
+        ShowPopup(_activePopupObject, false);
+        if (_popupDepth >= 1)
+        {
+            ShowPopup(previous, false);
+            _popupDepth--;
+        }
+    }
+
+    public void Pause(bool pauseOn) => Time.TimeScale = pauseOn ? 0f : 1f;
+
+    public bool IsPaused() => Time.TimeScale == 0f;
+
+    public void ReadyGame()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        StateManager.Instance!.ChangeGameState(GameState.Ready);
+    }
+
+    public void ReturnToMainMenu()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        StateManager.Instance!.ChangeGameState(GameState.MainMenu);
+    }
+
+    public void StopGame()
+    {
+        AllPopupOff();
+        StateManager.Instance!.ChangeGameState(GameState.GameOver);
+    }
+
+    public void ExitGame() => Application.Quit();
+
+    public void ResetAllData()
+    {
+        var data = DataManager.Instance!;
+        data.ResetAllData();
+        data.SaveGame();
+    }
+
+    public void CancelTargeting() => Core.Instance!.ActivateAim(false);
+
+    public void ToggleAimDirection()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        CancelTargeting();
+        Core.Instance!.ToggleAimDirection();
+    }
+
+    public void ToggleMute()
+    {
+        CancelTargeting();
+        var audio = AudioManager.Instance!;
+        if (!audio.MuteToggle())
+            audio.PlayTapSFX();
+    }
+
+    public void ShowTutorial()
+    {
+        CancelTargeting();
+        ShowPopup(TutorialObject, true);
+    }
+}

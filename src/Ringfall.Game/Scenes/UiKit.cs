@@ -1,0 +1,96 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Assets;
+
+namespace Ringfall.Game.Scenes;
+
+/// <summary>The few widget shapes every panel is made of, in one type scale and one palette.</summary>
+internal static class UiKit
+{
+    // Type scale, canvas pixels.
+    public const float DISPLAY = 104f;
+    public const float TITLE = 56f;
+    public const float HEADING = 40f;
+    public const float BODY = 30f;
+    public const float CAPTION = 22f;
+
+    public static Widget Panel(string name, SceneObject? parent = null)
+    {
+        var widget = new SceneObject(name, parent).AddComponent<Widget>();
+        widget.Stretch = true;
+        return widget;
+    }
+
+    public static Label Text(SceneObject parent, string text, float size, Vector2 position, Color color,
+        Vector2? anchor = null, TextAlignment alignment = TextAlignment.Center, float width = 640f)
+    {
+        var label = new SceneObject("Text", parent).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Anchor = anchor ?? new Vector2(0.5f, 0.5f);
+        label.Pivot = new Vector2(alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f }, 0.5f);
+        label.Alignment = alignment;
+        label.Position = position;
+        label.Size = new Vector2(width, size * 1.4f);
+        return label;
+    }
+
+    public static SpriteWidget Picture(SceneObject parent, string spriteName, Vector2 position, Vector2 size, Color color, Vector2? anchor = null)
+    {
+        var widget = new SceneObject(spriteName, parent).AddComponent<SpriteWidget>();
+        widget.SpriteName = spriteName;
+        widget.Anchor = anchor ?? new Vector2(0.5f, 0.5f);
+        widget.Position = position;
+        widget.Size = size;
+        widget.Color = color;
+        return widget;
+    }
+
+    /// <summary>A full-canvas dim layer that keeps the pointer off everything beneath a popup.</summary>
+    public static void Backdrop(SceneObject popup)
+    {
+        var backdrop = new SceneObject("Backdrop", popup).AddComponent<SpriteWidget>();
+        backdrop.SpriteName = GameSprites.LOADING_BACKGROUND;
+        backdrop.Stretch = true;
+        backdrop.Color = Palette.Backdrop;
+        backdrop.BlocksPointer = true;
+    }
+
+    /// <summary>A rounded card of <paramref name="size"/> centred on the canvas, with an edge.</summary>
+    public static SceneObject Card(SceneObject parent, Vector2 size, Vector2 position)
+    {
+        var edge = Picture(parent, IconSprites.PANEL, position, size + new Vector2(6f, 6f), Palette.CardEdge);
+        Picture(edge.SceneObject, IconSprites.PANEL, Vector2.Zero, size, Palette.Card);
+        return edge.SceneObject;
+    }
+
+    public static Button PillButton(SceneObject parent, string text, Vector2 position, Color color, Color textColor, Action onClick,
+        bool isDefault = false, float width = 400f, Vector2? anchor = null)
+    {
+        var background = Picture(parent, IconSprites.BUTTON_PILL, position, new Vector2(width, 110f), color, anchor);
+        Text(background.SceneObject, text, HEADING, Vector2.Zero, textColor, width: width);
+        return MakeButton(background, color, onClick, isDefault);
+    }
+
+    public static Button RoundButton(SceneObject parent, string icon, Vector2 position, Color color, Action onClick,
+        float diameter = 112f, Vector2? anchor = null)
+    {
+        var background = Picture(parent, IconSprites.BUTTON_ROUND, position, new Vector2(diameter, diameter), color, anchor);
+        Picture(background.SceneObject, icon, Vector2.Zero, new Vector2(diameter, diameter) * 0.62f, Palette.Text);
+        return MakeButton(background, color, onClick, isDefault: false);
+    }
+
+    private static Button MakeButton(SpriteWidget background, Color color, Action onClick, bool isDefault)
+    {
+        var button = background.SceneObject.AddComponent<Button>();
+        button.OnClick = onClick;
+        button.IsDefault = isDefault;
+        button.NormalColor = color;
+        button.HoverColor = Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A);
+        button.PressedColor = Color.Lerp(color, Color.Black, 0.25f).WithAlpha(color.A);
+        return button;
+    }
+}

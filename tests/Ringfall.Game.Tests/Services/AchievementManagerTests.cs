@@ -1,0 +1,64 @@
+using Ringfall.Engine.Settings;
+using Ringfall.Game.Field;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Tests.Services;
+
+public sealed class AchievementManagerTests
+{
+    [Fact]
+    public void Games_started_are_counted_on_entering_Ready_and_kept_across_a_restart()
+    {
+        var settings = new MemorySettingsPersistence();
+        using (var game = TestGame.AtMainMenu(settings))
+        {
+            Assert.Equal(0, AchievementManager.Instance!.TotalPlayRound);
+            for (var round = 0; round < 3; round++)
+            {
+                game.StartGame();
+                game.States.FinishGame();
+                game.RunUntil(GameState.WrapUp);
+                game.States.ChangeGameState(GameState.MainMenu);
+            }
+            Assert.Equal(3, game.Stored.GetInt("PC"));
+        }
+        using var again = TestGame.AtMainMenu(settings);
+        Assert.Equal(3, AchievementManager.Instance!.TotalPlayRound);
+    }
+
+    [Fact]
+    public void Stored_counters_are_read_at_start_and_every_broken_brick_counts()
+    {
+        using var game = TestGame.AtMainMenu(TestGame.StoredSettings(("BC", SettingValue.Of(500)), ("AC", SettingValue.Of(4))));
+        var counters = AchievementManager.Instance!;
+        Assert.Equal((500, 4), (counters.TotalBrokenBrickCount, counters.TotalAdsCount));
+        game.StartGame();
+        var ring = BrickSpawner.Instance!.BrickMasses.First(r => r.IsActivated);
+        var brick = ring.Bricks.First(b => b.SceneObject.ActiveSelf);
+        brick.AttackdByBall();
+        game.Host.RunFor(0.05f);
+        Assert.Equal(501, game.Stored.GetInt("BC"));
+    }
+
+    [Fact]
+    public void The_tutorial_hint_starts_in_the_first_game_only()
+    {
+        var settings = new MemorySettingsPersistence();
+        using var game = TestGame.AtMainMenu(settings);
+        var hint = game.Host.World.Objects.Select(o => o.GetComponent<Engine.Gui.ColorTween>()).OfType<Engine.Gui.ColorTween>().Single();
+        Assert.False(hint.Enabled);
+        game.StartGame();
+        Assert.True(hint.Enabled);
+        var tweener = hint.GetComponent<TutorialTweener>()!;
+        tweener.OnClick();
+        Assert.False(hint.Enabled);
+        Assert.Equal(Engine.Rendering.Color.White, hint.GetComponent<Engine.Gui.SpriteWidget>()!.Color);
+
+        game.States.FinishGame();
+        game.RunUntil(GameState.WrapUp);
+        game.States.ChangeGameState(GameState.MainMenu);
+        game.StartGame();
+        Assert.False(hint.Enabled);
+    }
+}
