@@ -16,20 +16,7 @@ internal static class DesktopProgram
 
     public static (int ExitCode, string Output, string Error) Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var apphost = Path.ChangeExtension(Assembly, OperatingSystem.IsWindows() ? ".exe" : null);
-        var start = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet", [Assembly]);
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        foreach (var (name, value) in environment)
-        {
-            if (value is null)
-                start.Environment.Remove(name);
-            else
-                start.Environment[name] = value;
-        }
+        var start = StartInfo(environment, args);
         var output = new StringBuilder();
         var error = new StringBuilder();
         using var process = Process.Start(start)!;
@@ -45,5 +32,25 @@ internal static class DesktopProgram
         }
         process.WaitForExit();
         return (process.ExitCode, output.ToString(), error.ToString());
+    }
+
+    /// <summary>How to start the built program with <paramref name="args"/>, its output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var apphost = Path.ChangeExtension(Assembly, OperatingSystem.IsWindows() ? ".exe" : null);
+        var start = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet", [Assembly]);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
+        return start;
     }
 }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Ringfall.Desktop.Tests.Smoke;
+
+/// <summary>The program in its window, played with real X input events from xdotool.</summary>
+public sealed class RealInputTests : IDisposable
+{
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("ringfall-input-");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private static string XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output.Trim();
+    }
+
+    // Reads the settings file as the program last wrote it; null while it cannot be read.
+    private JsonElement? Settings()
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_folder.FullName, "settings.json")));
+            return document.RootElement.Clone();
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    // Repeats an action until the settings show its effect; the game's own pace varies with the machine's load.
+    private bool Until(Func<JsonElement, bool> done, Action attempt, int attempts, int pollMilliseconds)
+    {
+        for (var i = 0; i < attempts; i++)
+        {
+            attempt();
+            for (var waited = 0; waited < pollMilliseconds; waited += 100)
+            {
+                Thread.Sleep(100);
+                if (Settings() is { } settings && done(settings))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    [DisplayFact]
+    public void Clicking_play_and_dragging_a_shot_counts_a_game_and_ends_the_first_turn()
+    {
+        var start = DesktopProgram.StartInfo(new Dictionary<string, string?>(),
+            "--data-dir", _folder.FullName, "--window", "540x960", "--seed", "3", "--quit-after", "40");
+        using var game = Process.Start(start)!;
+        bool counted;
+        bool scored;
+        try
+        {
+            // The window appears once raylib has opened it; --sync waits for it.
+            var window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Ringfall$").Split('\n')[0];
+            Assert.False(string.IsNullOrEmpty(window), "no Ringfall window appeared");
+            XDoTool("windowfocus", window);
+
+            // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705). The button is
+            // held a moment: a press and release inside one frame would be lost.
+            counted = Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1, () =>
+            {
+                XDoTool("mousemove", "--window", window, "270", "705", "mousedown", "1");
+                Thread.Sleep(120);
+                XDoTool("mouseup", "1");
+            }, attempts: 20, pollMilliseconds: 500);
+
+            // Drag below the centre and let go: the ball flies up, away from the pointer, and the turn ends.
+            scored = counted && Until(s => s.TryGetProperty("save_data", out _), () =>
+            {
+                XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
+                Thread.Sleep(150);
+                XDoTool("mousemove", "--window", window, "280", "820");
+                Thread.Sleep(150);
+                XDoTool("mousemove", "--window", window, "285", "860", "mouseup", "1");
+            }, attempts: 4, pollMilliseconds: 5000);
+        }
+        finally
+        {
+            if (!game.WaitForExit(TimeSpan.FromSeconds(60)))
+                game.Kill(entireProcessTree: true);
+        }
+        Assert.True(counted, "clicking play did not count a game");
+        Assert.True(scored, "the first turn did not end with a stored high score");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(1, Settings()!.Value.GetProperty("PC").GetInt32());
+    }
+}
