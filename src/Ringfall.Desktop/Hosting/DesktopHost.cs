@@ -109,6 +109,7 @@ public sealed class DesktopHost : Host
                 : "Ringfall: could not open a window with OpenGL 3.3.";
         }
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        WindowIcon.Apply();
         // Escape is the game's back key; only the close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.WindowSizeGiven)

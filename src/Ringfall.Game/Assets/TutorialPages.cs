@@ -20,14 +20,37 @@ public static class TutorialPages
 
     private const float StepPixels = 36f;
     private const float CoreRadius = 30f;
-    private const float BallRadius = 8f;
+    private const float BallRadius = 9f;
+
+    // Pages one, two and four share a layout: the core low in the middle and an arc of bricks above it.
+    private const float ArcInner = 6f * StepPixels;
+    private const float ArcOuter = 7f * StepPixels;
+    private const float ArcStart = 15f;
+    private const float AimDegrees = 72f;
+    private static readonly Vector2 _launcher = new(280f, 240f);
+
     private static readonly Vector2 _middle = new(PAGE_SIZE / 2f, PAGE_SIZE / 2f);
     private static readonly Color _ball = new Color32(0, 206, 202).ToColor();
-    private static readonly Color _guide = Palette.FieldGuide;
     private static readonly Color _text = Palette.Text;
 
-    // Opaque, since overlapping translucent strokes show their joins; it reads as grey on the popup's navy.
-    private static readonly Color _dim = Color.Lerp(Palette.Text, Palette.Overlay, 0.45f);
+    // Opaque, since overlapping translucent strokes show their joins darker.
+    private static readonly Color _dim = Palette.TextDim;
+
+    // Fixed shades, so the bricks vary like a game in progress without a random source.
+    private static readonly float[] _shades = [0.15f, 0.55f, 0.3f, 0.8f, 0.05f, 0.65f, 0.4f, 0.95f, 0.2f, 0.7f, 0.5f, 0.1f];
+
+    // The bonus brick's pieces: edge angles off the brick's middle, turn in degrees, how far each is thrown sideways and up.
+    private static readonly (float InnerFrom, float OuterFrom, float OuterTo, float InnerTo, float Turn, float Throw, float Lift)[] _pieces =
+    [
+        (-14f, -14f, -6f, -8f, 22f, 0.12f, 22f),
+        (-8f, -6f, 1f, -1f, 8f, 0.2f, 30f),
+        (-1f, 1f, 6f, 8f, -6f, 0.2f, 26f),
+        (8f, 6f, 14f, 14f, -24f, 0.12f, 18f),
+    ];
+
+    // Where the small shards of the bonus brick land: direction, distance from the burst, size.
+    private static readonly (float Degrees, float Distance, float Size)[] _shards =
+        [(96f, 70f, 7f), (150f, 64f, 6f), (30f, 66f, 7f), (335f, 62f, 5f), (205f, 64f, 5f), (66f, 80f, 6f), (122f, 84f, 5f), (10f, 84f, 5f)];
 
     /// <summary>The pages' sprite names, in reading order.</summary>
     public static IReadOnlyList<string> PageNames { get; } = [PAGE_AIM, PAGE_FIRE, PAGE_RINGS, PAGE_BONUS, PAGE_LEVEL];
@@ -58,9 +81,6 @@ public static class TutorialPages
 
     private static Color BrickColor(float t) => Color.Lerp(Palette.BrickRed, Palette.BrickYellow, t);
 
-    // Fixed shades, so the bricks vary like a game in progress without a random source.
-    private static readonly float[] _shades = [0.15f, 0.55f, 0.3f, 0.8f, 0.05f, 0.65f, 0.4f, 0.95f, 0.2f, 0.7f, 0.5f, 0.1f];
-
     private static void Core(List<SpriteShape> shapes, Vector2 centre, float radius)
     {
         shapes.Add(SpriteShape.Circle(Palette.CoreTeal.WithAlpha(0.16f), centre, radius * 1.55f));
@@ -78,36 +98,38 @@ public static class TutorialPages
         shapes.Add(SpriteShape.Circle(_text, centre, 13f));
     }
 
+    private static void BrickArc(List<SpriteShape> shapes, Vector2 centre, float inner, float outer, int flashed, int missing,
+        int first = 0, int last = 4)
+    {
+        for (var i = first; i <= last; i++)
+        {
+            if (i == missing)
+                continue;
+            var from = ArcStart + i * 30f;
+            const float halfGap = 0.7f;
+            var colour = i == flashed ? Color.Lerp(BrickColor(0.5f), Color.White, 0.55f) : BrickColor(_shades[i + 2]);
+            shapes.Add(ShapeKit.RingBrick(colour, centre, inner, outer, from + halfGap, from + 30f - halfGap));
+        }
+    }
+
     // Drag to aim: the guide leaves the core on the side away from the finger and meets a brick.
     private static List<SpriteShape> Aim()
     {
         var shapes = new List<SpriteShape>();
-        var core = new Vector2(280f, 250f);
-        var finger = new Vector2(222f, 104f);
-        var aim = Vector2.Normalize(core - finger);
-        var aimDegrees = MathF.Atan2(aim.Y, aim.X) * 180f / MathF.PI;
-
-        const float inner = 6f * StepPixels;
-        const float outer = 7f * StepPixels;
-        for (var i = 0; i < 5; i++)
-        {
-            var from = 15f + i * 30f;
-            var hit = aimDegrees > from && aimDegrees < from + 30f;
-            var colour = hit ? Color.Lerp(BrickColor(0.5f), Color.White, 0.45f) : BrickColor(_shades[i + 2]);
-            const float halfGap = 0.7f;
-            shapes.Add(ShapeKit.RingBrick(colour, core, inner, outer, from + halfGap, from + 30f - halfGap));
-        }
+        var aim = ShapeKit.Direction(AimDegrees);
+        var finger = _launcher - aim * 150f;
+        BrickArc(shapes, _launcher, ArcInner, ArcOuter, -1, -1);
 
         // The drag itself: a faint band from the core to the finger.
-        ShapeKit.FlatStroke(shapes, _text.WithAlpha(0.22f), 4f, core - aim * (CoreRadius + 8f), finger + aim * 24f);
-        var touch = GuideTouch(aim, inner, 15f, 30f);
-        ShapeKit.DottedLine(shapes, _guide, core + aim * (CoreRadius + 20f), core + aim * (touch - BallRadius - 14f), 3.5f, 17f);
-        var ghost = core + aim * touch;
+        ShapeKit.FlatStroke(shapes, _text.WithAlpha(0.22f), 4f, _launcher - aim * (CoreRadius + 8f), finger + aim * 24f);
+        var touch = GuideTouch(aim, ArcInner, ArcStart, 30f);
+        ShapeKit.DottedLine(shapes, Palette.FieldGuide, _launcher + aim * (CoreRadius + 20f), _launcher + aim * (touch - BallRadius - 14f), 3.5f, 17f);
+        var ghost = _launcher + aim * touch;
         shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.18f), ghost, BallRadius + 1f));
         shapes.Add(SpriteShape.Ring(Color.White.WithAlpha(0.85f), ghost, BallRadius, 2.5f));
-        Core(shapes, core, CoreRadius);
+        Core(shapes, _launcher, CoreRadius);
         Finger(shapes, finger);
-        ToggleHint(shapes, new Vector2(448f, 64f));
+        ToggleHint(shapes, new Vector2(448f, 72f));
         return shapes;
     }
 
@@ -129,42 +151,36 @@ public static class TutorialPages
         var lit = centre + new Vector2(-43f, 0f);
         shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.16f), lit, 36f));
         ShapeKit.Place(shapes, IconSprites.AimAway(), iconMiddle, 0.62f, lit, _text);
-        ShapeKit.Place(shapes, IconSprites.AimToward(), iconMiddle, 0.62f, centre + new Vector2(43f, 0f), _text.WithAlpha(0.38f));
+        ShapeKit.Place(shapes, IconSprites.AimToward(), iconMiddle, 0.62f, centre + new Vector2(43f, 0f), _dim);
     }
 
-    // Release to fire: the stock streams out in a line and the lead ball has just bounced off a brick.
+    // Release to fire: the stock streams out along the aim and the lead ball has just bounced off a brick.
     private static List<SpriteShape> Fire()
     {
         var shapes = new List<SpriteShape>();
-        var core = _middle;
-        const float inner = 5f * StepPixels;
-        const float outer = 6f * StepPixels;
-        const float sectorStart = 15f;
-        const float aimDegrees = 73f;
-        var aim = ShapeKit.Direction(aimDegrees);
-        var hitSector = 1;
-        ShapeKit.BrickRing(shapes, core, inner, outer, sectorStart, i => i == hitSector
-            ? Color.Lerp(BrickColor(0.45f), Color.White, 0.45f)
-            : i == 7 ? Palette.BonusCyan : BrickColor(_shades[i]));
+        var aim = ShapeKit.Direction(AimDegrees);
+        var sector = (int)MathF.Floor((AimDegrees - ArcStart) / 30f);
+        BrickArc(shapes, _launcher, ArcInner, ArcOuter, sector, -1);
 
-        var touch = GuideTouch(aim, inner, sectorStart, 30f);
-        var hitPoint = core + aim * touch;
-        ShapeKit.FlatStroke(shapes, _ball.WithAlpha(0.22f), 5f, core + aim * CoreRadius, hitPoint);
-        var normal = ShapeKit.Direction(sectorStart + 45f);
+        var touch = GuideTouch(aim, ArcInner, ArcStart, 30f);
+        var hitPoint = _launcher + aim * touch;
+        var normal = ShapeKit.Direction(ArcStart + sector * 30f + 15f);
         var bounce = Vector2.Reflect(aim, normal);
-        var bounced = hitPoint + bounce * 62f;
-        ShapeKit.DottedLine(shapes, _ball.WithAlpha(0.7f), hitPoint, bounced - bounce * 14f, 2.5f, 11f);
-        Sparks(shapes, hitPoint + aim * BallRadius, -normal);
+        ShapeKit.FlatStroke(shapes, _ball.WithAlpha(0.2f), 6f, _launcher + aim * CoreRadius, hitPoint);
+        var bounced = hitPoint + bounce * 50f;
+        ShapeKit.DottedLine(shapes, _ball.WithAlpha(0.75f), bounced + bounce * 22f, bounced + bounce * 78f, 3f, 14f);
+        shapes.Add(ShapeKit.ArrowHead(_ball.WithAlpha(0.75f), bounced + bounce * 96f, bounce, 13f, 14f));
+        Sparks(shapes, hitPoint + normal * BallRadius, -normal);
 
         for (var i = 0; i < 4; i++)
-            Ball(shapes, core + aim * (touch - 40f - i * 28f), BallRadius);
+            Ball(shapes, _launcher + aim * (touch - 70f - i * 32f), BallRadius);
         Ball(shapes, bounced, BallRadius);
-        Core(shapes, core, CoreRadius);
+        Core(shapes, _launcher, CoreRadius);
 
-        // The finger has just lifted: only its ring is left, on the far side.
-        var lifted = core - aim * 112f;
-        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.45f), lifted, 16f, 3f));
-        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.2f), lifted, 26f, 2f));
+        // The finger has just lifted where page one had it: only its rings are left.
+        var lifted = _launcher - aim * 150f;
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.5f), lifted, 14f, 3f));
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.22f), lifted, 25f, 2f));
         return shapes;
     }
 
@@ -175,7 +191,7 @@ public static class TutorialPages
         foreach (var offset in (float[])[-50f, 0f, 50f])
         {
             var d = ShapeKit.Direction(baseDegrees + offset);
-            ShapeKit.Stroke(shapes, Color.White, 3.5f, at + d * 9f, at + d * 19f);
+            ShapeKit.Stroke(shapes, Color.White, 4f, at + d * 9f, at + d * 22f);
         }
     }
 
@@ -194,69 +210,75 @@ public static class TutorialPages
             var step = 5 + ring;
             var missing = gone[ring];
             var cyan = bonus[ring];
-            var r = ring;
+            // Inner rings have taken more hits, so they have faded further towards yellow.
+            var worn = 0.75f - 0.3f * ring;
             ShapeKit.BrickRing(shapes, core, (step - 1) * StepPixels, step * StepPixels, 15f, i => i == missing
                 ? Color.Clear
-                : i == cyan ? Palette.BonusCyan : BrickColor(_shades[(i + 5 * r) % 12]));
+                : i == cyan ? Palette.BonusCyan : BrickColor(worn + 0.25f * (_shades[(i + 5 * ring) % 12] - 0.5f)));
         }
 
         foreach (var degrees in (float[])[45f, 135f, 225f, 315f])
         {
             var d = ShapeKit.Direction(degrees);
-            ShapeKit.Arrow(shapes, _text, 6f, core + d * 132f, core + d * 92f, 17f, 20f);
+            ShapeKit.Arrow(shapes, _text, 7f, core + d * 136f, core + d * 86f, 20f, 24f);
         }
         Core(shapes, core, CoreRadius);
         return shapes;
     }
 
-    // Cyan bricks: the bonus brick bursts and its pickup flies back to the core, worth one more ball.
+    // Cyan bricks: the bonus brick in the arc bursts and its pickup flies back down to the core.
     private static List<SpriteShape> Bonus()
     {
         var shapes = new List<SpriteShape>();
-        var core = new Vector2(150f, 160f);
-        const float angle = 45f;
-        const float inner = 8f * StepPixels;
-        const float outer = 9f * StepPixels;
-        const float half = 15f;
-
-        // The brick in three pieces, each pushed out from where it broke.
+        var core = new Vector2(280f, 130f);
+        const float inner = 7f * StepPixels;
+        const float outer = 8f * StepPixels;
+        const int cyanSector = 2;
         var cyan = Palette.BonusCyan;
-        var pieces = new[] { (-half, -5f, 10f), (-5f, 4f, 0f), (4f, half, -10f) };
-        foreach (var (from, to, drift) in pieces)
+        var middleDegrees = ArcStart + cyanSector * 30f + 15f;
+        var burst = core + ShapeKit.Direction(middleDegrees) * ((inner + outer) / 2f);
+        shapes.Add(SpriteShape.Ring(cyan.WithAlpha(0.25f), burst, 76f, 2.5f));
+        BrickArc(shapes, core, inner, outer, -1, cyanSector, 1, 3);
+
+        // Four pieces split along slanted cracks, each thrown away from the burst and turned.
+        foreach (var (innerFrom, outerFrom, outerTo, innerTo, turn, throwFactor, lift) in _pieces)
         {
-            var push = ShapeKit.Direction(angle + (from + to) / 2f * 2.2f) * 14f + ShapeKit.Direction(angle) * 6f;
-            var piece = ShapeKit.RingBrick(cyan, core, inner, outer, angle + from + 0.8f, angle + to - 0.8f);
-            shapes.Add(SpriteShape.Polygon(cyan, [.. piece.Points.Select(p => Rotate(p, core + ShapeKit.Direction(angle) * (inner + outer) / 2f, drift) + push)]));
+            Vector2[] corners =
+            [
+                core + ShapeKit.Direction(middleDegrees + innerFrom) * inner,
+                core + ShapeKit.Direction(middleDegrees + outerFrom) * outer,
+                core + ShapeKit.Direction(middleDegrees + outerTo) * outer,
+                core + ShapeKit.Direction(middleDegrees + innerTo) * inner,
+            ];
+            var middle = (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
+            var push = (middle - burst) * throwFactor + ShapeKit.Direction(middleDegrees) * lift;
+            shapes.Add(SpriteShape.Polygon(cyan, [.. corners.Select(p => Rotate(p, middle, turn) + push)]));
         }
-        var burst = core + ShapeKit.Direction(angle) * (inner + outer) / 2f;
         foreach (var (degrees, distance, size) in _shards)
         {
             var at = burst + ShapeKit.Direction(degrees) * distance;
-            var d = ShapeKit.Direction(degrees + 90f);
-            var e = ShapeKit.Direction(degrees - 30f);
-            shapes.Add(SpriteShape.Polygon(cyan.WithAlpha(0.75f), at + d * size, at - d * size * 0.6f + e * size * 0.4f, at + e * size * 1.4f));
+            shapes.Add(SpriteShape.Polygon(cyan,
+                at + ShapeKit.Direction(degrees) * size * 1.4f,
+                at + ShapeKit.Direction(degrees + 130f) * size,
+                at + ShapeKit.Direction(degrees + 230f) * size * 0.8f));
         }
 
-        // The pickup, half way home, with its trail.
-        var pickup = Vector2.Lerp(burst, core, 0.48f);
+        // The pickup, on its way home, with its trail.
+        var pickup = Vector2.Lerp(burst, core, 0.42f);
         var toCore = Vector2.Normalize(core - pickup);
         for (var i = 1; i <= 5; i++)
-            shapes.Add(SpriteShape.Circle(cyan.WithAlpha(0.75f - 0.11f * i), pickup - toCore * (14f + i * 15f), 6f - 0.7f * i));
-        shapes.Add(SpriteShape.Circle(cyan.WithAlpha(0.25f), pickup, 20f));
-        shapes.Add(SpriteShape.Circle(cyan, pickup, 12f));
-        shapes.Add(SpriteShape.Circle(Color.White, pickup, 6f));
-        ShapeKit.Arrow(shapes, cyan, 5f, pickup + toCore * 30f, pickup + toCore * 64f, 15f, 18f);
+            shapes.Add(SpriteShape.Circle(cyan.WithAlpha(0.8f - 0.12f * i), pickup - toCore * (12f + i * 15f), 7f - 0.8f * i));
+        shapes.Add(SpriteShape.Circle(cyan.WithAlpha(0.25f), pickup, 22f));
+        shapes.Add(SpriteShape.Circle(cyan, pickup, 13f));
+        shapes.Add(SpriteShape.Circle(Color.White, pickup, 6.5f));
+        ShapeKit.Arrow(shapes, cyan, 6f, pickup + toCore * 34f, pickup + toCore * 82f, 17f, 20f);
 
         Core(shapes, core, CoreRadius);
-        var label = core + new Vector2(100f, -34f);
-        Glyph(shapes, '+', label + new Vector2(-24f, 0f), 44f, cyan, 8f);
-        Glyph(shapes, '1', label + new Vector2(12f, 0f), 44f, cyan, 8f);
+        var label = core + new Vector2(96f, 0f);
+        Glyph(shapes, '+', label + new Vector2(-20f, 0f), 48f, cyan, 8f);
+        Glyph(shapes, '1', label + new Vector2(17f, 0f), 48f, cyan, 8f);
         return shapes;
     }
-
-    // Where the small shards of the bonus brick land: direction, distance from the burst, size.
-    private static readonly (float Degrees, float Distance, float Size)[] _shards =
-        [(100f, 62f, 7f), (160f, 58f, 6f), (20f, 66f, 6f), (300f, 50f, 5f), (230f, 56f, 5f), (60f, 78f, 5f)];
 
     private static Vector2 Rotate(Vector2 p, Vector2 about, float degrees)
     {

@@ -2,14 +2,19 @@ using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Flow;
 
-/// <summary>Shows its object only while a game is on, from Ready until the game-over panel.</summary>
+/// <summary>Shows <see cref="Target"/> only while a game is on, from Ready until the game-over panel.</summary>
 public sealed class GameplayOnly : SceneComponent
 {
+    // Set by the scene. This component sits on an object that is active from the start, so it can
+    // register its reactions even while the target's panel is still hidden.
+    public SceneObject Target = null!;
+
     protected override void Start()
     {
+        Target.SetActive(false);
         var states = StateManager.Instance!;
-        states.RegisterOnStateBegin(GameState.Ready, () => SceneObject.SetActive(true));
-        states.RegisterOnStateBegin(GameState.WrapUp, () => SceneObject.SetActive(false));
-        states.RegisterOnStateBegin(GameState.MainMenu, () => SceneObject.SetActive(false));
+        states.RegisterOnStateBegin(GameState.Ready, () => Target.SetActive(true));
+        states.RegisterOnStateBegin(GameState.WrapUp, () => Target.SetActive(false));
+        states.RegisterOnStateBegin(GameState.MainMenu, () => Target.SetActive(false));
     }
 }

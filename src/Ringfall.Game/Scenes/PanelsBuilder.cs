@@ -59,7 +59,7 @@ internal static class PanelsBuilder
         };
 
         var pause = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
-        pause.SceneObject.AddComponent<GameplayOnly>();
+        playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         panel.SceneObject.SetActive(false);
         return panel;
     }
@@ -99,8 +99,8 @@ internal static class PanelsBuilder
         score.GameOverScoreLabel = UiKit.Text(card, "0", UiKit.DISPLAY * 1.3f, new Vector2(0f, 60f), Palette.CoreTeal);
         var summary = summaryHost.AddComponent<GameOverSummary>();
         summary.NewBestLabel = UiKit.Text(card, "NEW BEST!", UiKit.BODY, new Vector2(0f, -45f), Palette.Gold);
-        UiKit.Text(card, "BEST", UiKit.CAPTION, new Vector2(-40f, -100f), Palette.TextDim, width: 200f);
-        summary.BestLabel = UiKit.Text(card, "0", UiKit.HEADING, new Vector2(50f, -100f), Palette.Gold, width: 200f);
+        UiKit.Text(card, "BEST", UiKit.BODY, new Vector2(-12f, -100f), Palette.TextDim, alignment: Engine.Gui.TextAlignment.Right, width: 200f);
+        summary.BestLabel = UiKit.Text(card, "0", UiKit.HEADING, new Vector2(12f, -100f), Palette.Gold, alignment: Engine.Gui.TextAlignment.Left, width: 200f);
         UiKit.PillButton(card, "MENU", new Vector2(0f, -200f), Palette.CoreTeal, Palette.Field, playScene.ReturnToMainMenu, isDefault: true);
         panel.SceneObject.SetActive(false);
         return panel;
