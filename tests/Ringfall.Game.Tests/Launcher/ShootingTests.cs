@@ -25,6 +25,13 @@ public sealed class ShootingTests
 
     private static void ClearField() => BrickSpawner.Instance!.ResetAllBrickMasses();
 
+    // Steps until the turn's one ball is in flight.
+    private static Ball FirstBall(TestGame game)
+    {
+        Assert.True(game.Host.RunUntil(() => ActiveBalls(game).Count == 1, 1f), "no ball left the core");
+        return ActiveBalls(game)[0];
+    }
+
     [Fact]
     public void Balls_leave_five_physics_steps_after_the_release_then_every_four_all_with_one_velocity()
     {
@@ -126,12 +133,7 @@ public sealed class ShootingTests
         ring.LoadBrickMassInfo(10);
         ring.CreateBrick(0, 50, false, null);
         Fire(game);
-        var ball = default(Ball);
-        while (ball is null)
-        {
-            game.Host.Step();
-            ball = ActiveBalls(game).SingleOrDefault();
-        }
+        var ball = FirstBall(game);
         Assert.True(game.Host.RunUntil(() => ball.Velocity.Y < 0f, 2f));
         Assert.Equal(new Vector2(0f, -0.13f), ball.Velocity);
         // Back on the same line, then absorbed: contacts stop and it reaches the centre 0.3 s later.
@@ -152,12 +154,7 @@ public sealed class ShootingTests
         game.StartGame();
         ClearField();
         Fire(game);
-        var ball = default(Ball);
-        while (ball is null)
-        {
-            game.Host.Step();
-            ball = ActiveBalls(game).SingleOrDefault();
-        }
+        var ball = FirstBall(game);
         var farthest = 0f;
         while (ball.SceneObject.ActiveSelf)
         {
@@ -176,12 +173,7 @@ public sealed class ShootingTests
         game.StartGame();
         ClearField();
         Fire(game);
-        var ball = default(Ball);
-        while (ball is null)
-        {
-            game.Host.Step();
-            ball = ActiveBalls(game).SingleOrDefault();
-        }
+        var ball = FirstBall(game);
         // Overlapping the core (radius 0.3 at full scale) for its first steps, it is not absorbed.
         Assert.True(ball.IsFirstCollision);
         Assert.True(game.Host.RunUntil(() => !ball.IsFirstCollision, 1f));
@@ -203,12 +195,7 @@ public sealed class ShootingTests
         // Straight at the seam between sectors 0 and 1, 15 degrees left of up: the pointer goes the other way.
         var seam = new Vector2(-MathF.Sin(MathF.PI / 12f), MathF.Cos(MathF.PI / 12f));
         Fire(game, 360f - seam.X * 300f, 640f - seam.Y * 300f);
-        var ball = default(Ball);
-        while (ball is null)
-        {
-            game.Host.Step();
-            ball = ActiveBalls(game).SingleOrDefault();
-        }
+        var ball = FirstBall(game);
         var turns = 0;
         var last = ball.Velocity;
         while (ball.SceneObject.ActiveSelf)
