@@ -20,7 +20,7 @@ public sealed class CircleCollider : Collider
             if (!(value >= 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A radius must be finite and not negative.");
             _radius = value;
-            ShapeChanged = true;
+            MarkDirty();
         }
     }
 
@@ -31,7 +31,7 @@ public sealed class CircleCollider : Collider
         set
         {
             _offset = value;
-            ShapeChanged = true;
+            MarkDirty();
         }
     }
 

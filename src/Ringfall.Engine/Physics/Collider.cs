@@ -10,15 +10,19 @@ namespace Ringfall.Engine.Physics;
 /// </summary>
 public abstract class Collider : SceneComponent
 {
-    private TransformSnapshot _seen = new();
-
     private protected Collider() { }
 
     /// <summary>The order the collider joined the world in; orders trigger pairs and breaks cast ties.</summary>
     internal int Serial { get; set; }
 
-    /// <summary>Set when the shape's own settings change, so the world shape is recomputed even if the transform did not move.</summary>
-    internal bool ShapeChanged { get; set; } = true;
+    /// <summary>The world that keeps this collider's shape and grid place; null for templates.</summary>
+    internal PhysicsWorld? Physics { get; set; }
+
+    /// <summary>The collider's place in its world's arrays, in creation order; −1 when not registered.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>True from a change of transform, shape or activity until the world next brings the collider up to date.</summary>
+    internal bool IsDirty { get; set; }
 
     // The world-space bounding box of the last computed shape.
     internal float MinX;
@@ -29,21 +33,23 @@ public abstract class Collider : SceneComponent
     /// <summary>Recomputes the world shape and bounding box from the transform as it stands.</summary>
     internal abstract void SyncWorldShape();
 
-    /// <summary>Brings the world shape up to date with the transform chain, recomputing only after a change.</summary>
-    internal void Refresh()
+    /// <summary>
+    /// Notes that the world shape or the activity may have changed; the world recomputes the shape
+    /// before its next step or cast instead of checking every collider's transform each time.
+    /// </summary>
+    internal void MarkDirty()
     {
-        var transform = Transform;
-        if (!ShapeChanged && _seen.Matches(transform))
+        if (IsDirty)
             return;
-        SyncWorldShape();
-        _seen.Capture(transform);
-        ShapeChanged = false;
+        IsDirty = true;
+        Physics?.OnDirty(this);
     }
 
     private protected override void OnCloned()
     {
-        _seen = new TransformSnapshot();
-        ShapeChanged = true;
+        Physics = null;
+        Slot = -1;
+        IsDirty = false;
     }
 
     internal bool BoundsOverlap(Collider other) =>

@@ -13,11 +13,27 @@ internal static class Geometry
     public static Vector2 ClosestPointOnSegment(Vector2 point, Vector2 a, Vector2 b)
     {
         var ab = b - a;
-        var lengthSquared = ab.LengthSquared();
+        return ClosestPointOnEdge(point, a, ab, ab.LengthSquared());
+    }
+
+    /// <summary>The closest point to <paramref name="point"/> on the segment from <paramref name="a"/> along <paramref name="ab"/>, given its squared length.</summary>
+    public static Vector2 ClosestPointOnEdge(Vector2 point, Vector2 a, Vector2 ab, float lengthSquared)
+    {
         if (lengthSquared <= 0f)
             return a;
         var t = Math.Clamp(Vector2.Dot(point - a, ab) / lengthSquared, 0f, 1f);
         return a + ab * t;
+    }
+
+    /// <summary>As <see cref="Contains(Vector2[], int, Vector2)"/>, with edge i, from corner i to the next, given.</summary>
+    public static bool Contains(Vector2[] corners, Vector2[] edges, int count, Vector2 point)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (Cross(edges[i], point - corners[i]) < 0f)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>True when <paramref name="point"/> is inside or on a counter-clockwise convex polygon with area.</summary>

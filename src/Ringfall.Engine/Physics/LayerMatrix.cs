@@ -32,6 +32,9 @@ internal sealed class LayerMatrix
 
     public bool Collide(int layerA, int layerB) => (_rows[layerA] & (1u << layerB)) != 0;
 
+    /// <summary>The layers <paramref name="layer"/> reports against, one bit each.</summary>
+    public uint Row(int layer) => _rows[layer];
+
     /// <summary>True when the layer reports against any layer at all.</summary>
     public bool ReportsAny(int layer) => _rows[layer] != 0;
 

@@ -26,16 +26,19 @@ internal static class Overlap
         return Vector2.DistanceSquared(centerA, centerB) <= reach * reach;
     }
 
+    /// <summary>Inside the polygon, or within the radius of an edge; the edges and their lengths are the ones kept with the shape.</summary>
     public static bool CirclePolygon(Vector2 center, float radius, PolygonCollider polygon)
     {
         var corners = polygon.WorldPoints;
+        var edges = polygon.WorldEdges;
+        var lengthsSquared = polygon.WorldEdgeLengthsSquared;
         var count = polygon.WorldCount;
-        if (polygon.WorldShape == PolygonShape.Area && Geometry.Contains(corners, count, center))
+        if (polygon.WorldShape == PolygonShape.Area && Geometry.Contains(corners, edges, count, center))
             return true;
         var radiusSquared = radius * radius;
         for (var i = 0; i < count; i++)
         {
-            var closest = Geometry.ClosestPointOnSegment(center, corners[i], corners[i + 1 == count ? 0 : i + 1]);
+            var closest = Geometry.ClosestPointOnEdge(center, corners[i], edges[i], lengthsSquared[i]);
             if (Vector2.DistanceSquared(center, closest) <= radiusSquared)
                 return true;
         }

@@ -1,18 +1,31 @@
+using System.Diagnostics;
 using System.Numerics;
+using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
 
 /// <summary>
 /// A host's colliders, layer matrix and trigger pairs. Steps and casts see every collider where its
-/// transform is at that moment; a collider's world shape is recomputed only when its transform chain or
-/// its own settings changed.
+/// transform is at that moment: a collider is told when its transform chain, its shape or its activity
+/// changes, and only those colliders are brought up to date (world shape, grid cells) before the next
+/// step or cast. Per-collider data the searches read sits in arrays by slot, in creation order.
 /// </summary>
 internal sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _dirty = [];
     private readonly BroadphaseGrid _grid = new();
     private readonly TriggerPairs _pairs = new();
-    private Collider[] _simulated = new Collider[256];
+    private bool[] _live = [];
+    private int[] _layer = [];
+    private Box[] _box = [];
+    private SceneObject?[] _owner = [];
+    private int[] _seen = [];
+    private int _stamp;
+    private int[] _foundEarlier = new int[256];
+    private int[] _foundLater = new int[256];
+    private int[] _sorted = new int[256];
+    private int[] _bucketStart = new int[257];
     private int _nextSerial;
 
     public LayerMatrix Layers { get; } = new();
@@ -23,8 +36,8 @@ internal sealed class PhysicsWorld
     /// <summary>The registered colliders, in creation order.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>How many pairs on reporting layers shared a grid cell in the last step, each then tested by bounding box.</summary>
-    public int BoundsTests => _grid.BoundsTests;
+    /// <summary>How many pairs on layers that report each other shared a grid cell in the last step, each then tested by bounding box.</summary>
+    public int BoundsTests { get; private set; }
 
     /// <summary>How many exact shape tests the last step ran.</summary>
     public int NarrowPhaseTests { get; private set; }
@@ -32,38 +45,111 @@ internal sealed class PhysicsWorld
     public void Register(Collider collider)
     {
         collider.Serial = _nextSerial++;
+        collider.Slot = _colliders.Count;
+        collider.Physics = this;
         _colliders.Add(collider);
+        EnsureSlots(_colliders.Count);
+        _owner[collider.Slot] = collider.SceneObject;
+        // A clone may have been marked before it joined; it is brought up to date all the same.
+        collider.IsDirty = true;
+        _dirty.Add(collider);
     }
 
-    public void Compact() => _colliders.RemoveAll(static c => c.IsDestroyed);
+    public void OnDirty(Collider collider) => _dirty.Add(collider);
+
+    /// <summary>Drops destroyed colliders; the rest keep their order and move down to consecutive slots.</summary>
+    public void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _colliders.Count; read++)
+        {
+            var collider = _colliders[read];
+            if (collider.IsDestroyed)
+            {
+                collider.Physics = null;
+                collider.Slot = -1;
+                continue;
+            }
+            collider.Slot = write;
+            _live[write] = _live[read];
+            _layer[write] = _layer[read];
+            _box[write] = _box[read];
+            _owner[write] = _owner[read];
+            _colliders[write++] = collider;
+        }
+        if (write == _colliders.Count)
+            return;
+        _colliders.RemoveRange(write, _colliders.Count - write);
+        _dirty.RemoveAll(static c => c.Slot < 0);
+        _grid.Clear();
+        for (var slot = 0; slot < write; slot++)
+        {
+            if (_live[slot])
+                _grid.Place(slot, _layer[slot], _box[slot].MinX, _box[slot].MinY, _box[slot].MaxX, _box[slot].MaxY);
+        }
+    }
 
     /// <summary>Finds this step's overlapping pairs and sends the trigger calls for what changed since the last step.</summary>
     public void Simulate()
     {
-        var count = 0;
-        for (var i = 0; i < _colliders.Count; i++)
+        SyncDirty();
+        var colliders = _colliders;
+        var count = colliders.Count;
+#if DEBUG
+        for (var slot = 0; slot < count; slot++)
         {
-            var collider = _colliders[i];
-            if (!collider.IsActiveAndEnabled || !Layers.ReportsAny(collider.SceneObject.Layer))
-                continue;
-            collider.Refresh();
-            if (count == _simulated.Length)
-                Array.Resize(ref _simulated, count * 2);
-            _simulated[count++] = collider;
+            Debug.Assert(_live[slot] == colliders[slot].IsActiveAndEnabled, "a collider changed its activity unnoticed");
+            Debug.Assert(!_live[slot] || _layer[slot] == colliders[slot].SceneObject.Layer, "a collider changed its layer unnoticed");
         }
+#endif
 
-        _grid.FindCandidates(_simulated, count, Layers);
-        var candidates = _grid.Pairs;
-        _pairs.Begin();
-        for (var p = 0; p < _grid.PairCount; p++)
+        var boundsTests = 0;
+        var narrowTests = 0;
+        var found = 0;
+        for (var i = 0; i < count; i++)
         {
-            var earlier = _simulated[candidates[2 * p]];
-            var later = _simulated[candidates[2 * p + 1]];
-            if (Overlap.Test(earlier, later))
-                _pairs.Add(earlier, later);
+            if (!_live[i])
+                continue;
+            // Each pair is taken up by its later collider; a layer whose first collider comes after this one has nothing for it.
+            var row = Layers.Row(_layer[i]) & _grid.UsedLayers & _grid.LayersStartingBefore(i);
+            if (row == 0)
+                continue;
+            var box = _box[i];
+            var owner = _owner[i];
+            var stamp = NextStamp();
+            _grid.Range(i, out var x0, out var y0, out var x1, out var y1);
+            for (; row != 0; row &= row - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(row);
+                for (var y = y0; y <= y1; y++)
+                {
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        // The lists run from the earliest collider up, so the walk stops at the first one not earlier.
+                        for (var e = _grid.First(layer, y * BroadphaseGrid.CellsPerSide + x); e >= 0; e = _grid.Next(e))
+                        {
+                            var j = _grid.SlotOf(e);
+                            if (j >= i)
+                                break;
+                            if (_seen[j] == stamp)
+                                continue;
+                            _seen[j] = stamp;
+                            boundsTests++;
+                            ref readonly var otherBox = ref _box[j];
+                            if (!(box.MinX <= otherBox.MaxX && otherBox.MinX <= box.MaxX && box.MinY <= otherBox.MaxY && otherBox.MinY <= box.MaxY)
+                                || _owner[j] == owner)
+                                continue;
+                            narrowTests++;
+                            if (Overlap.Test(colliders[j], colliders[i]))
+                                found = AddFound(found, j, i);
+                        }
+                    }
+                }
+            }
         }
-        NarrowPhaseTests = _grid.PairCount;
-        Array.Clear(_simulated, 0, count);
+        BoundsTests = boundsTests;
+        NarrowPhaseTests = narrowTests;
+        EmitInDispatchOrder(found, count);
         _pairs.Commit();
         _pairs.Dispatch();
     }
@@ -71,8 +157,8 @@ internal sealed class PhysicsWorld
     /// <summary>True when the two colliders overlap where their transforms now put them, whatever their layers.</summary>
     public bool Overlaps(Collider a, Collider b)
     {
-        a.Refresh();
-        b.Refresh();
+        a.SyncWorldShape();
+        b.SyncWorldShape();
         return Overlap.Test(a, b);
     }
 
@@ -96,33 +182,167 @@ internal sealed class PhysicsWorld
         var maxX = MathF.Max(origin.X, end.X) + radius;
         var maxY = MathF.Max(origin.Y, end.Y) + radius;
 
-        Collider? best = null;
+        SyncDirty();
+        var colliders = _colliders;
+        var best = -1;
         var bestDistance = float.PositiveInfinity;
         var bestNormal = Vector2.Zero;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (!bounded)
         {
-            var collider = _colliders[i];
-            if ((layerMask & (1 << collider.SceneObject.Layer)) == 0 || !collider.IsActiveAndEnabled)
-                continue;
-            collider.Refresh();
-            if (bounded && !(collider.MinX <= maxX && minX <= collider.MaxX && collider.MinY <= maxY && minY <= collider.MaxY))
-                continue;
-            float hitDistance;
-            Vector2 normal;
-            var hit = collider is CircleCollider circle
-                ? Sweep.AgainstCircle(origin, radius, unit, reach, circle, out hitDistance, out normal)
-                : Sweep.AgainstPolygon(origin, radius, unit, reach, (PolygonCollider)collider, out hitDistance, out normal);
-            // Strictly nearer only: on a tie the earlier-created collider stays.
-            if (hit && hitDistance < bestDistance)
+            for (var slot = 0; slot < colliders.Count; slot++)
             {
-                best = collider;
-                bestDistance = hitDistance;
-                bestNormal = normal;
+                var collider = colliders[slot];
+                if (!_live[slot] || (layerMask & (1 << _layer[slot])) == 0)
+                    continue;
+                // Strictly nearer only: on a tie the earlier-created collider stays.
+                if (Cast(collider, origin, radius, unit, reach, out var hitDistance, out var normal) && hitDistance < bestDistance)
+                {
+                    best = slot;
+                    bestDistance = hitDistance;
+                    bestNormal = normal;
+                }
             }
         }
-        if (best is null)
+        else
+        {
+            var stamp = NextStamp();
+            var x0 = BroadphaseGrid.Cell(minX);
+            var y0 = BroadphaseGrid.Cell(minY);
+            var x1 = BroadphaseGrid.Cell(maxX);
+            var y1 = BroadphaseGrid.Cell(maxY);
+            for (var layers = (uint)layerMask & _grid.UsedLayers; layers != 0; layers &= layers - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(layers);
+                for (var y = y0; y <= y1; y++)
+                {
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        for (var e = _grid.First(layer, y * BroadphaseGrid.CellsPerSide + x); e >= 0; e = _grid.Next(e))
+                        {
+                            var slot = _grid.SlotOf(e);
+                            if (_seen[slot] == stamp)
+                                continue;
+                            _seen[slot] = stamp;
+                            ref readonly var box = ref _box[slot];
+                            if (!(box.MinX <= maxX && minX <= box.MaxX && box.MinY <= maxY && minY <= box.MaxY))
+                                continue;
+                            // The nearest wins; on a tie, the earlier-created collider.
+                            if (Cast(colliders[slot], origin, radius, unit, reach, out var hitDistance, out var normal)
+                                && (hitDistance < bestDistance || (hitDistance == bestDistance && slot < best)))
+                            {
+                                best = slot;
+                                bestDistance = hitDistance;
+                                bestNormal = normal;
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        if (best < 0)
             return default;
         var fraction = distance > 0f && float.IsFinite(distance) ? bestDistance / distance : 0f;
-        return new CastHit(best, origin + unit * bestDistance, bestNormal, bestDistance, fraction);
+        return new CastHit(colliders[best], origin + unit * bestDistance, bestNormal, bestDistance, fraction);
+    }
+
+    private static bool Cast(Collider collider, Vector2 origin, float radius, Vector2 unit, float reach, out float distance, out Vector2 normal) =>
+        collider is CircleCollider circle
+            ? Sweep.AgainstCircle(origin, radius, unit, reach, circle, out distance, out normal)
+            : Sweep.AgainstPolygon(origin, radius, unit, reach, (PolygonCollider)collider, out distance, out normal);
+
+    /// <summary>Recomputes the shapes of the colliders marked since the last search and moves them in the grid.</summary>
+    private void SyncDirty()
+    {
+        var dirty = _dirty;
+        for (var k = 0; k < dirty.Count; k++)
+        {
+            var collider = dirty[k];
+            collider.IsDirty = false;
+            var slot = collider.Slot;
+            if (collider.IsDestroyed)
+            {
+                _live[slot] = false;
+                _grid.Remove(slot);
+                continue;
+            }
+            collider.SyncWorldShape();
+            _box[slot] = new Box(collider.MinX, collider.MinY, collider.MaxX, collider.MaxY);
+            var live = collider.IsActiveAndEnabled;
+            _live[slot] = live;
+            if (live)
+            {
+                var layer = collider.SceneObject.Layer;
+                _layer[slot] = layer;
+                _grid.Place(slot, layer, collider.MinX, collider.MinY, collider.MaxX, collider.MaxY);
+            }
+            else
+            {
+                _grid.Remove(slot);
+            }
+        }
+        dirty.Clear();
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _stamp = 1;
+        }
+        return _stamp;
+    }
+
+    private int AddFound(int count, int earlier, int later)
+    {
+        if (count == _foundEarlier.Length)
+        {
+            Array.Resize(ref _foundEarlier, count * 2);
+            Array.Resize(ref _foundLater, count * 2);
+            Array.Resize(ref _sorted, count * 2);
+        }
+        _foundEarlier[count] = earlier;
+        _foundLater[count] = later;
+        return count + 1;
+    }
+
+    /// <summary>
+    /// Hands the found pairs to the trigger pairs sorted by earlier collider, then later: they were found
+    /// in order of the later one, so a stable counting sort on the earlier one finishes the order.
+    /// </summary>
+    private void EmitInDispatchOrder(int found, int count)
+    {
+        var starts = _bucketStart;
+        Array.Clear(starts, 0, count + 1);
+        for (var p = 0; p < found; p++)
+            starts[_foundEarlier[p] + 1]++;
+        for (var slot = 0; slot < count; slot++)
+            starts[slot + 1] += starts[slot];
+        for (var p = 0; p < found; p++)
+            _sorted[starts[_foundEarlier[p]]++] = p;
+        var colliders = _colliders;
+        _pairs.Begin();
+        for (var k = 0; k < found; k++)
+        {
+            var p = _sorted[k];
+            _pairs.Add(colliders[_foundEarlier[p]], colliders[_foundLater[p]]);
+        }
+    }
+
+    /// <summary>A bounding box, kept together so that one read fetches it whole.</summary>
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY);
+
+    private void EnsureSlots(int count)
+    {
+        _grid.EnsureSlots(count);
+        if (_live.Length >= count)
+            return;
+        var size = Math.Max(count, Math.Max(256, _live.Length * 2));
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _layer, size);
+        Array.Resize(ref _box, size);
+        Array.Resize(ref _owner, size);
+        Array.Resize(ref _seen, size);
+        Array.Resize(ref _bucketStart, size + 1);
     }
 }

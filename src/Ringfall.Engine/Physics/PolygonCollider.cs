@@ -12,6 +12,9 @@ public sealed class PolygonCollider : Collider
 {
     private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
     private Vector2[] _world = new Vector2[4];
+    private Vector2[] _edges = new Vector2[4];
+    private float[] _edgeLengthsSquared = new float[4];
+    private Vector2[] _normals = new Vector2[4];
 
     /// <summary>
     /// The corners in local units (a 1 × 1 square around the origin unless set). Setting copies the points;
@@ -66,6 +69,14 @@ public sealed class PolygonCollider : Collider
 
     internal int WorldCount => _points.Length;
 
+    /// <summary>World edge i, from corner i to the next, and its squared length, kept for the overlap test.</summary>
+    internal Vector2[] WorldEdges => _edges;
+
+    internal float[] WorldEdgeLengthsSquared => _edgeLengthsSquared;
+
+    /// <summary>The unit outward normal of world edge i (zero for an edge of no length), kept for casts.</summary>
+    internal Vector2[] WorldNormals => _normals;
+
     internal PolygonShape WorldShape { get; private set; }
 
     /// <summary>For a <see cref="PolygonShape.Segment"/>, the direction along it (not unit).</summary>
@@ -75,6 +86,9 @@ public sealed class PolygonCollider : Collider
     {
         base.OnCloned();
         _world = new Vector2[_points.Length];
+        _edges = new Vector2[_points.Length];
+        _edgeLengthsSquared = new float[_points.Length];
+        _normals = new Vector2[_points.Length];
     }
 
     private void SetPoints(Vector2[] points)
@@ -85,7 +99,10 @@ public sealed class PolygonCollider : Collider
             throw new ArgumentException("The points do not make a convex polygon.", nameof(points));
         _points = points;
         _world = new Vector2[points.Length];
-        ShapeChanged = true;
+        _edges = new Vector2[points.Length];
+        _edgeLengthsSquared = new float[points.Length];
+        _normals = new Vector2[points.Length];
+        MarkDirty();
     }
 
     internal override void SyncWorldShape()
@@ -115,6 +132,14 @@ public sealed class PolygonCollider : Collider
         // A mirroring scale flips the winding; the narrow phase expects counter-clockwise corners.
         if (twiceArea < 0f)
             Array.Reverse(world, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var edge = world[i + 1 == count ? 0 : i + 1] - world[i];
+            var lengthSquared = edge.LengthSquared();
+            _edges[i] = edge;
+            _edgeLengthsSquared[i] = lengthSquared;
+            _normals[i] = lengthSquared > 0f ? Geometry.OutwardNormal(edge) / MathF.Sqrt(lengthSquared) : Vector2.Zero;
+        }
         MinX = minX;
         MinY = minY;
         MaxX = maxX;

@@ -43,21 +43,25 @@ internal static class Sweep
         PolygonCollider target, out float distance, out Vector2 normal)
     {
         var corners = target.WorldPoints;
+        var edges = target.WorldEdges;
+        var lengthsSquared = target.WorldEdgeLengthsSquared;
+        var normals = target.WorldNormals;
         var count = target.WorldCount;
-        var penetration = radius - SignedDistance(origin, corners, count, target.WorldShape, out var outward);
+        var penetration = radius - SignedDistance(origin, target, out var outward);
         if (penetration >= 0f)
             return AtStart(penetration, direction, outward == Vector2.Zero ? Against(direction) : outward, out distance, out normal);
 
         var best = float.PositiveInfinity;
         var bestNormal = Vector2.Zero;
+        // The edges, their lengths and normals are the ones kept with the shape, computed as here before.
         for (var i = 0; i < count; i++)
         {
             var a = corners[i];
-            var edge = corners[i + 1 == count ? 0 : i + 1] - a;
-            var lengthSquared = edge.LengthSquared();
+            var edge = edges[i];
+            var lengthSquared = lengthsSquared[i];
             if (lengthSquared <= 0f)
                 continue;
-            var n = Geometry.OutwardNormal(edge) / MathF.Sqrt(lengthSquared);
+            var n = normals[i];
             var approach = Vector2.Dot(direction, n);
             if (approach >= 0f)
                 continue;
@@ -105,26 +109,28 @@ internal static class Sweep
     /// The distance from <paramref name="point"/> to the polygon, negative inside, and the outward unit
     /// normal of the nearest boundary (zero when it cannot be told).
     /// </summary>
-    private static float SignedDistance(Vector2 point, Vector2[] corners, int count, PolygonShape shape, out Vector2 outward)
+    private static float SignedDistance(Vector2 point, PolygonCollider polygon, out Vector2 outward)
     {
+        var corners = polygon.WorldPoints;
+        var edges = polygon.WorldEdges;
+        var lengthsSquared = polygon.WorldEdgeLengthsSquared;
+        var count = polygon.WorldCount;
         var bestSquared = float.PositiveInfinity;
         var closest = corners[0];
         var closestEdge = Vector2.Zero;
         for (var i = 0; i < count; i++)
         {
-            var a = corners[i];
-            var b = corners[i + 1 == count ? 0 : i + 1];
-            var q = Geometry.ClosestPointOnSegment(point, a, b);
+            var q = Geometry.ClosestPointOnEdge(point, corners[i], edges[i], lengthsSquared[i]);
             var squared = Vector2.DistanceSquared(point, q);
             if (squared < bestSquared)
             {
                 bestSquared = squared;
                 closest = q;
-                closestEdge = b - a;
+                closestEdge = edges[i];
             }
         }
         var distance = MathF.Sqrt(bestSquared);
-        var inside = shape == PolygonShape.Area && Geometry.Contains(corners, count, point);
+        var inside = polygon.WorldShape == PolygonShape.Area && Geometry.Contains(corners, edges, count, point);
         if (!inside && distance > 1e-6f)
             outward = (point - closest) / distance;
         else

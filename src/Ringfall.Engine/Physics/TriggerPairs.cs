@@ -1,9 +1,12 @@
+using System.Diagnostics;
+using Ringfall.Engine.Scenes;
+
 namespace Ringfall.Engine.Physics;
 
 /// <summary>
 /// The overlapping pairs of this step against the last one's, and the trigger calls that follow. Pairs
-/// are kept sorted by (earlier collider's creation, later collider's creation); the calls go out in that
-/// order, each pair to the earlier collider's object first, then the later one's.
+/// are added, and kept, sorted by (earlier collider's creation, later collider's creation); the calls go
+/// out in that order, each pair to the earlier collider's object first, then the later one's.
 /// </summary>
 internal sealed class TriggerPairs
 {
@@ -29,18 +32,19 @@ internal sealed class TriggerPairs
 
     public void Begin() => _currentCount = 0;
 
-    /// <summary>Records an overlapping pair; <paramref name="earlier"/> joined the world first.</summary>
+    /// <summary>Records an overlapping pair, after every pair that sorts before it; <paramref name="earlier"/> joined the world first.</summary>
     public void Add(Collider earlier, Collider later)
     {
         if (_currentCount == _current.Length)
             Array.Resize(ref _current, _currentCount * 2);
-        _current[_currentCount++] = new Pair(((long)earlier.Serial << 32) | (uint)later.Serial, earlier, later);
+        var key = ((long)earlier.Serial << 32) | (uint)later.Serial;
+        Debug.Assert(_currentCount == 0 || _current[_currentCount - 1].Key < key, "pairs must come in dispatch order");
+        _current[_currentCount++] = new Pair(key, earlier, later);
     }
 
     /// <summary>Makes this step's pairs the current ones and lines up the calls the change asks for.</summary>
     public void Commit()
     {
-        _current.AsSpan(0, _currentCount).Sort();
         _callCount = 0;
         int i = 0, j = 0;
         while (i < _previousCount || j < _currentCount)
@@ -99,12 +103,19 @@ internal sealed class TriggerPairs
     private static void Send(Collider self, Collider other, Kind kind)
     {
         var components = self.SceneObject.Components;
+        var wanted = kind switch
+        {
+            Kind.Enter => ComponentCalls.TriggerEnter,
+            Kind.Stay => ComponentCalls.TriggerStay,
+            _ => ComponentCalls.TriggerExit,
+        };
         // Components added by a reaction wait for the next step.
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled)
+            // A component that does not override the call would do nothing with it.
+            if ((component.Calls & wanted) == 0 || !component.IsActiveAndEnabled)
                 continue;
             switch (kind)
             {
@@ -121,13 +132,11 @@ internal sealed class TriggerPairs
         }
     }
 
-    private readonly struct Pair(long key, Collider a, Collider b) : IComparable<Pair>
+    private readonly struct Pair(long key, Collider a, Collider b)
     {
         public readonly long Key = key;
         public readonly Collider A = a;
         public readonly Collider B = b;
-
-        public int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
 
     private readonly record struct Call(Pair Pair, Kind Kind);

@@ -11,6 +11,7 @@ namespace Ringfall.Engine.Scenes;
 public abstract class SceneComponent
 {
     private bool _enabled = true;
+    private ComponentCalls _calls;
 
     /// <summary>The object this component belongs to; set before <see cref="Awake"/>.</summary>
     public SceneObject SceneObject { get; private set; } = null!;
@@ -27,6 +28,7 @@ public abstract class SceneComponent
             if (_enabled == value)
                 return;
             _enabled = value;
+            (this as Collider)?.MarkDirty();
             SceneObject.World?.OnComponentEnabledChanged(this);
         }
     }
@@ -39,6 +41,9 @@ public abstract class SceneComponent
     internal bool IsEnableNotified { get; set; }
     internal bool IsQueuedForStart { get; set; }
     internal bool IsDestroyed { get; set; }
+
+    /// <summary>The frame's calls this component's type overrides.</summary>
+    internal ComponentCalls Calls => _calls != ComponentCalls.None ? _calls : _calls = ComponentCallTable.Of(GetType());
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 

@@ -1,4 +1,5 @@
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Physics;
 
 namespace Ringfall.Engine.Scenes;
 
@@ -9,6 +10,7 @@ namespace Ringfall.Engine.Scenes;
 public sealed class SceneObject
 {
     private readonly List<SceneComponent> _components = [];
+    private List<Collider>? _colliders;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -45,6 +47,8 @@ public sealed class SceneObject
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
             _layer = value;
+            // The physics grid keeps colliders by layer.
+            MarkCollidersDirty();
         }
     }
 
@@ -92,6 +96,7 @@ public sealed class SceneObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Attach(this);
         _components.Add(component);
+        NoteCollider(component);
         World?.Register(component);
     }
 
@@ -158,6 +163,23 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        NoteCollider(component);
+    }
+
+    /// <summary>Tells this object's colliders that their world shape or activity may have changed.</summary>
+    internal void MarkCollidersDirty()
+    {
+        var colliders = _colliders;
+        if (colliders is null)
+            return;
+        for (var i = 0; i < colliders.Count; i++)
+            colliders[i].MarkDirty();
+    }
+
+    private void NoteCollider(SceneComponent component)
+    {
+        if (component is Collider collider)
+            (_colliders ??= []).Add(collider);
     }
 
     internal void CopyStateFrom(SceneObject source)
@@ -165,6 +187,7 @@ public sealed class SceneObject
         _layer = source._layer;
         _activeSelf = source._activeSelf;
         ActiveInHierarchy = _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+        MarkCollidersDirty();
         Transform.LocalPosition = source.Transform.LocalPosition;
         Transform.LocalRotation = source.Transform.LocalRotation;
         Transform.LocalScale = source.Transform.LocalScale;
@@ -186,6 +209,7 @@ public sealed class SceneObject
         if (active == ActiveInHierarchy)
             return;
         ActiveInHierarchy = active;
+        MarkCollidersDirty();
         World?.OnActiveInHierarchyChanged(this);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)

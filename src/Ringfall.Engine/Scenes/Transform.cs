@@ -4,12 +4,22 @@ namespace Ringfall.Engine.Scenes;
 
 /// <summary>
 /// Position, rotation about z and scale of a scene object, relative to its parent.
-/// World values are derived from the chain of parents every time they are read.
+/// World values are derived from the chain of parents; the local-to-world matrix is kept until this
+/// transform or one above it changes.
 /// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+    // Valid only while no transform up the chain has changed since it was computed; an invalid transform has no valid descendant.
+    private Matrix3x2 _localToWorld;
+    private bool _hasLocalToWorld;
+    // The rotation matrix of the last rotation seen: rotations change far less often than positions.
+    private Matrix3x2 _rotationMatrix;
+    private float _rotationOfMatrix = float.NaN;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -26,13 +36,37 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise, relative to the parent.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            Moved();
+        }
+    }
 
     /// <summary>Scale relative to the parent; a negative component mirrors.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
+    }
 
     /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];
@@ -59,10 +93,20 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-                * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
-            return _parent is null ? local : local * _parent.LocalToWorld;
+            if (_hasLocalToWorld)
+                return _localToWorld;
+            // Equal rotations give equal matrices (both zeros fall in the same exact branch), so the kept one is reused.
+            if (_rotationOfMatrix != _localRotation)
+            {
+                _rotationMatrix = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+                _rotationOfMatrix = _localRotation;
+            }
+            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                * _rotationMatrix
+                * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
+            _hasLocalToWorld = true;
+            return _localToWorld;
         }
     }
 
@@ -104,6 +148,19 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Moved();
         SceneObject.OnParentChanged();
+    }
+
+    // Everything below moves with this transform: its kept matrices go, and its colliders are told.
+    private void Moved()
+    {
+        // Already invalid means the whole subtree was invalidated, and its colliders told, since last read.
+        if (!_hasLocalToWorld)
+            return;
+        _hasLocalToWorld = false;
+        SceneObject.MarkCollidersDirty();
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].Moved();
     }
 }

@@ -14,6 +14,10 @@ public sealed class World
     private readonly Host _host;
     private readonly List<SceneObject> _objects = [];
     private readonly List<SceneComponent> _components = [];
+    // The components whose type overrides each step, in creation order: the others' calls would do nothing.
+    private readonly List<SceneComponent> _physicsSteppers = [];
+    private readonly List<SceneComponent> _updaters = [];
+    private readonly List<SceneComponent> _lateUpdaters = [];
     private readonly List<SceneComponent> _pendingStart = [];
     private readonly List<SpriteRenderer> _spriteRenderers = [];
     private readonly List<ParticleSystem> _particleSystems = [];
@@ -50,6 +54,13 @@ public sealed class World
     internal void Register(SceneComponent component)
     {
         _components.Add(component);
+        var calls = component.Calls;
+        if ((calls & ComponentCalls.PhysicsStep) != 0)
+            _physicsSteppers.Add(component);
+        if ((calls & ComponentCalls.Update) != 0)
+            _updaters.Add(component);
+        if ((calls & ComponentCalls.LateUpdate) != 0)
+            _lateUpdaters.Add(component);
         if (component is SpriteRenderer renderer)
             _spriteRenderers.Add(renderer);
         else if (component is ParticleSystem particles)
@@ -176,10 +187,10 @@ public sealed class World
 
     internal void RunPhysicsStep()
     {
-        var count = _components.Count;
+        var count = _physicsSteppers.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
+            var component = _physicsSteppers[i];
             if (component.IsStarted && component.IsActiveAndEnabled)
                 component.PhysicsStep();
         }
@@ -187,10 +198,10 @@ public sealed class World
 
     internal void RunUpdate()
     {
-        var count = _components.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
+            var component = _updaters[i];
             if (component.IsStarted && component.IsActiveAndEnabled)
                 component.Update();
         }
@@ -198,10 +209,10 @@ public sealed class World
 
     internal void RunLateUpdate()
     {
-        var count = _components.Count;
+        var count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
+            var component = _lateUpdaters[i];
             if (component.IsStarted && component.IsActiveAndEnabled)
                 component.LateUpdate();
         }
@@ -246,6 +257,7 @@ public sealed class World
         {
             var component = components[i];
             component.IsDestroyed = true;
+            (component as Collider)?.MarkDirty();
             if (component.IsAwake)
                 component.OnDestroy();
         }
@@ -276,6 +288,9 @@ public sealed class World
         _hasDestroyed = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
         _components.RemoveAll(static c => c.IsDestroyed);
+        _physicsSteppers.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
         _spriteRenderers.RemoveAll(static r => r.IsDestroyed);
         _particleSystems.RemoveAll(static p => p.IsDestroyed);
         _lineRenderers.RemoveAll(static l => l.IsDestroyed);

@@ -13,6 +13,7 @@ using Ringfall.Game.Services;
 namespace Ringfall.Game.Field;
 
 /// <summary>One sector of a ring: hit points shown by colour, a flash on every hit, and a break with its effect.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A routine's Dispose only ends its run; the sequence runner calls it.")]
 public sealed class Brick : SceneComponent
 {
     private Transform _transform = null!;
@@ -24,6 +25,7 @@ public sealed class Brick : SceneComponent
     // The colour the last flash recovers to, and the cached action that does it, so a hit allocates nothing.
     private Color _recoverColor;
     private Action _recoverFromFlash = null!;
+    private DestroySequence _destroy = null!;
 
     public int BrickHP => _brickHP;
 
@@ -37,6 +39,7 @@ public sealed class Brick : SceneComponent
         _spriteRenderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("A brick needs a SpriteRenderer on its object.");
         _recoverFromFlash = RecoverFromFlash;
+        _destroy = new DestroySequence(this);
     }
 
     protected override void OnEnable() => Reset();
@@ -132,20 +135,45 @@ public sealed class Brick : SceneComponent
             end.A + (begin.A - end.A) * factor);
     }
 
-    public IEnumerator<Wait> DestroyBrick()
+    /// <summary>The break: its effect now, the bonus and the brick's end one physics step later.</summary>
+    public IEnumerator<Wait> DestroyBrick() => (_destroy is { IsRunning: false } ? _destroy : new DestroySequence(this)).Start();
+
+    // The brick's own break, reused from one break to the next so that a break allocates nothing.
+    private sealed class DestroySequence(Brick brick) : SequenceRoutine
     {
-        var spawner = BrickSpawner.Instance!;
-        spawner.PlayBrickBreakingEffect(_transform, _spriteRenderer.Color);
-        yield return Wait.PhysicsStep;
-        if (_isBonusBrick)
+        private BrickSpawner _spawner = null!;
+        private bool _broken;
+
+        public DestroySequence Start()
         {
-            Core.Instance!.AcquireBall();
-            spawner.SpawnBonusBall(_transform.Position);
+            _broken = false;
+            Begin();
+            return this;
         }
-        Tweens.Kill(SceneObject);
-        _parent?.LostBrick();
-        AchievementManager.Instance!.AddBrokenCount();
-        SceneObject.SetActive(false);
+
+        protected override bool Step()
+        {
+            if (!_broken)
+            {
+                _broken = true;
+                _spawner = BrickSpawner.Instance!;
+                _spawner.PlayBrickBreakingEffect(brick._transform, brick._spriteRenderer.Color);
+                Current = Wait.PhysicsStep;
+                return true;
+            }
+            var spawner = _spawner;
+            _spawner = null!;
+            if (brick._isBonusBrick)
+            {
+                Core.Instance!.AcquireBall();
+                spawner.SpawnBonusBall(brick._transform.Position);
+            }
+            Tweens.Kill(brick.SceneObject);
+            brick._parent?.LostBrick();
+            AchievementManager.Instance!.AddBrokenCount();
+            brick.SceneObject.SetActive(false);
+            return false;
+        }
     }
 
     public void SaveBrickInfo(int brickMassIndex, int currentStep, int brickIndex) =>

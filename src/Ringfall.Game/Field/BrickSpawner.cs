@@ -30,6 +30,7 @@ public sealed class BrickSpawner : SceneComponent
     private Vector3[] _brickSizeByStep = [];
     private Vector3[,] _brickPositionByIndex = new Vector3[0, 0];
     private short _currentBrickMassIndex;
+    private Stack<EffectReturn> _freeReturns = new();
     private Action _aimTarget = null!;
     private Action _wrapUpGame = null!;
 
@@ -51,6 +52,7 @@ public sealed class BrickSpawner : SceneComponent
     protected override void Awake()
     {
         _instance = this;
+        _freeReturns = new Stack<EffectReturn>();
         _brickMass = new BrickMass[GameConfig.Default.TOTAL_STEP];
         _brickSizeByStep = new Vector3[GameConfig.Default.TOTAL_STEP_FOR_CALC];
         _brickPositionByIndex = new Vector3[GameConfig.Default.TOTAL_STEP_FOR_CALC, GameConfig.Default.BRICK_COUNT];
@@ -174,14 +176,42 @@ public sealed class BrickSpawner : SceneComponent
         effect.Transform.LocalScale = tr.LocalScale;
         effect.StartColor = startColor;
         effect.Play();
-        StartSequence(ReturnEffect(effect));
+        StartSequence((_freeReturns.TryPop(out var free) ? free : new EffectReturn(_freeReturns)).Start(effect));
     }
 
-    private static IEnumerator<Wait> ReturnEffect(ParticleSystem effect)
+    // Takes an effect back once it has played; the spawner keeps the finished ones for the next effects.
+    private sealed class EffectReturn(Stack<EffectReturn> free) : SequenceRoutine
     {
-        yield return Wait.Seconds(effect.StartLifetime);
-        effect.Stop();
-        RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.EXPLOSION_EFFECT_NAME, effect);
+        private ParticleSystem? _effect;
+        private bool _waited;
+
+        public EffectReturn Start(ParticleSystem effect)
+        {
+            _effect = effect;
+            _waited = false;
+            Begin();
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            var effect = _effect!;
+            if (!_waited)
+            {
+                _waited = true;
+                Current = Wait.Seconds(effect.StartLifetime);
+                return true;
+            }
+            effect.Stop();
+            RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.EXPLOSION_EFFECT_NAME, effect);
+            return false;
+        }
+
+        protected override void OnEnded()
+        {
+            _effect = null;
+            free.Push(this);
+        }
     }
 
     public void SpawnBonusBall(Vector3 position) =>

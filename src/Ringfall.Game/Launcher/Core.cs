@@ -20,6 +20,7 @@ namespace Ringfall.Game.Launcher;
 /// counting of balls that come back, the stock and level, its size, the label over it, and its
 /// swelling when the bricks fall in at the end of a game.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A routine's Dispose only ends its run; the sequence runner calls it.")]
 public sealed partial class Core : SceneComponent
 {
     private const string aimDirectionPrefName = "aimDirection";
@@ -38,6 +39,7 @@ public sealed partial class Core : SceneComponent
 
     private SpriteRenderer _spriteRenderer = null!;
     private SequenceHandle _labelShowing;
+    private LabelShowing _labelRoutine = null!;
     private SequenceHandle _shooting;
     private int _totalBallCount = 1;
     private int _inactiveBallCount;
@@ -92,6 +94,7 @@ public sealed partial class Core : SceneComponent
         _spriteRenderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("The core needs a SpriteRenderer on its object.");
         _aimDirection = StoredSettings.GetInt(aimDirectionPrefName, GameConfig.UI.DEFAULT_AIM_DIRECTION) >= 1 ? 1 : -1;
+        _labelRoutine = new LabelShowing(this);
     }
 
     protected override void Start()

@@ -82,7 +82,7 @@ public sealed partial class Core
     public void AcquireBall()
     {
         _acquiredBallCount++;
-        ShowCoreLabel("+" + _acquiredBallCount.ToString(CultureInfo.InvariantCulture), GameConfig.BonusBall.RETURNING_DURATION);
+        ShowCoreLabel(NumberTexts.Plus(_acquiredBallCount), GameConfig.BonusBall.RETURNING_DURATION);
     }
 
     /// <summary>One brick fell into the core: it swells a little more and heads for red.</summary>
@@ -95,21 +95,71 @@ public sealed partial class Core
         Tweens.Scale(Transform, target, GameConfig.Core.EXPLOSION_DURATION, Ease.OutExpo);
     }
 
-    private void ShowBallStock() => ShowCoreLabel(_totalBallCount.ToString(CultureInfo.InvariantCulture), 0f);
+    private void ShowBallStock() => ShowCoreLabel(NumberTexts.Of(_totalBallCount), 0f);
 
     // A new label always cuts the previous one short.
     private void ShowCoreLabel(string ballCount, float waitTime)
     {
         StopSequence(_labelShowing);
-        _labelShowing = StartSequence(LabelShowingProcess(ballCount, waitTime));
+        var routine = _labelRoutine is { IsRunning: false } ? _labelRoutine : new LabelShowing(this);
+        _labelShowing = StartSequence(routine.Start(ballCount, waitTime));
     }
 
-    private IEnumerator<Wait> LabelShowingProcess(string ballCount, float waitTime)
+    // The label's wait, fade in, hold and fade out; the core keeps one for reuse, as a label is shown for every bonus.
+    private sealed class LabelShowing(Core core) : SequenceRoutine
     {
-        yield return Wait.Seconds(waitTime);
-        CoreLabel.Text = ballCount;
-        yield return Wait.For(StartSequence(TweenTween.WidgetSmoothOnProcess(CoreLabel, GameConfig.BonusBall.LABEL_TWEEN_TIME, null)));
-        yield return Wait.Seconds(GameConfig.BonusBall.LABEL_SHOWING_DURATION);
-        yield return Wait.For(StartSequence(TweenTween.WidgetSmoothOffProcess(CoreLabel, GameConfig.BonusBall.LABEL_TWEEN_TIME, null)));
+        private string _ballCount = string.Empty;
+        private float _waitTime;
+        private int _stage;
+
+        public LabelShowing Start(string ballCount, float waitTime)
+        {
+            _ballCount = ballCount;
+            _waitTime = waitTime;
+            _stage = 0;
+            Begin();
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            switch (_stage++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_waitTime);
+                    return true;
+                case 1:
+                    core.CoreLabel.Text = _ballCount;
+                    Current = Wait.For(core.StartSequence(TweenTween.WidgetSmoothOnProcess(core.CoreLabel, GameConfig.BonusBall.LABEL_TWEEN_TIME, null)));
+                    return true;
+                case 2:
+                    Current = Wait.Seconds(GameConfig.BonusBall.LABEL_SHOWING_DURATION);
+                    return true;
+                case 3:
+                    Current = Wait.For(core.StartSequence(TweenTween.WidgetSmoothOffProcess(core.CoreLabel, GameConfig.BonusBall.LABEL_TWEEN_TIME, null)));
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
+}
+
+/// <summary>Label texts for the counts a game reaches, made once each, so that showing one allocates nothing.</summary>
+internal static class NumberTexts
+{
+    private const int Kept = 1024;
+
+    private static readonly string?[] _plain = new string?[Kept];
+    private static readonly string?[] _plus = new string?[Kept];
+
+    /// <summary>The number as a plain decimal.</summary>
+    public static string Of(int number) =>
+        (uint)number < Kept ? _plain[number] ??= Format(number) : Format(number);
+
+    /// <summary>The number after a plus sign.</summary>
+    public static string Plus(int number) =>
+        (uint)number < Kept ? _plus[number] ??= "+" + Format(number) : "+" + Format(number);
+
+    private static string Format(int number) => number.ToString(CultureInfo.InvariantCulture);
 }
