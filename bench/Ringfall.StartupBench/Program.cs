@@ -1,9 +1,7 @@
 using System.Globalization;
-using Ringfall.StartupBench;
+using Ringfall.StartupMeasure;
 
-// Start-up of the game against a bare raylib window: both published for Release with ReadyToRun, as a
-// player gets them, run alternately, wall time from process start to exit. The game leaves right after
-// its first presented frame, as the bare program does.
+// Start-up of the game against a bare raylib window; see StartupComparison for how it is measured.
 var pairs = 10;
 string? desktop = null;
 string? bare = null;
@@ -27,42 +25,13 @@ for (var i = 0; i < args.Length; i += 2)
     }
 }
 
-using var display = VirtualDisplay.Acquire();
-if (display is null)
-{
-    Console.WriteLine("startup_ratio_vs_bare_raylib: skipped (no display)");
-    return 0;
-}
-
-using var work = new WorkFolder();
 try
 {
-    desktop ??= Publisher.Publish(Path.Combine("src", "Ringfall.Desktop"), "Ringfall", work.Path);
-    bare ??= Publisher.Publish(Path.Combine("bench", "Ringfall.BareRaylib"), "Ringfall.BareRaylib", work.Path);
+    StartupComparison.Report(StartupComparison.Run(pairs, desktop, bare), Console.Out);
 }
 catch (InvalidOperationException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;
 }
-
-var timer = new StartupTimer(display.Name, work.Path);
-string[] desktopArgs = ["--data-dir", Path.Combine(work.Path, "data"), "--exit-after-first-frame", "--seed", "1"];
-// One untimed pair warms the page cache and the GL driver's caches for both.
-timer.Time(desktop, desktopArgs);
-timer.Time(bare, []);
-var desktopTimes = new List<double>();
-var bareTimes = new List<double>();
-for (var i = 0; i < pairs; i++)
-{
-    desktopTimes.Add(timer.Time(desktop, desktopArgs));
-    bareTimes.Add(timer.Time(bare, []));
-}
-
-var desktopMedian = StartupTimer.Median(desktopTimes);
-var bareMedian = StartupTimer.Median(bareTimes);
-Console.WriteLine($"display: {display.Name}, pairs: {pairs}");
-Console.WriteLine(FormattableString.Invariant($"ringfall_startup_median_ms: {desktopMedian:0.0}  (runs: {StartupTimer.Join(desktopTimes)})"));
-Console.WriteLine(FormattableString.Invariant($"bare_raylib_startup_median_ms: {bareMedian:0.0}  (runs: {StartupTimer.Join(bareTimes)})"));
-Console.WriteLine(FormattableString.Invariant($"startup_ratio_vs_bare_raylib: {desktopMedian / bareMedian:0.00}"));
 return 0;

@@ -109,6 +109,8 @@ internal sealed class TriggerPairs
             Kind.Stay => ComponentCalls.TriggerStay,
             _ => ComponentCalls.TriggerExit,
         };
+        if ((self.SceneObject.Calls & wanted) == 0)
+            return;
         // Components added by a reaction wait for the next step.
         var count = components.Count;
         for (var i = 0; i < count; i++)

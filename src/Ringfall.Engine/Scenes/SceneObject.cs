@@ -11,6 +11,7 @@ public sealed class SceneObject
 {
     private readonly List<SceneComponent> _components = [];
     private List<Collider>? _colliders;
+    private ComponentCalls _calls;
     private bool _activeSelf = true;
     private int _layer;
 
@@ -96,7 +97,7 @@ public sealed class SceneObject
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         component.Attach(this);
         _components.Add(component);
-        NoteCollider(component);
+        NoteComponent(component);
         World?.Register(component);
     }
 
@@ -163,7 +164,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
-        NoteCollider(component);
+        NoteComponent(component);
     }
 
     /// <summary>Tells this object's colliders that their world shape or activity may have changed.</summary>
@@ -176,8 +177,12 @@ public sealed class SceneObject
             colliders[i].MarkDirty();
     }
 
-    private void NoteCollider(SceneComponent component)
+    /// <summary>Every frame call one of the object's components overrides.</summary>
+    internal ComponentCalls Calls => _calls;
+
+    private void NoteComponent(SceneComponent component)
     {
+        _calls |= component.Calls;
         if (component is Collider collider)
             (_colliders ??= []).Add(collider);
     }

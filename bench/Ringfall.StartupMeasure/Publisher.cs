@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Ringfall.StartupBench;
+namespace Ringfall.StartupMeasure;
 
 /// <summary>Publishes a project of the repository for this machine, framework-dependent, with ReadyToRun code.</summary>
 internal static class Publisher

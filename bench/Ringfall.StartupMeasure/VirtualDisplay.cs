@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ringfall.StartupBench;
+namespace Ringfall.StartupMeasure;
 
 /// <summary>The display the programs open their windows on: the session's own, or an Xvfb started here and stopped on dispose.</summary>
 internal sealed class VirtualDisplay : IDisposable

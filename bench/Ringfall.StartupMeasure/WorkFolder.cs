@@ -1,4 +1,4 @@
-namespace Ringfall.StartupBench;
+namespace Ringfall.StartupMeasure;
 
 /// <summary>A temporary folder for the published programs and the game's data, removed on dispose.</summary>
 internal sealed class WorkFolder : IDisposable

@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Ringfall.StartupMeasure;
+
+namespace Ringfall.Bench;
+
+/// <summary>The same measurements as BenchmarkDotNet benchmarks, then the same summary lines from its results.</summary>
+internal static class FullRun
+{
+    public static void Run(string? plotFile)
+    {
+        // In process: the host is one per process anyway, and the benchmarks need no separate build.
+        var config = DefaultConfig.Instance
+            .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance))
+            .WithOptions(ConfigOptions.JoinSummary);
+        var results = BenchmarkRunner.Run([typeof(PhysicsStepBenchmarks), typeof(FrameBenchmarks), typeof(GameSimulationBenchmarks)], config);
+        var reports = results.SelectMany(static s => s.Reports).ToList();
+
+        var summary = new Summary
+        {
+            PhysicsOursUs = MeanUs(reports, nameof(PhysicsStepBenchmarks.Ours), 99),
+            PhysicsPortUs = MeanUs(reports, nameof(PhysicsStepBenchmarks.Box2DPort), 99),
+            FrameUs99 = MeanUs(reports, nameof(FrameBenchmarks.Frame), 99),
+            AllocBytesPerFrame = Find(reports, nameof(FrameBenchmarks.Frame), 99) is { } frame
+                ? frame.GcStats.GetBytesAllocatedPerOperation(frame.BenchmarkCase) ?? double.NaN
+                : double.NaN,
+        };
+        var game = Find(reports, nameof(GameSimulationBenchmarks.ThirtyTurns), null);
+        if (game?.ResultStatistics is { } statistics)
+        {
+            // Every run of the seeded game takes the same frames.
+            var frames = GameSimulation.Run(GameSimulation.Seed).Frames;
+            summary.GameSimSpeed = frames * GameSimulation.FrameSeconds / (statistics.Mean / 1e9);
+        }
+        if (plotFile is not null)
+        {
+            FrameCostPlot.Write(plotFile,
+                [.. FrameCostPlot.BallCounts.Select(b => MeanUs(reports, nameof(FrameBenchmarks.Frame), b))],
+                [.. FrameCostPlot.BallCounts.Select(b => MeanUs(reports, nameof(PhysicsStepBenchmarks.Box2DPort), b))],
+                Summary.Machine());
+            Console.WriteLine($"plot: {plotFile}");
+        }
+        try
+        {
+            summary.Startup = StartupComparison.Run(pairs: 10);
+            StartupComparison.Report(summary.Startup, Console.Out);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"start-up not measured: {e.Message}");
+        }
+        Console.WriteLine();
+        Console.WriteLine($"machine: {Summary.Machine()}");
+        foreach (var line in summary.Lines())
+            Console.WriteLine(line);
+    }
+
+    private static BenchmarkReport? Find(List<BenchmarkReport> reports, string method, int? balls) =>
+        reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name == method
+            && (balls is null || Equals(r.BenchmarkCase.Parameters["Balls"], balls)));
+
+    private static double MeanUs(List<BenchmarkReport> reports, string method, int balls) =>
+        Find(reports, method, balls)?.ResultStatistics?.Mean / 1000.0 ?? double.NaN;
+}

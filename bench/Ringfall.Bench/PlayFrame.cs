@@ -1,0 +1,156 @@
+using System.Numerics;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Settings;
+using Ringfall.Game.Field;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
+using Ringfall.Game.Scenes;
+
+namespace Ringfall.Bench;
+
+/// <summary>
+/// The real play scene in the middle of a turn: rings at every step from 3 to 10 as the spawner filled
+/// them, and a set number of balls in flight, held steady by <see cref="FieldKeeper"/>.
+/// </summary>
+internal sealed class PlayFrame : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public PlayFrame(int ballsInFlight, int seed = 1)
+    {
+        _host = new HeadlessHost(GameScenes.Create(), Settings, seed);
+        try
+        {
+            RunUntil(GameState.MainMenu);
+            var states = StateManager.Instance!;
+            states.ChangeGameState(GameState.Ready);
+            RunUntil(GameState.Aiming);
+            // Each skipped turn moves the rings in and adds one at the edge: eight rings, steps 3 to 10.
+            for (var turn = 0; turn < FieldLayout.LastStep - FieldLayout.FirstStep; turn++)
+            {
+                states.ShootingBall();
+                Core.Instance!.StopAllSequences();
+                states.GoToNextStep();
+                RunUntil(GameState.Aiming);
+            }
+            var steps = BrickSpawner.Instance!.BrickMasses.Where(r => r.IsActivated).Select(r => r.CurrentStep).Order().ToArray();
+            if (!steps.SequenceEqual(Enumerable.Range(FieldLayout.FirstStep, FieldLayout.LastStep - FieldLayout.FirstStep + 1)))
+                throw new InvalidOperationException($"expected rings at steps 3 to 10, found {string.Join(' ', steps)}");
+
+            // The turn starts as a shot does; the keeper fires in place of the core, so the stock only has to outlast the run.
+            var core = Core.Instance!;
+            core.TotalBallCount = int.MaxValue / 2;
+            states.ShootingBall();
+            core.StopAllSequences();
+            var keeper = new SceneObject(nameof(FieldKeeper)).AddComponent<FieldKeeper>();
+            keeper.Arm(ballsInFlight, seed);
+            _host.Step(120); // the balls spread out over the field
+            _host.Sound.Clear();
+        }
+        catch
+        {
+            _host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Where the game's settings go; every write is counted and dropped.</summary>
+    public DiscardingSettings Settings { get; } = new();
+
+    public int BrickCount => FieldKeeper.Instance!.BrickCount;
+
+    public int BallsInFlight => FieldKeeper.Instance!.BallsInFlight;
+
+    public long BricksBroken => FieldKeeper.Instance!.BricksRestored;
+
+    /// <summary>One whole frame; the sound record is emptied so that the headless host's log does not grow.</summary>
+    public void Frame()
+    {
+        _host.Step();
+        _host.Sound.Clear();
+    }
+
+    private void RunUntil(GameState state)
+    {
+        if (!_host.RunUntil(() => StateManager.Instance?.CurrentState == state, 30f))
+            throw new InvalidOperationException($"the game did not reach {state}");
+    }
+
+    public void Dispose() => _host.Dispose();
+}
+
+/// <summary>
+/// Keeps a turn going for as long as it is measured: fires balls from the core, as the core's own shot
+/// does, whenever fewer than the set number fly, and puts every broken brick of the field back. A ring's
+/// bonus is won once, as in a turn: its brick comes back as a plain one.
+/// </summary>
+internal sealed class FieldKeeper : SceneComponent
+{
+    private readonly List<Ball> _balls = [];
+    private readonly List<(BrickMass Ring, int Step, int Index, int HP, bool Bonus)> _bricks = [];
+    private Random _random = new(1);
+    private int _target;
+
+    public static FieldKeeper? Instance { get; private set; }
+
+    public int BrickCount => _bricks.Count;
+
+    public int BallsInFlight { get; private set; }
+
+    public long BricksRestored { get; private set; }
+
+    public void Arm(int ballsInFlight, int seed)
+    {
+        Instance = this;
+        _target = ballsInFlight;
+        _random = new Random(seed);
+        foreach (var ring in BrickSpawner.Instance!.BrickMasses)
+        {
+            if (!ring.IsActivated)
+                continue;
+            for (var i = 0; i < ring.Bricks.Count; i++)
+            {
+                var brick = ring.Bricks[i];
+                if (brick.SceneObject.ActiveSelf)
+                    _bricks.Add((ring, ring.CurrentStep, i, brick.BrickHP, brick.IsBonusBrick));
+            }
+        }
+    }
+
+    protected internal override void PhysicsStep()
+    {
+        foreach (var (ring, step, index, hp, _) in _bricks)
+        {
+            if (ring.Bricks[index].SceneObject.ActiveSelf)
+                continue;
+            if (!ring.IsActivated)
+                ring.LoadBrickMassInfo(step);
+            ring.LoadBricksInfo(index, hp, false);
+            BricksRestored++;
+        }
+        var flying = 0;
+        for (var i = _balls.Count - 1; i >= 0; i--)
+        {
+            if (_balls[i].SceneObject.ActiveSelf)
+                flying++;
+            else
+                _balls.RemoveAt(i);
+        }
+        var pools = RinObjectPoolManager.Instance!;
+        for (; flying < _target; flying++)
+        {
+            var ball = pools.NewObject<Ball>(GameConfig.ObjectPool.BALL_NAME)!;
+            var angle = MathF.Tau * _random.NextSingle();
+            ball.ApplyVelocity(GameConfig.Ball.SPEED * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+            _balls.Add(ball);
+        }
+        BallsInFlight = flying;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Ringfall.Bench;
+
+/// <summary>One workload run over and over for a while, to be watched by a profiler; prints its time per run.</summary>
+internal static class ProfileRun
+{
+    public static bool Run(string workload, double seconds = 15)
+    {
+        var layout = FieldLayout.FromGame();
+        var paths = new BallPaths(99, BallPaths.Seed);
+        switch (workload)
+        {
+            case "physics":
+                using (var ours = new OurPhysics(layout, paths))
+                    Loop(workload, ours.Step, seconds);
+                return true;
+            case "box2d":
+                var port = new Box2DPortPhysics(layout, paths);
+                Loop(workload, () => port.Step(), seconds);
+                return true;
+            case "frame":
+                using (var frame = new PlayFrame(99))
+                    Loop(workload, frame.Frame, seconds);
+                return true;
+            case "game":
+                Loop(workload, static () => GameSimulation.Run(GameSimulation.Seed), seconds);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void Loop(string workload, Action action, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        long runs = 0;
+        var last = 0.0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < 100; i++)
+                action();
+            runs += 100;
+            last = Stopwatch.GetElapsedTime(start).TotalMicroseconds / 100;
+        }
+        Console.WriteLine($"{workload}: {runs} runs, the last hundred {last:0.0} us each");
+    }
+}

@@ -1,0 +1,31 @@
+using Ringfall.Bench;
+
+// Ringfall's speed and memory beside a Box2D port and a bare raylib window; see README, "Performance".
+var quick = false;
+string? plot = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--quick":
+            quick = true;
+            break;
+        case "--full":
+            quick = false;
+            break;
+        case "--plot" when i + 1 < args.Length:
+            plot = args[++i];
+            break;
+        case "--profile" when i + 1 < args.Length:
+            // For a profiler to watch: physics, box2d, frame or game, over and over for 15 seconds.
+            return ProfileRun.Run(args[i + 1]) ? 0 : 2;
+        default:
+            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --profile physics|box2d|frame|game");
+            return 2;
+    }
+}
+if (quick)
+    QuickRun.Run(plot);
+else
+    FullRun.Run(plot);
+return 0;
