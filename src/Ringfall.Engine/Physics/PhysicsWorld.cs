@@ -226,8 +226,11 @@ internal sealed class PhysicsWorld
                             ref readonly var box = ref _box[slot];
                             if (!(box.MinX <= maxX && minX <= box.MaxX && box.MinY <= maxY && minY <= box.MaxY))
                                 continue;
+                            var collider = colliders[slot];
+                            if (collider is PolygonCollider { WorldShape: PolygonShape.Area } polygon && polygon.IsClearOfPath(origin, end, radius))
+                                continue;
                             // The nearest wins; on a tie, the earlier-created collider.
-                            if (Cast(colliders[slot], origin, radius, unit, reach, out var hitDistance, out var normal)
+                            if (Cast(collider, origin, radius, unit, reach, out var hitDistance, out var normal)
                                 && (hitDistance < bestDistance || (hitDistance == bestDistance && slot < best)))
                             {
                                 best = slot;

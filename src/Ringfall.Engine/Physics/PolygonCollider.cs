@@ -15,6 +15,7 @@ public sealed class PolygonCollider : Collider
     private Vector2[] _edges = new Vector2[4];
     private float[] _edgeLengthsSquared = new float[4];
     private Vector2[] _normals = new Vector2[4];
+    private float[] _reach = new float[4];
 
     /// <summary>
     /// The corners in local units (a 1 × 1 square around the origin unless set). Setting copies the points;
@@ -77,6 +78,28 @@ public sealed class PolygonCollider : Collider
     /// <summary>The unit outward normal of world edge i (zero for an edge of no length), kept for casts.</summary>
     internal Vector2[] WorldNormals => _normals;
 
+    /// <summary>
+    /// True when the whole path of a circle of <paramref name="radius"/> from <paramref name="from"/> to
+    /// <paramref name="to"/> stays clearly outside one edge's line, so that no cast along it can touch the
+    /// polygon: a cheap test that spares the exact one. The margin dwarfs any rounding, so it never answers
+    /// true where the exact test would find a touch. Only for a polygon with area.
+    /// </summary>
+    internal bool IsClearOfPath(Vector2 from, Vector2 to, float radius)
+    {
+        var margin = 1e-3f * (1f + MathF.Abs(from.X) + MathF.Abs(from.Y) + MathF.Abs(to.X) + MathF.Abs(to.Y) + radius);
+        for (var i = 0; i < _points.Length; i++)
+        {
+            var n = _normals[i];
+            if (n == Vector2.Zero)
+                continue;
+            var a = _world[i];
+            var clearance = radius + _reach[i] + margin;
+            if (Vector2.Dot(from - a, n) > clearance && Vector2.Dot(to - a, n) > clearance)
+                return true;
+        }
+        return false;
+    }
+
     internal PolygonShape WorldShape { get; private set; }
 
     /// <summary>For a <see cref="PolygonShape.Segment"/>, the direction along it (not unit).</summary>
@@ -89,6 +112,7 @@ public sealed class PolygonCollider : Collider
         _edges = new Vector2[_points.Length];
         _edgeLengthsSquared = new float[_points.Length];
         _normals = new Vector2[_points.Length];
+        _reach = new float[_points.Length];
     }
 
     private void SetPoints(Vector2[] points)
@@ -102,6 +126,7 @@ public sealed class PolygonCollider : Collider
         _edges = new Vector2[points.Length];
         _edgeLengthsSquared = new float[points.Length];
         _normals = new Vector2[points.Length];
+        _reach = new float[points.Length];
         MarkDirty();
     }
 
@@ -139,6 +164,14 @@ public sealed class PolygonCollider : Collider
             _edges[i] = edge;
             _edgeLengthsSquared[i] = lengthSquared;
             _normals[i] = lengthSquared > 0f ? Geometry.OutwardNormal(edge) / MathF.Sqrt(lengthSquared) : Vector2.Zero;
+        }
+        // How far any corner lies beyond each edge's line: nothing for a clean convex polygon, a little for nearly collinear corners.
+        for (var i = 0; i < count; i++)
+        {
+            var reach = 0f;
+            for (var k = 0; k < count; k++)
+                reach = MathF.Max(reach, Vector2.Dot(world[k] - world[i], _normals[i]));
+            _reach[i] = reach;
         }
         MinX = minX;
         MinY = minY;
