@@ -102,7 +102,7 @@ internal sealed class TriggerPairs
 
     private static void Send(Collider self, Collider other, Kind kind)
     {
-        var components = self.SceneObject.Components;
+        var components = self.SceneObject.ComponentList;
         var wanted = kind switch
         {
             Kind.Enter => ComponentCalls.TriggerEnter,

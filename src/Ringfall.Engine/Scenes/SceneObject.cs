@@ -80,6 +80,9 @@ public sealed class SceneObject
     /// <summary>The object's components in the order they were added.</summary>
     public IReadOnlyList<SceneComponent> Components => _components;
 
+    /// <summary>The components as the list itself, for the engine's walks that run every step.</summary>
+    internal List<SceneComponent> ComponentList => _components;
+
     /// <summary>
     /// Adds a component. On an active object outside a scene build it wakes and is enabled inside this call.
     /// </summary>

@@ -18,6 +18,10 @@ public sealed class Transform
     private Matrix3x2 _localToWorld;
     private bool _hasLocalToWorld;
     // The rotation matrix of the last rotation seen: rotations change far less often than positions.
+    // The inverse of the kept matrix, made when first needed and dropped with it.
+    private Matrix3x2 _worldToLocal;
+    private bool _hasWorldToLocal;
+    private bool _invertible;
     private Matrix3x2 _rotationMatrix;
     private float _rotationOfMatrix = float.NaN;
 
@@ -120,7 +124,13 @@ public sealed class Transform
     /// <summary>Maps a world point into this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        if (!Matrix3x2.Invert(LocalToWorld, out var inverse))
+        if (!_hasWorldToLocal)
+        {
+            _invertible = Matrix3x2.Invert(LocalToWorld, out _worldToLocal);
+            _hasWorldToLocal = true;
+        }
+        var inverse = _worldToLocal;
+        if (!_invertible)
         {
             // A zero scale collapses the space; keep the point where it is relative to the origin.
             var origin = Position;
@@ -159,6 +169,7 @@ public sealed class Transform
         if (!_hasLocalToWorld)
             return;
         _hasLocalToWorld = false;
+        _hasWorldToLocal = false;
         SceneObject.MarkCollidersDirty();
         for (var i = 0; i < _children.Count; i++)
             _children[i].Moved();
