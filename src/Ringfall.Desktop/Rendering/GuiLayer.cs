@@ -8,28 +8,12 @@ internal sealed class GuiLayer(ShapeDrawer shapes, TextDrawer text)
 {
     public void Draw(World world)
     {
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        var gui = world.GuiComponentsInTreeOrder;
+        for (var i = 0; i < gui.Count; i++)
         {
-            var sceneObject = objects[i];
-            if (sceneObject.Transform.Parent is null)
-                Walk(sceneObject);
-        }
-    }
-
-    private void Walk(SceneObject sceneObject)
-    {
-        if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
-            return;
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Widget { Enabled: true } widget)
+            if (gui[i] is Widget { IsActiveAndEnabled: true } widget)
                 DrawWidget(widget);
         }
-        var children = sceneObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            Walk(children[i].SceneObject);
     }
 
     private void DrawWidget(Widget widget)

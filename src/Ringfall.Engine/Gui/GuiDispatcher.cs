@@ -33,13 +33,9 @@ internal sealed class GuiDispatcher
         _topmost = null;
         _defaultButton = null;
         _blocked = false;
-        var objects = _world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var sceneObject = objects[i];
-            if (sceneObject.Transform.Parent is null)
-                Walk(sceneObject);
-        }
+        var gui = _world.GuiComponentsInTreeOrder;
+        for (var i = 0; i < gui.Count; i++)
+            FindUnderPointer(gui[i]);
         var under = _blocked ? null : _topmost;
 
         Button? clicked = null;
@@ -58,59 +54,38 @@ internal sealed class GuiDispatcher
         if (clicked is null && _defaultButton is not null && (_input.WasKeyPressed(Key.Enter) || _input.WasKeyPressed(Key.Space)))
             clicked = _defaultButton;
 
-        for (var i = 0; i < objects.Count; i++)
+        for (var i = 0; i < gui.Count; i++)
         {
-            if (objects[i].Transform.Parent is null)
-                ShowStates(objects[i], under);
-        }
-        // After the walk: a click may open or close whole panels.
-        clicked?.Click();
-    }
-
-    private void Walk(SceneObject sceneObject)
-    {
-        if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
-            return;
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case Button { Enabled: true, Interactable: true } button:
-                    if (button.Target.Rect.Contains(_x, _y))
-                    {
-                        _topmost = button;
-                        _blocked = false;
-                    }
-                    if (button.IsDefault)
-                        _defaultButton = button;
-                    break;
-                case Widget { Enabled: true, BlocksPointer: true } widget when widget.Rect.Contains(_x, _y):
-                    _blocked = true;
-                    break;
-            }
-        }
-        var children = sceneObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            Walk(children[i].SceneObject);
-    }
-
-    private void ShowStates(SceneObject sceneObject, Button? under)
-    {
-        if (!sceneObject.ActiveSelf || sceneObject.IsDestroyed)
-            return;
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Button button)
+            if (gui[i] is Button { IsDestroyed: false } button && button.SceneObject.ActiveInHierarchy)
             {
                 button.IsHovered = button == under;
                 button.IsPressed = button == _pressed;
                 button.ShowState();
             }
         }
-        var children = sceneObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            ShowStates(children[i].SceneObject, under);
+        // After the walk: a click may open or close whole panels.
+        clicked?.Click();
+    }
+
+    // Later widgets are drawn above earlier ones: the last button under the pointer is the topmost, unless a blocking widget comes after it.
+    private void FindUnderPointer(SceneComponent component)
+    {
+        if (!component.IsActiveAndEnabled)
+            return;
+        switch (component)
+        {
+            case Button { Interactable: true } button:
+                if (button.Target.Rect.Contains(_x, _y))
+                {
+                    _topmost = button;
+                    _blocked = false;
+                }
+                if (button.IsDefault)
+                    _defaultButton = button;
+                break;
+            case Widget { BlocksPointer: true } widget when widget.Rect.Contains(_x, _y):
+                _blocked = true;
+                break;
+        }
     }
 }

@@ -160,6 +160,7 @@ public sealed class Transform
         parent?._children.Add(this);
         Moved();
         SceneObject.OnParentChanged();
+        SceneObject.World?.OnParentChanged();
     }
 
     // Everything below moves with this transform: its kept matrices go, and its colliders are told.

@@ -1,3 +1,4 @@
+using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
@@ -22,6 +23,9 @@ public sealed class World
     private readonly List<SpriteRenderer> _spriteRenderers = [];
     private readonly List<ParticleSystem> _particleSystems = [];
     private readonly List<LineRenderer> _lineRenderers = [];
+    // Widgets and buttons in tree order, listed again only after the tree changed: walking every object each frame to find them cost more than the rest of the GUI.
+    private readonly List<SceneComponent> _guiComponents = [];
+    private bool _guiOrderStale;
     private bool _hasDestroyed;
     private int _buildDepth;
 
@@ -39,6 +43,21 @@ public sealed class World
     /// <summary>Every live particle system, in creation order.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
+    /// <summary>
+    /// Every widget and button in tree order, the order the GUI is drawn in: the root objects in creation
+    /// order, each followed by its children depth first, an object's own components (in the order they were
+    /// added) before its children's. Components of inactive objects are listed too; check IsActiveAndEnabled.
+    /// </summary>
+    public IReadOnlyList<SceneComponent> GuiComponentsInTreeOrder
+    {
+        get
+        {
+            if (_guiOrderStale)
+                ListGuiComponentsInTreeOrder();
+            return _guiComponents;
+        }
+    }
+
     /// <summary>The colour behind everything, set by the scene.</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
 
@@ -49,7 +68,11 @@ public sealed class World
     {
         sceneObject.WakesAfterBuild = IsBuilding;
         _objects.Add(sceneObject);
+        _guiOrderStale = true;
     }
+
+    /// <summary>An object changed parent: the tree order of the GUI may have changed.</summary>
+    internal void OnParentChanged() => _guiOrderStale = true;
 
     internal void Register(SceneComponent component)
     {
@@ -69,6 +92,8 @@ public sealed class World
             _lineRenderers.Add(line);
         else if (component is Collider collider)
             _host.Physics.Register(collider);
+        else if (component is Widget or Button)
+            _guiOrderStale = true;
         if (!component.SceneObject.WakesAfterBuild && component.SceneObject.ActiveInHierarchy && component.Enabled)
             Enable(component);
     }
@@ -295,6 +320,34 @@ public sealed class World
         _particleSystems.RemoveAll(static p => p.IsDestroyed);
         _lineRenderers.RemoveAll(static l => l.IsDestroyed);
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _guiOrderStale = true;
         _host.Physics.Compact();
+    }
+
+    private void ListGuiComponentsInTreeOrder()
+    {
+        _guiOrderStale = false;
+        _guiComponents.Clear();
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var sceneObject = _objects[i];
+            if (sceneObject.Transform.Parent is null)
+                ListGuiComponents(sceneObject);
+        }
+    }
+
+    private void ListGuiComponents(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+            return;
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is (Widget or Button) and { IsDestroyed: false })
+                _guiComponents.Add(components[i]);
+        }
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            ListGuiComponents(children[i].SceneObject);
     }
 }

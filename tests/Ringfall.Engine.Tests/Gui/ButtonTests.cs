@@ -64,6 +64,27 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void The_topmost_button_follows_the_tree_as_objects_move_and_go()
+    {
+        using var host = TestHost.Boot();
+        var log = new List<string>();
+        var first = MakeButton("first", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("first"));
+        var second = MakeButton("second", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("second"));
+        var later = new SceneObject("later root");
+        Click(host, 100f, 100f, 100f, 100f);
+        first.Transform.SetParent(later.Transform);
+        Click(host, 100f, 100f, 100f, 100f);
+        SceneObject.Destroy(first.SceneObject);
+        host.Step();
+        Click(host, 100f, 100f, 100f, 100f);
+        var added = MakeButton("added", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("added"), later);
+        Click(host, 100f, 100f, 100f, 100f);
+        Assert.Equal(["second", "first", "second", "added"], log);
+        Assert.False(second.IsHovered);
+        Assert.True(added.IsHovered);
+    }
+
+    [Fact]
     public void Enter_and_space_press_the_topmost_default_button_and_hidden_buttons_take_nothing()
     {
         using var host = TestHost.Boot();
