@@ -11,8 +11,8 @@ namespace Ringfall.Engine.Physics;
 internal sealed class BroadphaseGrid
 {
     public const float HalfExtent = 8f;
-    public const float CellSize = 1f;
-    public const int CellsPerSide = 16;
+    public const float CellSize = 0.5f;
+    public const int CellsPerSide = 32;
 
     private const int CellCount = CellsPerSide * CellsPerSide;
 
@@ -20,12 +20,7 @@ internal sealed class BroadphaseGrid
     private readonly int[] _layerMembers = new int[LayerMatrix.LayerCount];
     private readonly int[] _layerFirstSlot = new int[LayerMatrix.LayerCount];
     private uint _layersToRecount;
-    // Per entry: its neighbours in its list, its slot, its list, and the next entry of the same slot.
-    private int[] _next = new int[2048];
-    private int[] _previous = new int[2048];
-    private int[] _slotOf = new int[2048];
-    private int[] _listOf = new int[2048];
-    private int[] _sameSlot = new int[2048];
+    private Entry[] _entries = new Entry[2048];
     private int _freeEntry = -1;
     private int _highWater;
     // Per slot: its first entry (−1 while in no cell), its layer and its cell range.
@@ -45,12 +40,27 @@ internal sealed class BroadphaseGrid
     /// <summary>One bit for each layer that has a collider in the grid.</summary>
     public uint UsedLayers { get; private set; }
 
-    /// <summary>The first entry of the list of <paramref name="layer"/> in <paramref name="cell"/>, or −1; <see cref="Next"/> walks on.</summary>
-    public int First(int layer, int cell) => _head[layer * CellCount + cell];
+    /// <summary>
+    /// The first entry of each list, or −1, at <c>layer * CellCount + row * CellsPerSide + column</c>;
+    /// <see cref="Entries"/> walks on. For searches, which read the arrays themselves on their hot path.
+    /// </summary>
+    public int[] Heads => _head;
 
-    public int Next(int entry) => _next[entry];
+    /// <summary>The list entries, valid until the next change to the grid.</summary>
+    public Entry[] Entries => _entries;
 
-    public int SlotOf(int entry) => _slotOf[entry];
+    /// <summary>The slot that first lists each layer, int.MaxValue for a layer with none, valid until the next change.</summary>
+    public int[] FirstSlotOfLayer
+    {
+        get
+        {
+            if (_layersToRecount != 0)
+                RecountFirstSlots();
+            return _layerFirstSlot;
+        }
+    }
+
+    public const int LayerStride = CellCount;
 
     public void EnsureSlots(int count)
     {
@@ -104,18 +114,20 @@ internal sealed class BroadphaseGrid
         var entry = _first[slot];
         if (entry < 0)
             return;
+        var entries = _entries;
         while (entry >= 0)
         {
-            var next = _next[entry];
-            var previous = _previous[entry];
+            ref var removed = ref entries[entry];
+            var next = removed.Next;
+            var previous = removed.Previous;
             if (previous >= 0)
-                _next[previous] = next;
+                entries[previous].Next = next;
             else
-                _head[_listOf[entry]] = next;
+                _head[removed.List] = next;
             if (next >= 0)
-                _previous[next] = previous;
-            var following = _sameSlot[entry];
-            _next[entry] = _freeEntry;
+                entries[next].Previous = previous;
+            var following = removed.SameSlot;
+            removed.Next = _freeEntry;
             _freeEntry = entry;
             entry = following;
         }
@@ -125,21 +137,6 @@ internal sealed class BroadphaseGrid
             UsedLayers &= ~(1u << layer);
         if (slot == _layerFirstSlot[layer])
             _layersToRecount |= 1u << layer;
-    }
-
-    /// <summary>One bit for each layer with a collider in the grid whose slot is below <paramref name="slot"/>.</summary>
-    public uint LayersStartingBefore(int slot)
-    {
-        if (_layersToRecount != 0)
-            RecountFirstSlots();
-        var layers = 0u;
-        for (var used = UsedLayers; used != 0; used &= used - 1)
-        {
-            var layer = System.Numerics.BitOperations.TrailingZeroCount(used);
-            if (_layerFirstSlot[layer] < slot)
-                layers |= 1u << layer;
-        }
-        return layers;
     }
 
     /// <summary>Empties every cell.</summary>
@@ -180,32 +177,29 @@ internal sealed class BroadphaseGrid
         if (_freeEntry >= 0)
         {
             entry = _freeEntry;
-            _freeEntry = _next[entry];
+            _freeEntry = _entries[entry].Next;
         }
         else
         {
-            if (_highWater == _next.Length)
-                Grow();
+            if (_highWater == _entries.Length)
+                Array.Resize(ref _entries, _entries.Length * 2);
             entry = _highWater++;
         }
+        var entries = _entries;
         var previous = -1;
         var next = _head[list];
-        while (next >= 0 && _slotOf[next] < slot)
+        while (next >= 0 && entries[next].Slot < slot)
         {
             previous = next;
-            next = _next[next];
+            next = entries[next].Next;
         }
-        _next[entry] = next;
-        _previous[entry] = previous;
+        entries[entry] = new Entry { Next = next, Previous = previous, Slot = slot, List = list, SameSlot = _first[slot] };
         if (previous >= 0)
-            _next[previous] = entry;
+            entries[previous].Next = entry;
         else
             _head[list] = entry;
         if (next >= 0)
-            _previous[next] = entry;
-        _slotOf[entry] = slot;
-        _listOf[entry] = list;
-        _sameSlot[entry] = _first[slot];
+            entries[next].Previous = entry;
         _first[slot] = entry;
     }
 
@@ -231,13 +225,14 @@ internal sealed class BroadphaseGrid
         }
     }
 
-    private void Grow()
+    /// <summary>One collider listed in one cell: its neighbours in the list, its slot, its list, and the next entry of the same slot.</summary>
+    internal struct Entry
     {
-        var size = _next.Length * 2;
-        Array.Resize(ref _next, size);
-        Array.Resize(ref _previous, size);
-        Array.Resize(ref _slotOf, size);
-        Array.Resize(ref _listOf, size);
-        Array.Resize(ref _sameSlot, size);
+        // Next and Slot first: a search reads only those two.
+        public int Next;
+        public int Slot;
+        public int Previous;
+        public int List;
+        public int SameSlot;
     }
 }

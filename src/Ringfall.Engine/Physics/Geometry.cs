@@ -25,46 +25,15 @@ internal static class Geometry
         return a + ab * t;
     }
 
-    /// <summary>As <see cref="Contains(Vector2[], int, Vector2)"/>, with edge i, from corner i to the next, given.</summary>
-    public static bool Contains(Vector2[] corners, Vector2[] edges, int count, Vector2 point)
+    /// <summary>True when <paramref name="point"/> is inside or on a counter-clockwise convex polygon with area, given its world edges.</summary>
+    public static bool Contains(PolygonCollider.WorldEdge[] edges, int count, Vector2 point)
     {
         for (var i = 0; i < count; i++)
         {
-            if (Cross(edges[i], point - corners[i]) < 0f)
+            if (Cross(edges[i].Vector, point - edges[i].Start) < 0f)
                 return false;
         }
         return true;
-    }
-
-    /// <summary>True when <paramref name="point"/> is inside or on a counter-clockwise convex polygon with area.</summary>
-    public static bool Contains(Vector2[] corners, int count, Vector2 point)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var a = corners[i];
-            var b = corners[i + 1 == count ? 0 : i + 1];
-            if (Cross(b - a, point - a) < 0f)
-                return false;
-        }
-        return true;
-    }
-
-    /// <summary>The longest edge of a closed polygon, as a vector.</summary>
-    public static Vector2 LongestEdge(Vector2[] corners, int count)
-    {
-        var longest = Vector2.Zero;
-        var longestSquared = -1f;
-        for (var i = 0; i < count; i++)
-        {
-            var edge = corners[i + 1 == count ? 0 : i + 1] - corners[i];
-            var lengthSquared = edge.LengthSquared();
-            if (lengthSquared > longestSquared)
-            {
-                longestSquared = lengthSquared;
-                longest = edge;
-            }
-        }
-        return longest;
     }
 
     /// <summary>

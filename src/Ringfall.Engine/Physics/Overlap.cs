@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Ringfall.Engine.Physics;
 
@@ -29,16 +30,82 @@ internal static class Overlap
     /// <summary>Inside the polygon, or within the radius of an edge; the edges and their lengths are the ones kept with the shape.</summary>
     public static bool CirclePolygon(Vector2 center, float radius, PolygonCollider polygon)
     {
-        var corners = polygon.WorldPoints;
+        if (polygon.WorldShape == PolygonShape.Area)
+        {
+            var verdict = ClearCircleArea(center, radius, polygon.WorldEdges, polygon.WorldCount);
+            if (verdict != 0)
+                return verdict > 0;
+        }
+        return ExactCirclePolygon(center, radius, polygon);
+    }
+
+    /// <summary>
+    /// For a circle against a polygon with area: 1 when they clearly overlap (the centre well inside, or well
+    /// within the radius of a corner or of the inner part of an edge), −1 when clearly apart (beyond an edge's
+    /// line by more than the radius), 0 when too close to call, for <see cref="ExactCirclePolygon"/>. Most
+    /// pairs are decided here; the margin dwarfs any rounding, so it never contradicts the exact test.
+    /// </summary>
+    public static int ClearCircleArea(Vector2 center, float radius, PolygonCollider.WorldEdge[] edges, int count)
+    {
+        var margin = 1e-4f * (1f + radius + MathF.Abs(center.X) + MathF.Abs(center.Y));
+        var inner = MathF.Max(radius - margin, 0f);
+        var innerSquared = inner * inner;
+        var clear = radius + margin;
+        // No early exits: which way each edge goes is unpredictable, and a mispredicted branch costs more than the arithmetic.
+        var apart = false;
+        var inside = true;
+        var touching = false;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var edge = ref edges[i];
+            // Written out: the packed dot product is slower than two products and a sum.
+            var dx = center.X - edge.Start.X;
+            var dy = center.Y - edge.Start.Y;
+            var beyond = dx * edge.Normal.X + dy * edge.Normal.Y;
+            var along = dx * edge.Vector.X + dy * edge.Vector.Y;
+            var outside = beyond >= -margin;
+            apart |= beyond > clear + edge.Reach;
+            inside &= !outside;
+            touching |= (outside & (beyond < inner) & (along > QuadLanes.AlongLowFraction * edge.LengthSquared) & (along < QuadLanes.AlongHighFraction * edge.LengthSquared))
+                | (dx * dx + dy * dy < innerSquared);
+        }
+        return apart ? -1 : inside | touching ? 1 : 0;
+    }
+
+    /// <summary>
+    /// <see cref="ClearCircleArea"/> for a polygon with area of exactly four corners, all four edges at once:
+    /// lane for lane the same arithmetic, so the same answer.
+    /// </summary>
+    public static int ClearCircleQuad(Vector2 center, float radius, in QuadLanes quad)
+    {
+        var margin = 1e-4f * (1f + radius + MathF.Abs(center.X) + MathF.Abs(center.Y));
+        var inner = MathF.Max(radius - margin, 0f);
+        var dx = Vector128.Create(center.X) - quad.StartX;
+        var dy = Vector128.Create(center.Y) - quad.StartY;
+        var beyond = dx * quad.NormalX + dy * quad.NormalY;
+        var along = dx * quad.VectorX + dy * quad.VectorY;
+        var outside = Vector128.GreaterThanOrEqual(beyond, Vector128.Create(-margin));
+        var apart = Vector128.GreaterThan(beyond, Vector128.Create(radius + margin) + quad.Reach);
+        var innerLane = Vector128.Create(inner);
+        var touching = (outside & Vector128.LessThan(beyond, innerLane) & Vector128.GreaterThan(along, quad.AlongLow) & Vector128.LessThan(along, quad.AlongHigh))
+            | Vector128.LessThan(dx * dx + dy * dy, innerLane * innerLane);
+        if (apart.ExtractMostSignificantBits() != 0)
+            return -1;
+        return outside.ExtractMostSignificantBits() == 0 || touching.ExtractMostSignificantBits() != 0 ? 1 : 0;
+    }
+
+    /// <summary>Inside the polygon, or within the radius of an edge, computed in full.</summary>
+    public static bool ExactCirclePolygon(Vector2 center, float radius, PolygonCollider polygon)
+    {
         var edges = polygon.WorldEdges;
-        var lengthsSquared = polygon.WorldEdgeLengthsSquared;
         var count = polygon.WorldCount;
-        if (polygon.WorldShape == PolygonShape.Area && Geometry.Contains(corners, edges, count, center))
+        if (polygon.WorldShape == PolygonShape.Area && Geometry.Contains(edges, count, center))
             return true;
         var radiusSquared = radius * radius;
         for (var i = 0; i < count; i++)
         {
-            var closest = Geometry.ClosestPointOnEdge(center, corners[i], edges[i], lengthsSquared[i]);
+            ref readonly var edge = ref edges[i];
+            var closest = Geometry.ClosestPointOnEdge(center, edge.Start, edge.Vector, edge.LengthSquared);
             if (Vector2.DistanceSquared(center, closest) <= radiusSquared)
                 return true;
         }
@@ -49,9 +116,9 @@ internal static class Overlap
     public static bool Polygons(PolygonCollider a, PolygonCollider b)
     {
         if (a.WorldShape == PolygonShape.Point)
-            return CirclePolygon(a.WorldPoints[0], 0f, b);
+            return CirclePolygon(a.WorldEdges[0].Start, 0f, b);
         if (b.WorldShape == PolygonShape.Point)
-            return CirclePolygon(b.WorldPoints[0], 0f, a);
+            return CirclePolygon(b.WorldEdges[0].Start, 0f, a);
         if (SeparatedByEdgeNormals(a, b) || SeparatedByEdgeNormals(b, a))
             return false;
         if (a.WorldShape == PolygonShape.Segment && Separated(a.SegmentAxis, a, b))
@@ -61,11 +128,11 @@ internal static class Overlap
 
     private static bool SeparatedByEdgeNormals(PolygonCollider owner, PolygonCollider other)
     {
-        var corners = owner.WorldPoints;
+        var edges = owner.WorldEdges;
         var count = owner.WorldCount;
         for (var i = 0; i < count; i++)
         {
-            var edge = corners[i + 1 == count ? 0 : i + 1] - corners[i];
+            var edge = edges[i].Vector;
             if (edge.LengthSquared() <= 0f)
                 continue;
             if (Separated(Geometry.OutwardNormal(edge), owner, other))
@@ -83,13 +150,51 @@ internal static class Overlap
 
     private static void Project(Vector2 axis, PolygonCollider polygon, out float min, out float max)
     {
-        var corners = polygon.WorldPoints;
-        min = max = Vector2.Dot(corners[0], axis);
+        var edges = polygon.WorldEdges;
+        min = max = Vector2.Dot(edges[0].Start, axis);
         for (var i = 1; i < polygon.WorldCount; i++)
         {
-            var d = Vector2.Dot(corners[i], axis);
+            var d = Vector2.Dot(edges[i].Start, axis);
             min = MathF.Min(min, d);
             max = MathF.Max(max, d);
+        }
+    }
+
+    /// <summary>The four edges of a quadrilateral, one per lane, laid out for <see cref="ClearCircleQuad"/>.</summary>
+    internal struct QuadLanes
+    {
+        // Within this fraction of either end of an edge a touch is left to the exact test.
+        public const float AlongLowFraction = 1e-3f;
+        public const float AlongHighFraction = 0.999f;
+
+        public Vector128<float> StartX;
+        public Vector128<float> StartY;
+        public Vector128<float> VectorX;
+        public Vector128<float> VectorY;
+        public Vector128<float> NormalX;
+        public Vector128<float> NormalY;
+        public Vector128<float> Reach;
+        public Vector128<float> AlongLow;
+        public Vector128<float> AlongHigh;
+
+        public static QuadLanes From(PolygonCollider.WorldEdge[] edges)
+        {
+            ref readonly var a = ref edges[0];
+            ref readonly var b = ref edges[1];
+            ref readonly var c = ref edges[2];
+            ref readonly var d = ref edges[3];
+            return new QuadLanes
+            {
+                StartX = Vector128.Create(a.Start.X, b.Start.X, c.Start.X, d.Start.X),
+                StartY = Vector128.Create(a.Start.Y, b.Start.Y, c.Start.Y, d.Start.Y),
+                VectorX = Vector128.Create(a.Vector.X, b.Vector.X, c.Vector.X, d.Vector.X),
+                VectorY = Vector128.Create(a.Vector.Y, b.Vector.Y, c.Vector.Y, d.Vector.Y),
+                NormalX = Vector128.Create(a.Normal.X, b.Normal.X, c.Normal.X, d.Normal.X),
+                NormalY = Vector128.Create(a.Normal.Y, b.Normal.Y, c.Normal.Y, d.Normal.Y),
+                Reach = Vector128.Create(a.Reach, b.Reach, c.Reach, d.Reach),
+                AlongLow = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared) * AlongLowFraction,
+                AlongHigh = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared) * AlongHighFraction,
+            };
         }
     }
 }

@@ -20,7 +20,14 @@ internal sealed class PhysicsWorld
     private int[] _layer = [];
     private Box[] _box = [];
     private SceneObject?[] _owner = [];
+    // The world shape of each slot as the step's hot loop reads it, without visiting the collider.
+    private SlotShape[] _shape = [];
+    private Vector3[] _circle = [];
+    private PolygonCollider.WorldEdge[]?[] _polygonEdges = [];
+    private Overlap.QuadLanes[] _quad = [];
+    private int[] _edgeCount = [];
     private int[] _seen = [];
+    private int[] _candidates = [];
     private int _stamp;
     private int[] _foundEarlier = new int[256];
     private int[] _foundLater = new int[256];
@@ -75,6 +82,11 @@ internal sealed class PhysicsWorld
             _layer[write] = _layer[read];
             _box[write] = _box[read];
             _owner[write] = _owner[read];
+            _shape[write] = _shape[read];
+            _circle[write] = _circle[read];
+            _polygonEdges[write] = _polygonEdges[read];
+            _edgeCount[write] = _edgeCount[read];
+            _quad[write] = _quad[read];
             _colliders[write++] = collider;
         }
         if (write == _colliders.Count)
@@ -106,45 +118,102 @@ internal sealed class PhysicsWorld
         var boundsTests = 0;
         var narrowTests = 0;
         var found = 0;
+        // The hot loop reads the arrays through locals, which stay in registers.
+        var heads = _grid.Heads;
+        var entries = _grid.Entries;
+        var firstSlotOfLayer = _grid.FirstSlotOfLayer;
+        var usedLayers = _grid.UsedLayers;
+        var live = _live;
+        var layers = _layer;
+        var boxes = _box;
+        var owners = _owner;
+        var seen = _seen;
+        var candidates = _candidates;
+        var shapes = _shape;
+        var circles = _circle;
+        var polygonEdges = _polygonEdges;
+        var edgeCounts = _edgeCount;
+        var quads = _quad;
         for (var i = 0; i < count; i++)
         {
-            if (!_live[i])
+            if (!live[i])
                 continue;
+            var row = Layers.Row(layers[i]) & usedLayers;
             // Each pair is taken up by its later collider; a layer whose first collider comes after this one has nothing for it.
-            var row = Layers.Row(_layer[i]) & _grid.UsedLayers & _grid.LayersStartingBefore(i);
+            for (var rest = row; rest != 0; rest &= rest - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(rest);
+                if (firstSlotOfLayer[layer] >= i)
+                    row &= ~(1u << layer);
+            }
             if (row == 0)
                 continue;
-            var box = _box[i];
-            var owner = _owner[i];
-            var stamp = NextStamp();
+            var box = boxes[i];
             _grid.Range(i, out var x0, out var y0, out var x1, out var y1);
+            var stamp = NextStamp();
+            // First the earlier colliders whose boxes meet this one's, each once, then the exact tests on those.
+            // Both loops write every entry and advance by the test's result instead of branching on it:
+            // the results are as good as random, and a mispredicted branch costs more than the stores.
+            var met = 0;
             for (; row != 0; row &= row - 1)
             {
-                var layer = BitOperations.TrailingZeroCount(row);
+                var layerBase = BitOperations.TrailingZeroCount(row) * BroadphaseGrid.LayerStride;
                 for (var y = y0; y <= y1; y++)
                 {
                     for (var x = x0; x <= x1; x++)
                     {
                         // The lists run from the earliest collider up, so the walk stops at the first one not earlier.
-                        for (var e = _grid.First(layer, y * BroadphaseGrid.CellsPerSide + x); e >= 0; e = _grid.Next(e))
+                        for (var e = heads[layerBase + y * BroadphaseGrid.CellsPerSide + x]; e >= 0;)
                         {
-                            var j = _grid.SlotOf(e);
+                            ref readonly var entry = ref entries[e];
+                            var j = entry.Slot;
                             if (j >= i)
                                 break;
-                            if (_seen[j] == stamp)
-                                continue;
-                            _seen[j] = stamp;
-                            boundsTests++;
-                            ref readonly var otherBox = ref _box[j];
-                            if (!(box.MinX <= otherBox.MaxX && otherBox.MinX <= box.MaxX && box.MinY <= otherBox.MaxY && otherBox.MinY <= box.MaxY)
-                                || _owner[j] == owner)
-                                continue;
-                            narrowTests++;
-                            if (Overlap.Test(colliders[j], colliders[i]))
-                                found = AddFound(found, j, i);
+                            e = entry.Next;
+                            var fresh = seen[j] != stamp;
+                            seen[j] = stamp;
+                            ref readonly var other = ref boxes[j];
+                            var meets = fresh & (box.MinX <= other.MaxX) & (other.MinX <= box.MaxX) & (box.MinY <= other.MaxY) & (other.MinY <= box.MaxY);
+                            boundsTests += fresh ? 1 : 0;
+                            candidates[met] = j;
+                            met += meets ? 1 : 0;
                         }
                     }
                 }
+            }
+            if (met == 0)
+                continue;
+            if (found + met > _foundEarlier.Length)
+                GrowFound(found + met);
+            var foundEarlier = _foundEarlier;
+            var foundLater = _foundLater;
+            var owner = owners[i];
+            var isCircle = shapes[i] == SlotShape.Circle;
+            var circle = circles[i];
+            var center = new Vector2(circle.X, circle.Y);
+            for (var k = 0; k < met; k++)
+            {
+                var j = candidates[k];
+                if (owners[j] == owner)
+                    continue;
+                narrowTests++;
+                bool overlaps;
+                var shape = shapes[j];
+                if (isCircle && shape is SlotShape.Quad or SlotShape.Area)
+                {
+                    // The common pair, a ball against a brick, decided from the slot arrays.
+                    var verdict = shape == SlotShape.Quad
+                        ? Overlap.ClearCircleQuad(center, circle.Z, in quads[j])
+                        : Overlap.ClearCircleArea(center, circle.Z, polygonEdges[j]!, edgeCounts[j]);
+                    overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)colliders[j]) : verdict > 0;
+                }
+                else
+                {
+                    overlaps = Overlap.Test(colliders[j], colliders[i]);
+                }
+                foundEarlier[found] = j;
+                foundLater[found] = i;
+                found += overlaps ? 1 : 0;
             }
         }
         BoundsTests = boundsTests;
@@ -217,9 +286,9 @@ internal sealed class PhysicsWorld
                 {
                     for (var x = x0; x <= x1; x++)
                     {
-                        for (var e = _grid.First(layer, y * BroadphaseGrid.CellsPerSide + x); e >= 0; e = _grid.Next(e))
+                        for (var e = _grid.Heads[layer * BroadphaseGrid.LayerStride + y * BroadphaseGrid.CellsPerSide + x]; e >= 0; e = _grid.Entries[e].Next)
                         {
-                            var slot = _grid.SlotOf(e);
+                            var slot = _grid.Entries[e].Slot;
                             if (_seen[slot] == stamp)
                                 continue;
                             _seen[slot] = stamp;
@@ -270,6 +339,21 @@ internal sealed class PhysicsWorld
             }
             collider.SyncWorldShape();
             _box[slot] = new Box(collider.MinX, collider.MinY, collider.MaxX, collider.MaxY);
+            if (collider is CircleCollider circle)
+            {
+                _shape[slot] = SlotShape.Circle;
+                _circle[slot] = new Vector3(circle.WorldCenter, circle.WorldRadius);
+            }
+            else
+            {
+                var polygon = (PolygonCollider)collider;
+                _shape[slot] = polygon.WorldShape != PolygonShape.Area ? SlotShape.FlatPolygon
+                    : polygon.WorldCount == 4 ? SlotShape.Quad : SlotShape.Area;
+                _polygonEdges[slot] = polygon.WorldEdges;
+                _edgeCount[slot] = polygon.WorldCount;
+                if (_shape[slot] == SlotShape.Quad)
+                    _quad[slot] = Overlap.QuadLanes.From(polygon.WorldEdges);
+            }
             var live = collider.IsActiveAndEnabled;
             _live[slot] = live;
             if (live)
@@ -296,17 +380,12 @@ internal sealed class PhysicsWorld
         return _stamp;
     }
 
-    private int AddFound(int count, int earlier, int later)
+    private void GrowFound(int needed)
     {
-        if (count == _foundEarlier.Length)
-        {
-            Array.Resize(ref _foundEarlier, count * 2);
-            Array.Resize(ref _foundLater, count * 2);
-            Array.Resize(ref _sorted, count * 2);
-        }
-        _foundEarlier[count] = earlier;
-        _foundLater[count] = later;
-        return count + 1;
+        var size = Math.Max(needed, _foundEarlier.Length * 2);
+        Array.Resize(ref _foundEarlier, size);
+        Array.Resize(ref _foundLater, size);
+        Array.Resize(ref _sorted, size);
     }
 
     /// <summary>
@@ -332,6 +411,15 @@ internal sealed class PhysicsWorld
         }
     }
 
+    private enum SlotShape : byte
+    {
+        Circle,
+        // A polygon with area of four corners (a brick), and of any other number.
+        Quad,
+        Area,
+        FlatPolygon,
+    }
+
     /// <summary>A bounding box, kept together so that one read fetches it whole.</summary>
     private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY);
 
@@ -345,7 +433,13 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _layer, size);
         Array.Resize(ref _box, size);
         Array.Resize(ref _owner, size);
+        Array.Resize(ref _shape, size);
+        Array.Resize(ref _circle, size);
+        Array.Resize(ref _polygonEdges, size);
+        Array.Resize(ref _edgeCount, size);
+        Array.Resize(ref _quad, size);
         Array.Resize(ref _seen, size);
+        Array.Resize(ref _candidates, size);
         Array.Resize(ref _bucketStart, size + 1);
     }
 }

@@ -11,11 +11,7 @@ namespace Ringfall.Engine.Physics;
 public sealed class PolygonCollider : Collider
 {
     private Vector2[] _points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
-    private Vector2[] _world = new Vector2[4];
-    private Vector2[] _edges = new Vector2[4];
-    private float[] _edgeLengthsSquared = new float[4];
-    private Vector2[] _normals = new Vector2[4];
-    private float[] _reach = new float[4];
+    private WorldEdge[] _worldEdges = new WorldEdge[4];
 
     /// <summary>
     /// The corners in local units (a 1 × 1 square around the origin unless set). Setting copies the points;
@@ -65,18 +61,13 @@ public sealed class PolygonCollider : Collider
         SetPoints(points);
     }
 
-    /// <summary>The world corners, counter-clockwise; valid up to <see cref="WorldCount"/>.</summary>
-    internal Vector2[] WorldPoints => _world;
+    /// <summary>
+    /// The world edges, counter-clockwise, edge i from corner i to the next; valid up to <see cref="WorldCount"/>.
+    /// One array of structs, so that a test reads one polygon from a few neighbouring cache lines.
+    /// </summary>
+    internal WorldEdge[] WorldEdges => _worldEdges;
 
     internal int WorldCount => _points.Length;
-
-    /// <summary>World edge i, from corner i to the next, and its squared length, kept for the overlap test.</summary>
-    internal Vector2[] WorldEdges => _edges;
-
-    internal float[] WorldEdgeLengthsSquared => _edgeLengthsSquared;
-
-    /// <summary>The unit outward normal of world edge i (zero for an edge of no length), kept for casts.</summary>
-    internal Vector2[] WorldNormals => _normals;
 
     /// <summary>
     /// True when the whole path of a circle of <paramref name="radius"/> from <paramref name="from"/> to
@@ -87,13 +78,15 @@ public sealed class PolygonCollider : Collider
     internal bool IsClearOfPath(Vector2 from, Vector2 to, float radius)
     {
         var margin = 1e-3f * (1f + MathF.Abs(from.X) + MathF.Abs(from.Y) + MathF.Abs(to.X) + MathF.Abs(to.Y) + radius);
+        var edges = _worldEdges;
         for (var i = 0; i < _points.Length; i++)
         {
-            var n = _normals[i];
+            ref readonly var edge = ref edges[i];
+            var n = edge.Normal;
             if (n == Vector2.Zero)
                 continue;
-            var a = _world[i];
-            var clearance = radius + _reach[i] + margin;
+            var a = edge.Start;
+            var clearance = radius + edge.Reach + margin;
             if (Vector2.Dot(from - a, n) > clearance && Vector2.Dot(to - a, n) > clearance)
                 return true;
         }
@@ -108,11 +101,7 @@ public sealed class PolygonCollider : Collider
     private protected override void OnCloned()
     {
         base.OnCloned();
-        _world = new Vector2[_points.Length];
-        _edges = new Vector2[_points.Length];
-        _edgeLengthsSquared = new float[_points.Length];
-        _normals = new Vector2[_points.Length];
-        _reach = new float[_points.Length];
+        _worldEdges = new WorldEdge[_points.Length];
     }
 
     private void SetPoints(Vector2[] points)
@@ -122,11 +111,7 @@ public sealed class PolygonCollider : Collider
         if (!Geometry.IsConvex(points))
             throw new ArgumentException("The points do not make a convex polygon.", nameof(points));
         _points = points;
-        _world = new Vector2[points.Length];
-        _edges = new Vector2[points.Length];
-        _edgeLengthsSquared = new float[points.Length];
-        _normals = new Vector2[points.Length];
-        _reach = new float[points.Length];
+        _worldEdges = new WorldEdge[points.Length];
         MarkDirty();
     }
 
@@ -134,21 +119,21 @@ public sealed class PolygonCollider : Collider
     {
         var matrix = Transform.LocalToWorld;
         var count = _points.Length;
-        var world = _world;
+        var edges = _worldEdges;
         var twiceArea = 0f;
         for (var i = 0; i < count; i++)
-            world[i] = Vector2.Transform(_points[i], matrix);
-        var minX = world[0].X;
-        var minY = world[0].Y;
+            edges[i].Start = Vector2.Transform(_points[i], matrix);
+        var minX = edges[0].Start.X;
+        var minY = edges[0].Start.Y;
         var maxX = minX;
         var maxY = minY;
         // Relative to the first corner, so that a polygon far from the origin keeps its precision.
-        var origin = world[0];
+        var origin = edges[0].Start;
         for (var i = 0; i < count; i++)
         {
-            var p = world[i];
+            var p = edges[i].Start;
             if (i + 1 < count)
-                twiceArea += Geometry.Cross(p - origin, world[i + 1] - origin);
+                twiceArea += Geometry.Cross(p - origin, edges[i + 1].Start - origin);
             minX = MathF.Min(minX, p.X);
             minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X);
@@ -156,22 +141,31 @@ public sealed class PolygonCollider : Collider
         }
         // A mirroring scale flips the winding; the narrow phase expects counter-clockwise corners.
         if (twiceArea < 0f)
-            Array.Reverse(world, 0, count);
+            Array.Reverse(edges, 0, count);
+        var longest = Vector2.Zero;
+        var longestSquared = -1f;
         for (var i = 0; i < count; i++)
         {
-            var edge = world[i + 1 == count ? 0 : i + 1] - world[i];
-            var lengthSquared = edge.LengthSquared();
-            _edges[i] = edge;
-            _edgeLengthsSquared[i] = lengthSquared;
-            _normals[i] = lengthSquared > 0f ? Geometry.OutwardNormal(edge) / MathF.Sqrt(lengthSquared) : Vector2.Zero;
+            ref var edge = ref edges[i];
+            var vector = edges[i + 1 == count ? 0 : i + 1].Start - edge.Start;
+            var lengthSquared = vector.LengthSquared();
+            edge.Vector = vector;
+            edge.LengthSquared = lengthSquared;
+            edge.Normal = lengthSquared > 0f ? Geometry.OutwardNormal(vector) / MathF.Sqrt(lengthSquared) : Vector2.Zero;
+            if (lengthSquared > longestSquared)
+            {
+                longestSquared = lengthSquared;
+                longest = vector;
+            }
         }
         // How far any corner lies beyond each edge's line: nothing for a clean convex polygon, a little for nearly collinear corners.
         for (var i = 0; i < count; i++)
         {
+            ref var edge = ref edges[i];
             var reach = 0f;
             for (var k = 0; k < count; k++)
-                reach = MathF.Max(reach, Vector2.Dot(world[k] - world[i], _normals[i]));
-            _reach[i] = reach;
+                reach = MathF.Max(reach, Vector2.Dot(edges[k].Start - edge.Start, edge.Normal));
+            edge.Reach = reach;
         }
         MinX = minX;
         MinY = minY;
@@ -185,11 +179,23 @@ public sealed class PolygonCollider : Collider
         else if (MathF.Abs(twiceArea) <= 1e-5f * extent * extent)
         {
             WorldShape = PolygonShape.Segment;
-            SegmentAxis = Geometry.LongestEdge(world, count);
+            SegmentAxis = longest;
         }
         else
         {
             WorldShape = PolygonShape.Area;
         }
+    }
+
+    /// <summary>Edge i of the world shape: from its start corner along its vector to the next corner.</summary>
+    internal struct WorldEdge
+    {
+        public Vector2 Start;
+        public Vector2 Vector;
+        /// <summary>The unit outward normal; zero for an edge of no length.</summary>
+        public Vector2 Normal;
+        public float LengthSquared;
+        /// <summary>How far any corner lies beyond this edge's line.</summary>
+        public float Reach;
     }
 }

@@ -42,10 +42,7 @@ internal static class Sweep
     public static bool AgainstPolygon(Vector2 origin, float radius, Vector2 direction, float maxDistance,
         PolygonCollider target, out float distance, out Vector2 normal)
     {
-        var corners = target.WorldPoints;
         var edges = target.WorldEdges;
-        var lengthsSquared = target.WorldEdgeLengthsSquared;
-        var normals = target.WorldNormals;
         var count = target.WorldCount;
         var penetration = radius - SignedDistance(origin, target, out var outward);
         if (penetration >= 0f)
@@ -56,12 +53,13 @@ internal static class Sweep
         // The edges, their lengths and normals are the ones kept with the shape, computed as here before.
         for (var i = 0; i < count; i++)
         {
-            var a = corners[i];
-            var edge = edges[i];
-            var lengthSquared = lengthsSquared[i];
+            ref readonly var worldEdge = ref edges[i];
+            var a = worldEdge.Start;
+            var edge = worldEdge.Vector;
+            var lengthSquared = worldEdge.LengthSquared;
             if (lengthSquared <= 0f)
                 continue;
-            var n = normals[i];
+            var n = worldEdge.Normal;
             var approach = Vector2.Dot(direction, n);
             if (approach >= 0f)
                 continue;
@@ -81,7 +79,7 @@ internal static class Sweep
             var radiusSquared = radius * radius;
             for (var i = 0; i < count; i++)
             {
-                var offset = origin - corners[i];
+                var offset = origin - edges[i].Start;
                 var b = Vector2.Dot(offset, direction);
                 if (b >= 0f)
                     continue;
@@ -93,7 +91,7 @@ internal static class Sweep
                 if (t >= best)
                     continue;
                 best = t;
-                bestNormal = Unit(origin + direction * t - corners[i], -direction);
+                bestNormal = Unit(origin + direction * t - edges[i].Start, -direction);
             }
         }
         distance = 0f;
@@ -111,26 +109,25 @@ internal static class Sweep
     /// </summary>
     private static float SignedDistance(Vector2 point, PolygonCollider polygon, out Vector2 outward)
     {
-        var corners = polygon.WorldPoints;
         var edges = polygon.WorldEdges;
-        var lengthsSquared = polygon.WorldEdgeLengthsSquared;
         var count = polygon.WorldCount;
         var bestSquared = float.PositiveInfinity;
-        var closest = corners[0];
+        var closest = edges[0].Start;
         var closestEdge = Vector2.Zero;
         for (var i = 0; i < count; i++)
         {
-            var q = Geometry.ClosestPointOnEdge(point, corners[i], edges[i], lengthsSquared[i]);
+            ref readonly var edge = ref edges[i];
+            var q = Geometry.ClosestPointOnEdge(point, edge.Start, edge.Vector, edge.LengthSquared);
             var squared = Vector2.DistanceSquared(point, q);
             if (squared < bestSquared)
             {
                 bestSquared = squared;
                 closest = q;
-                closestEdge = edges[i];
+                closestEdge = edge.Vector;
             }
         }
         var distance = MathF.Sqrt(bestSquared);
-        var inside = polygon.WorldShape == PolygonShape.Area && Geometry.Contains(corners, edges, count, point);
+        var inside = polygon.WorldShape == PolygonShape.Area && Geometry.Contains(edges, count, point);
         if (!inside && distance > 1e-6f)
             outward = (point - closest) / distance;
         else

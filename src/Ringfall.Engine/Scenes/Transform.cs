@@ -105,9 +105,13 @@ public sealed class Transform
                 _rotationMatrix = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
                 _rotationOfMatrix = _localRotation;
             }
-            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                * _rotationMatrix
-                * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            // Scale, then rotation, then translation, composed term by term: the same values as the three
+            // matrix products (their other terms are exact zeros), for a fraction of the work.
+            var rotation = _rotationMatrix;
+            var local = new Matrix3x2(
+                _localScale.X * rotation.M11, _localScale.X * rotation.M12,
+                _localScale.Y * rotation.M21, _localScale.Y * rotation.M22,
+                _localPosition.X, _localPosition.Y);
             _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
             _hasLocalToWorld = true;
             return _localToWorld;

@@ -158,4 +158,53 @@ public sealed class OverlapTests
 
         Assert.False(overlap);
     }
+
+    public static TheoryData<string, Vector2[]> QuickVerdictPolygons => new()
+    {
+        { "triangle", Shapes.Triangle },
+        { "square", Shapes.Square() },
+        { "brick", [new(-0.485f, -0.36f), new(0.485f, -0.36f), new(0.54f, 0f), new(-0.54f, 0f)] },
+        { "quad with a nearly straight corner", [new(0f, 0f), new(1f, 0f), new(1f, 0.5f), new(0.9999f, 1f)] },
+        { "pentagon", [new(0f, 0f), new(1f, 0f), new(1.3f, 0.8f), new(0.5f, 1.4f), new(-0.3f, 0.8f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickVerdictPolygons))]
+    public void The_quick_circle_verdicts_never_contradict_the_exact_test(string name, Vector2[] points)
+    {
+        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        var polygon = Shapes.Polygon(name, points, PolygonX, PolygonY, rotation: 37f, scaleX: 1.3f, scaleY: -0.8f);
+        host.Step();
+        var edges = polygon.WorldEdges;
+        var count = polygon.WorldCount;
+        var lanes = count == 4 ? Overlap.QuadLanes.From(edges) : default;
+        var random = new Random(7);
+        var decided = new HashSet<int>();
+        for (var n = 0; n < 20_000; n++)
+        {
+            // Half anywhere near the polygon, half on the verge of touching an edge or a corner, where rounding decides.
+            var radius = random.NextSingle() * 0.5f;
+            Vector2 center;
+            if (n % 2 == 0)
+            {
+                center = new Vector2(PolygonX, PolygonY) + new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f);
+            }
+            else
+            {
+                ref readonly var edge = ref edges[random.Next(count)];
+                var along = random.Next(3) == 0 ? 0f : random.NextSingle();
+                var gap = radius + (random.NextSingle() - 0.5f) * 1e-4f;
+                center = edge.Start + edge.Vector * along + edge.Normal * gap;
+            }
+            var exact = Overlap.ExactCirclePolygon(center, radius, polygon);
+            var verdict = Overlap.ClearCircleArea(center, radius, edges, count);
+            if (verdict != 0)
+                Assert.True(exact == verdict > 0, $"{name}: circle at {center} radius {radius}: quick {verdict}, exact {exact}");
+            if (count == 4)
+                Assert.Equal(verdict, Overlap.ClearCircleQuad(center, radius, lanes));
+            Assert.Equal(exact, Overlap.CirclePolygon(center, radius, polygon));
+            decided.Add(verdict);
+        }
+        Assert.Equal([-1, 0, 1], decided.Order());
+    }
 }
