@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Ringfall.Bench;
 
 /// <summary>One workload run over and over for a while, to be watched by a profiler; prints its time per run.</summary>
 internal static class ProfileRun
 {
-    public static bool Run(string workload, double seconds = 15)
+    public static bool Run(string workload, double seconds)
     {
         var layout = FieldLayout.FromGame();
         var paths = new BallPaths(99, BallPaths.Seed);
@@ -14,6 +15,15 @@ internal static class ProfileRun
             case "physics":
                 using (var ours = new OurPhysics(layout, paths))
                     Loop(workload, ours.Step, seconds);
+                return true;
+            case "speedup":
+                // The two physics steps alone, timed as the quick mode times them.
+                using (var ours = new OurPhysics(layout, paths))
+                {
+                    var portStep = new Box2DPortPhysics(layout, paths);
+                    var (oursUs, portUs) = Measure.AlternatingMedianMicroseconds(ours.Step, 200, () => portStep.Step(), 20, 41, 3000, 500);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours {oursUs:0.0} us, Box2D port {portUs:0.0} us: {portUs / oursUs:0.0} x"));
+                }
                 return true;
             case "box2d":
                 var port = new Box2DPortPhysics(layout, paths);
@@ -36,6 +46,7 @@ internal static class ProfileRun
         var clock = Stopwatch.StartNew();
         long runs = 0;
         var last = 0.0;
+        var best = double.MaxValue;
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             var start = Stopwatch.GetTimestamp();
@@ -43,7 +54,8 @@ internal static class ProfileRun
                 action();
             runs += 100;
             last = Stopwatch.GetElapsedTime(start).TotalMicroseconds / 100;
+            best = Math.Min(best, last);
         }
-        Console.WriteLine($"{workload}: {runs} runs, the last hundred {last:0.0} us each");
+        Console.WriteLine($"{workload}: {runs} runs, the last hundred {last:0.0} us each, the best hundred {best:0.0} us");
     }
 }

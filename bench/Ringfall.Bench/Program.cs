@@ -17,10 +17,14 @@ for (var i = 0; i < args.Length; i++)
             plot = args[++i];
             break;
         case "--profile" when i + 1 < args.Length:
-            // For a profiler to watch: physics, box2d, frame or game, over and over for 15 seconds.
-            return ProfileRun.Run(args[i + 1]) ? 0 : 2;
+            // For a profiler to watch: physics, box2d, frame or game, over and over for 15 seconds (or as many as given);
+            // speedup times the two physics steps side by side once.
+            var seconds = 15.0;
+            if (i + 2 < args.Length && !double.TryParse(args[i + 2], System.Globalization.CultureInfo.InvariantCulture, out seconds))
+                goto default;
+            return ProfileRun.Run(args[i + 1], seconds) ? 0 : 2;
         default:
-            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --profile physics|box2d|frame|game");
+            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --profile physics|box2d|frame|game|speedup [SECONDS]");
             return 2;
     }
 }

@@ -11,8 +11,8 @@ namespace Ringfall.Engine.Physics;
 internal sealed class BroadphaseGrid
 {
     public const float HalfExtent = 8f;
-    public const float CellSize = 0.5f;
-    public const int CellsPerSide = 32;
+    public const float CellSize = 0.75f;
+    public const int CellsPerSide = 22;
 
     private const int CellCount = CellsPerSide * CellsPerSide;
 
@@ -84,14 +84,13 @@ internal sealed class BroadphaseGrid
         var y0 = Cell(minY);
         var x1 = Cell(maxX);
         var y1 = Cell(maxY);
-        if (_first[slot] >= 0 && _layer[slot] == layer && _x0[slot] == x0 && _y0[slot] == y0 && _x1[slot] == x1 && _y1[slot] == y1)
+        if (_first[slot] >= 0 && _layer[slot] == layer)
+        {
+            if (_x0[slot] != x0 || _y0[slot] != y0 || _x1[slot] != x1 || _y1[slot] != y1)
+                Shift(slot, layer, x0, y0, x1, y1);
             return;
-        // A first slot that only changes cells stays first; no recount is needed for it.
-        var staysFirst = _first[slot] >= 0 && _layer[slot] == layer && _layerFirstSlot[layer] == slot
-            && (_layersToRecount & (1u << layer)) == 0;
+        }
         Remove(slot);
-        if (staysFirst)
-            _layersToRecount &= ~(1u << layer);
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
@@ -108,27 +107,79 @@ internal sealed class BroadphaseGrid
             _layerFirstSlot[layer] = slot;
     }
 
+    // A move within the layer: only the cells left and the cells entered change, which for a small
+    // collider crossing a cell border is one or two of each.
+    private void Shift(int slot, int layer, int x0, int y0, int x1, int y1)
+    {
+        var oldX0 = _x0[slot];
+        var oldY0 = _y0[slot];
+        var oldX1 = _x1[slot];
+        var oldY1 = _y1[slot];
+        var entries = _entries;
+        var layerBase = layer * CellCount;
+        var kept = -1;
+        for (var entry = _first[slot]; entry >= 0;)
+        {
+            ref var current = ref entries[entry];
+            var following = current.SameSlot;
+            var cell = current.List - layerBase;
+            var x = cell % CellsPerSide;
+            var y = cell / CellsPerSide;
+            if (x < x0 || x > x1 || y < y0 || y > y1)
+            {
+                Unlink(entry);
+                if (kept >= 0)
+                    entries[kept].SameSlot = following;
+                else
+                    _first[slot] = following;
+            }
+            else
+            {
+                kept = entry;
+            }
+            entry = following;
+        }
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (x < oldX0 || x > oldX1 || y < oldY0 || y > oldY1)
+                    Add(layerBase + y * CellsPerSide + x, slot);
+            }
+        }
+        _x0[slot] = x0;
+        _y0[slot] = y0;
+        _x1[slot] = x1;
+        _y1[slot] = y1;
+    }
+
+    // Takes one entry out of its cell's list and returns it to the pool; the caller mends the slot's chain.
+    private void Unlink(int entry)
+    {
+        var entries = _entries;
+        ref var removed = ref entries[entry];
+        var next = removed.Next;
+        var previous = removed.Previous;
+        if (previous >= 0)
+            entries[previous].Next = next;
+        else
+            _head[removed.List] = next;
+        if (next >= 0)
+            entries[next].Previous = previous;
+        removed.Next = _freeEntry;
+        _freeEntry = entry;
+    }
+
     /// <summary>Takes <paramref name="slot"/> out of every cell.</summary>
     public void Remove(int slot)
     {
         var entry = _first[slot];
         if (entry < 0)
             return;
-        var entries = _entries;
         while (entry >= 0)
         {
-            ref var removed = ref entries[entry];
-            var next = removed.Next;
-            var previous = removed.Previous;
-            if (previous >= 0)
-                entries[previous].Next = next;
-            else
-                _head[removed.List] = next;
-            if (next >= 0)
-                entries[next].Previous = previous;
-            var following = removed.SameSlot;
-            removed.Next = _freeEntry;
-            _freeEntry = entry;
+            var following = _entries[entry].SameSlot;
+            Unlink(entry);
             entry = following;
         }
         _first[slot] = -1;

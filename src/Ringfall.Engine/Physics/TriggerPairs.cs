@@ -14,8 +14,9 @@ internal sealed class TriggerPairs
     private int _previousCount;
     private Pair[] _current = new Pair[256];
     private int _currentCount;
-    private Call[] _calls = new Call[256];
+    private Call[] _calls = new Call[512];
     private int _callCount;
+    private int _retiredCount;
 
     private enum Kind
     {
@@ -42,32 +43,41 @@ internal sealed class TriggerPairs
         _current[_currentCount++] = new Pair(key, earlier, later);
     }
 
-    /// <summary>Makes this step's pairs the current ones and lines up the calls the change asks for.</summary>
+    /// <summary>
+    /// Makes this step's pairs the current ones and lines up the calls the change asks for. The calls name
+    /// pairs by place, an exit in the pairs just retired, which are kept until <see cref="Dispatch"/> has sent them.
+    /// </summary>
     public void Commit()
     {
-        _callCount = 0;
+        var most = _previousCount + _currentCount;
+        if (most > _calls.Length)
+            _calls = new Call[most * 2];
+        var calls = _calls;
+        var callCount = 0;
+        var previous = _previous;
+        var current = _current;
         int i = 0, j = 0;
         while (i < _previousCount || j < _currentCount)
         {
-            if (j == _currentCount || (i < _previousCount && _previous[i].Key < _current[j].Key))
+            if (j == _currentCount || (i < _previousCount && previous[i].Key < current[j].Key))
             {
-                Queue(_previous[i], Kind.Exit);
+                calls[callCount++] = new Call(i, Kind.Exit);
                 i++;
             }
-            else if (i == _previousCount || _current[j].Key < _previous[i].Key)
+            else if (i == _previousCount || current[j].Key < previous[i].Key)
             {
-                Queue(_current[j], Kind.Enter);
+                calls[callCount++] = new Call(j, Kind.Enter);
                 j++;
             }
             else
             {
-                Queue(_current[j], Kind.Stay);
+                calls[callCount++] = new Call(j, Kind.Stay);
                 i++;
                 j++;
             }
         }
-        // Drop references to colliders that may be gone, so destroyed objects can be collected.
-        Array.Clear(_previous, 0, _previousCount);
+        _callCount = callCount;
+        _retiredCount = _previousCount;
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
         _currentCount = 0;
@@ -77,40 +87,40 @@ internal sealed class TriggerPairs
     public void Dispatch()
     {
         var count = _callCount;
+        // After the swap in Commit: the pairs now current, and the retired ones the exits name.
+        var committed = _previous;
+        var retired = _current;
         try
         {
             for (var i = 0; i < count; i++)
             {
                 var call = _calls[i];
-                Send(call.Pair.A, call.Pair.B, call.Kind);
-                Send(call.Pair.B, call.Pair.A, call.Kind);
+                ref readonly var pair = ref call.Kind == Kind.Exit ? ref retired[call.Index] : ref committed[call.Index];
+                var wanted = call.Kind switch
+                {
+                    Kind.Enter => ComponentCalls.TriggerEnter,
+                    Kind.Stay => ComponentCalls.TriggerStay,
+                    _ => ComponentCalls.TriggerExit,
+                };
+                // Most objects take no trigger calls at all; each side is looked at as its turn comes.
+                if ((pair.A.SceneObject.Calls & wanted) != 0)
+                    Send(pair.A, pair.B, call.Kind, wanted);
+                if ((pair.B.SceneObject.Calls & wanted) != 0)
+                    Send(pair.B, pair.A, call.Kind, wanted);
             }
         }
         finally
         {
-            Array.Clear(_calls, 0, count);
             _callCount = 0;
+            // Drop references to colliders that may be gone, so destroyed objects can be collected.
+            Array.Clear(retired, 0, _retiredCount);
+            _retiredCount = 0;
         }
     }
 
-    private void Queue(Pair pair, Kind kind)
-    {
-        if (_callCount == _calls.Length)
-            Array.Resize(ref _calls, _callCount * 2);
-        _calls[_callCount++] = new Call(pair, kind);
-    }
-
-    private static void Send(Collider self, Collider other, Kind kind)
+    private static void Send(Collider self, Collider other, Kind kind, ComponentCalls wanted)
     {
         var components = self.SceneObject.ComponentList;
-        var wanted = kind switch
-        {
-            Kind.Enter => ComponentCalls.TriggerEnter,
-            Kind.Stay => ComponentCalls.TriggerStay,
-            _ => ComponentCalls.TriggerExit,
-        };
-        if ((self.SceneObject.Calls & wanted) == 0)
-            return;
         // Components added by a reaction wait for the next step.
         var count = components.Count;
         for (var i = 0; i < count; i++)
@@ -141,5 +151,6 @@ internal sealed class TriggerPairs
         public readonly Collider B = b;
     }
 
-    private readonly record struct Call(Pair Pair, Kind Kind);
+    /// <summary>A call for the pair at <see cref="Index"/>: among the retired pairs for an exit, the committed ones otherwise.</summary>
+    private readonly record struct Call(int Index, Kind Kind);
 }
