@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringfall.Engine.Physics;
 
 /// <summary>
@@ -5,8 +7,10 @@ namespace Ringfall.Engine.Physics;
 /// boxes reach into the cell, by slot, lowest slot first. It is kept from step to step: a collider changes
 /// cells only when it has moved into others, so a field of resting bricks costs nothing to keep, and a
 /// search reads only the layers it asks for. Bounding boxes beyond the grid are clamped into its border
-/// cells, which keeps every overlap sharing at least one cell. The lists are linked entries from one
-/// shared pool, so a crowded cell needs no array of its own.
+/// cells, which keeps every overlap sharing at least one cell. A polygon with area is listed only in the
+/// cells its shape reaches, not every cell of its box: a turned brick's box covers cells the brick does
+/// not, and every search through them would meet it for nothing. The lists are linked entries from one
+/// shared pool, so a crowded cell needs no array of its own, and nothing is allocated once the pool is big enough.
 /// </summary>
 internal sealed class BroadphaseGrid
 {
@@ -26,10 +30,8 @@ internal sealed class BroadphaseGrid
     // Per slot: its first entry (−1 while in no cell), its layer and its cell range.
     private int[] _first = [];
     private int[] _layer = [];
-    private int[] _x0 = [];
-    private int[] _y0 = [];
-    private int[] _x1 = [];
-    private int[] _y1 = [];
+    private CellRange[] _range = [];
+    private bool[] _byShape = [];
 
     public BroadphaseGrid()
     {
@@ -70,37 +72,45 @@ internal sealed class BroadphaseGrid
         var old = _first.Length;
         Array.Resize(ref _first, size);
         Array.Resize(ref _layer, size);
-        Array.Resize(ref _x0, size);
-        Array.Resize(ref _y0, size);
-        Array.Resize(ref _x1, size);
-        Array.Resize(ref _y1, size);
+        Array.Resize(ref _range, size);
+        Array.Resize(ref _byShape, size);
         Array.Fill(_first, -1, old, size - old);
     }
 
-    /// <summary>Lists <paramref name="slot"/> on <paramref name="layer"/> in the cells its bounding box covers, leaving the others.</summary>
-    public void Place(int slot, int layer, float minX, float minY, float maxX, float maxY)
+    /// <summary>
+    /// Lists <paramref name="slot"/> on <paramref name="layer"/> in the cells its bounding box covers, leaving
+    /// the others; given the world edges of a polygon with area, only in the cells the polygon itself reaches.
+    /// </summary>
+    public void Place(int slot, int layer, float minX, float minY, float maxX, float maxY,
+        PolygonCollider.WorldEdge[]? area = null, int corners = 0)
     {
-        var x0 = Cell(minX);
-        var y0 = Cell(minY);
-        var x1 = Cell(maxX);
-        var y1 = Cell(maxY);
-        if (_first[slot] >= 0 && _layer[slot] == layer)
+        var range = new CellRange(Cell(minX), Cell(minY), Cell(maxX), Cell(maxY));
+        if (area is null && _first[slot] >= 0 && _layer[slot] == layer && !_byShape[slot])
         {
-            if (_x0[slot] != x0 || _y0[slot] != y0 || _x1[slot] != x1 || _y1[slot] != y1)
-                Shift(slot, layer, x0, y0, x1, y1);
+            if (_range[slot] != range)
+                Shift(slot, layer, range);
             return;
         }
         Remove(slot);
-        for (var y = y0; y <= y1; y++)
+        var layerBase = layer * CellCount;
+        var listed = false;
+        for (var y = range.Y0; y <= range.Y1; y++)
         {
-            for (var x = x0; x <= x1; x++)
-                Add(layer * CellCount + y * CellsPerSide + x, slot);
+            for (var x = range.X0; x <= range.X1; x++)
+            {
+                if (area is null || Reaches(area, corners, x, y))
+                {
+                    Add(layerBase + y * CellsPerSide + x, slot);
+                    listed = true;
+                }
+            }
         }
+        // A polygon always has a cell of its own, so that "in the grid" stays "has an entry".
+        if (!listed)
+            Add(layerBase + range.Y0 * CellsPerSide + range.X0, slot);
         _layer[slot] = layer;
-        _x0[slot] = x0;
-        _y0[slot] = y0;
-        _x1[slot] = x1;
-        _y1[slot] = y1;
+        _range[slot] = range;
+        _byShape[slot] = area is not null;
         if (_layerMembers[layer]++ == 0)
             UsedLayers |= 1u << layer;
         if (slot < _layerFirstSlot[layer])
@@ -109,12 +119,9 @@ internal sealed class BroadphaseGrid
 
     // A move within the layer: only the cells left and the cells entered change, which for a small
     // collider crossing a cell border is one or two of each.
-    private void Shift(int slot, int layer, int x0, int y0, int x1, int y1)
+    private void Shift(int slot, int layer, CellRange range)
     {
-        var oldX0 = _x0[slot];
-        var oldY0 = _y0[slot];
-        var oldX1 = _x1[slot];
-        var oldY1 = _y1[slot];
+        var old = _range[slot];
         var entries = _entries;
         var layerBase = layer * CellCount;
         var kept = -1;
@@ -125,7 +132,7 @@ internal sealed class BroadphaseGrid
             var cell = current.List - layerBase;
             var x = cell % CellsPerSide;
             var y = cell / CellsPerSide;
-            if (x < x0 || x > x1 || y < y0 || y > y1)
+            if (!range.Contains(x, y))
             {
                 Unlink(entry);
                 if (kept >= 0)
@@ -139,18 +146,39 @@ internal sealed class BroadphaseGrid
             }
             entry = following;
         }
-        for (var y = y0; y <= y1; y++)
+        for (var y = range.Y0; y <= range.Y1; y++)
         {
-            for (var x = x0; x <= x1; x++)
+            for (var x = range.X0; x <= range.X1; x++)
             {
-                if (x < oldX0 || x > oldX1 || y < oldY0 || y > oldY1)
+                if (!old.Contains(x, y))
                     Add(layerBase + y * CellsPerSide + x, slot);
             }
         }
-        _x0[slot] = x0;
-        _y0[slot] = y0;
-        _x1[slot] = x1;
-        _y1[slot] = y1;
+        _range[slot] = range;
+    }
+
+    // True unless one of the polygon's edge lines has the whole cell, a little enlarged, beyond it. The
+    // border cells reach out to infinity (boxes beyond the grid are clamped into them), so they always count.
+    private static bool Reaches(PolygonCollider.WorldEdge[] edges, int count, int x, int y)
+    {
+        if (x == 0 || y == 0 || x == CellsPerSide - 1 || y == CellsPerSide - 1)
+            return true;
+        const float Margin = 1e-3f * CellSize;
+        var minX = x * CellSize - HalfExtent - Margin;
+        var minY = y * CellSize - HalfExtent - Margin;
+        var maxX = minX + CellSize + 2f * Margin;
+        var maxY = minY + CellSize + 2f * Margin;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var edge = ref edges[i];
+            var n = edge.Normal;
+            // The cell's corner nearest the inside of this edge.
+            var nearX = n.X > 0f ? minX : maxX;
+            var nearY = n.Y > 0f ? minY : maxY;
+            if ((nearX - edge.Start.X) * n.X + (nearY - edge.Start.Y) * n.Y > edge.Reach + Margin)
+                return false;
+        }
+        return true;
     }
 
     // Takes one entry out of its cell's list and returns it to the pool; the caller mends the slot's chain.
@@ -206,20 +234,14 @@ internal sealed class BroadphaseGrid
     /// <summary>The cell range of <paramref name="slot"/>; only for a slot in the grid.</summary>
     public void Range(int slot, out int x0, out int y0, out int x1, out int y1)
     {
-        x0 = _x0[slot];
-        y0 = _y0[slot];
-        x1 = _x1[slot];
-        y1 = _y1[slot];
+        (x0, y0, x1, y1) = _range[slot];
     }
 
     /// <summary>The column or row of <paramref name="coordinate"/>, clamped into the grid (a non-number goes to 0).</summary>
-    public static int Cell(float coordinate)
-    {
-        var cell = (coordinate + HalfExtent) * (1f / CellSize);
-        if (!(cell > 0f))
-            return 0;
-        return cell >= CellsPerSide - 1 ? CellsPerSide - 1 : (int)cell;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Cell(float coordinate) =>
+        // The conversion saturates (a non-number gives 0), so clamping the integer covers every input without a branch.
+        Math.Clamp((int)((coordinate + HalfExtent) * (1f / CellSize)), 0, CellsPerSide - 1);
 
     // Lists run from the lowest slot up, so a search for earlier colliders stops at the first later one.
     private void Add(int list, int slot)
@@ -274,6 +296,12 @@ internal sealed class BroadphaseGrid
                     return;
             }
         }
+    }
+
+    /// <summary>The columns and rows a bounding box covers, ends included.</summary>
+    private readonly record struct CellRange(int X0, int Y0, int X1, int Y1)
+    {
+        public bool Contains(int x, int y) => x >= X0 && x <= X1 && y >= Y0 && y <= Y1;
     }
 
     /// <summary>One collider listed in one cell: its neighbours in the list, its slot, its list, and the next entry of the same slot.</summary>

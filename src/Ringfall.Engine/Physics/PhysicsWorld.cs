@@ -28,6 +28,7 @@ internal sealed class PhysicsWorld
     private int[] _edgeCount = [];
     private int[] _seen = [];
     private int[] _candidates = [];
+    private int[] _serial = [];
     private int _stamp;
     private int[] _foundEarlier = new int[256];
     private int[] _foundLater = new int[256];
@@ -57,6 +58,7 @@ internal sealed class PhysicsWorld
         _colliders.Add(collider);
         EnsureSlots(_colliders.Count);
         _owner[collider.Slot] = collider.SceneObject;
+        _serial[collider.Slot] = collider.Serial;
         // A clone may have been marked before it joined; it is brought up to date all the same.
         collider.IsDirty = true;
         _dirty.Add(collider);
@@ -82,6 +84,7 @@ internal sealed class PhysicsWorld
             _layer[write] = _layer[read];
             _box[write] = _box[read];
             _owner[write] = _owner[read];
+            _serial[write] = _serial[read];
             _shape[write] = _shape[read];
             _circle[write] = _circle[read];
             _polygonEdges[write] = _polygonEdges[read];
@@ -97,7 +100,7 @@ internal sealed class PhysicsWorld
         for (var slot = 0; slot < write; slot++)
         {
             if (_live[slot])
-                _grid.Place(slot, _layer[slot], _box[slot].MinX, _box[slot].MinY, _box[slot].MaxX, _box[slot].MaxY);
+                Place(slot, _layer[slot]);
         }
     }
 
@@ -360,7 +363,7 @@ internal sealed class PhysicsWorld
             {
                 var layer = collider.SceneObject.Layer;
                 _layer[slot] = layer;
-                _grid.Place(slot, layer, collider.MinX, collider.MinY, collider.MaxX, collider.MaxY);
+                Place(slot, layer);
             }
             else
             {
@@ -368,6 +371,13 @@ internal sealed class PhysicsWorld
             }
         }
         dirty.Clear();
+    }
+
+    private void Place(int slot, int layer)
+    {
+        ref readonly var box = ref _box[slot];
+        var byShape = _shape[slot] is SlotShape.Quad or SlotShape.Area;
+        _grid.Place(slot, layer, box.MinX, box.MinY, box.MaxX, box.MaxY, byShape ? _polygonEdges[slot] : null, _edgeCount[slot]);
     }
 
     private int NextStamp()
@@ -403,11 +413,14 @@ internal sealed class PhysicsWorld
         for (var p = 0; p < found; p++)
             _sorted[starts[_foundEarlier[p]]++] = p;
         var colliders = _colliders;
+        var serials = _serial;
         _pairs.Begin();
         for (var k = 0; k < found; k++)
         {
             var p = _sorted[k];
-            _pairs.Add(colliders[_foundEarlier[p]], colliders[_foundLater[p]]);
+            var earlier = _foundEarlier[p];
+            var later = _foundLater[p];
+            _pairs.Add(colliders[earlier], colliders[later], TriggerPairs.Key(serials[earlier], serials[later]));
         }
     }
 
@@ -440,6 +453,7 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _quad, size);
         Array.Resize(ref _seen, size);
         Array.Resize(ref _candidates, size);
+        Array.Resize(ref _serial, size);
         Array.Resize(ref _bucketStart, size + 1);
     }
 }

@@ -44,9 +44,14 @@ internal static class Sweep
     {
         var edges = target.WorldEdges;
         var count = target.WorldCount;
-        var penetration = radius - SignedDistance(origin, target, out var outward);
-        if (penetration >= 0f)
-            return AtStart(penetration, direction, outward == Vector2.Zero ? Against(direction) : outward, out distance, out normal);
+        // Most casts start well clear of the polygon, beyond one edge's line by more than the radius, where the
+        // start-in-contact rule cannot apply; the exact distance is worked out only for the others.
+        if (target.WorldShape != PolygonShape.Area || !StartsClear(origin, radius, edges, count))
+        {
+            var penetration = radius - SignedDistance(origin, target, out var outward);
+            if (penetration >= 0f)
+                return AtStart(penetration, direction, outward == Vector2.Zero ? Against(direction) : outward, out distance, out normal);
+        }
 
         var best = float.PositiveInfinity;
         var bestNormal = Vector2.Zero;
@@ -101,6 +106,20 @@ internal static class Sweep
         distance = MathF.Max(best, 0f);
         normal = bestNormal;
         return true;
+    }
+
+    // The margin dwarfs any rounding of the exact distance, so this never answers true where that would find contact.
+    private static bool StartsClear(Vector2 origin, float radius, PolygonCollider.WorldEdge[] edges, int count)
+    {
+        var clear = radius + 1e-4f * (1f + radius + MathF.Abs(origin.X) + MathF.Abs(origin.Y));
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var edge = ref edges[i];
+            var beyond = (origin.X - edge.Start.X) * edge.Normal.X + (origin.Y - edge.Start.Y) * edge.Normal.Y;
+            if (beyond - edge.Reach > clear)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -33,15 +33,23 @@ internal sealed class TriggerPairs
 
     public void Begin() => _currentCount = 0;
 
-    /// <summary>Records an overlapping pair, after every pair that sorts before it; <paramref name="earlier"/> joined the world first.</summary>
-    public void Add(Collider earlier, Collider later)
+    /// <summary>
+    /// Records an overlapping pair, after every pair that sorts before it; <paramref name="earlier"/> joined the
+    /// world first, and <paramref name="key"/> is <see cref="Key(int, int)"/> of their serials.
+    /// </summary>
+    public void Add(Collider earlier, Collider later, long key)
     {
         if (_currentCount == _current.Length)
             Array.Resize(ref _current, _currentCount * 2);
-        var key = ((long)earlier.Serial << 32) | (uint)later.Serial;
+        Debug.Assert(key == Key(earlier, later), "the key is made of the two serials");
         Debug.Assert(_currentCount == 0 || _current[_currentCount - 1].Key < key, "pairs must come in dispatch order");
         _current[_currentCount++] = new Pair(key, earlier, later);
     }
+
+    /// <summary>The sort key of a pair: the earlier collider's serial, then the later one's.</summary>
+    public static long Key(int earlierSerial, int laterSerial) => ((long)earlierSerial << 32) | (uint)laterSerial;
+
+    private static long Key(Collider earlier, Collider later) => Key(earlier.Serial, later.Serial);
 
     /// <summary>
     /// Makes this step's pairs the current ones and lines up the calls the change asks for. The calls name
