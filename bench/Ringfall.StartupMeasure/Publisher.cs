@@ -3,7 +3,10 @@ using System.Runtime.InteropServices;
 
 namespace Ringfall.StartupMeasure;
 
-/// <summary>Publishes a project of the repository for this machine, framework-dependent, with ReadyToRun code.</summary>
+/// <summary>
+/// Publishes a project of the repository for this machine as native code (Native AOT), the way the game
+/// ships; the bare program is published the same way so that the comparison stays fair.
+/// </summary>
 internal static class Publisher
 {
     /// <summary>The published program's path.</summary>
@@ -13,7 +16,7 @@ internal static class Publisher
         var start = new ProcessStartInfo("dotnet",
         [
             "publish", Path.Combine(RepositoryRoot(), project), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-            "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "quiet",
+            "-p:PublishAot=true", "-o", output, "-nologo", "-v", "quiet",
         ])
         {
             UseShellExecute = false,

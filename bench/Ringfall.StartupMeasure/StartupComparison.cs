@@ -22,7 +22,7 @@ public sealed record StartupResult(
 }
 
 /// <summary>
-/// Start-up of the game against a bare raylib window: both published for Release with ReadyToRun, as a
+/// Start-up of the game against a bare raylib window: both published for Release as native code, as a
 /// player gets them, run alternately, wall time from process start to exit. The game leaves right after
 /// its first presented frame, as the bare program does. Peak memory comes from separate runs, so that
 /// measuring it does not slow the timed ones.

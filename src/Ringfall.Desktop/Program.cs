@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 using Ringfall.Desktop.Audio;
 using Ringfall.Desktop.CommandLine;
@@ -24,7 +25,7 @@ internal static class Program
             return parsed.ExitCode;
         }
         // The sounds take a while to make; the play scene, built after the first frame, finds them ready.
-        ThreadPool.QueueUserWorkItem(static _ => _ = GameSounds.Shared);
+        ThreadPool.QueueUserWorkItem(static _ => MakeSounds());
         // Both checks come before raylib is touched: without a display it takes the process down.
         if (options.ScreenshotPath is { } shot && StartupChecks.FindUnwritableFileProblem(shot) is { } fileProblem)
         {
@@ -70,6 +71,15 @@ internal static class Program
             return 1;
         }
         return host.Run();
+    }
+
+    private static void MakeSounds()
+    {
+        _ = GameSounds.Shared;
+        // Mixing them leaves about 5 MiB of large float buffers behind, which only a compacting
+        // collection of the large object heap hands back; on this worker it costs the window nothing.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private static void ReportProblem(string line) => Console.Error.WriteLine(line.ReplaceLineEndings(" "));

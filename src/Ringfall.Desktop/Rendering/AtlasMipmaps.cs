@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Ringfall.Desktop.Rendering;
@@ -12,43 +13,43 @@ internal static unsafe class AtlasMipmaps
     private const int BytesPerPixel = 2;
 
     /// <summary>
-    /// The atlas's full mipmap chain, levels one after another, or null for an atlas of another pixel
-    /// format. CPU only, so it may run while the window opens.
+    /// The top <paramref name="height"/> rows of the atlas with their full mipmap chain, levels one after
+    /// another, in native memory the caller frees with <see cref="NativeMemory.Free"/>; null for an atlas of
+    /// another pixel format. CPU only, so it may run while the window opens; native so that the memory
+    /// goes back to the system as soon as the chain is uploaded.
     /// </summary>
-    public static byte[]? BuildChain(Image atlas, out int levels)
+    public static byte* BuildChain(Image atlas, int height, out int levels, out int bytes)
     {
         levels = 1;
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Width <= 0 || atlas.Height <= 0)
+        bytes = 0;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1 || atlas.Width <= 0
+            || height <= 0 || height > atlas.Height)
             return null;
         var total = 0L;
-        for (int w = atlas.Width, h = atlas.Height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
+        for (int w = atlas.Width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2), levels++)
         {
             total += (long)w * h * BytesPerPixel;
             if (w == 1 && h == 1)
                 break;
         }
-        var chain = GC.AllocateUninitializedArray<byte>(checked((int)total), pinned: true);
-        var top = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerPixel);
-        top.CopyTo(chain);
-        Build(chain, atlas.Width, atlas.Height);
+        bytes = checked((int)total);
+        var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        var span = new Span<byte>(chain, bytes);
+        new ReadOnlySpan<byte>(atlas.Data, atlas.Width * height * BytesPerPixel).CopyTo(span);
+        Build(span, atlas.Width, height);
         return chain;
     }
 
     /// <summary>Uploads a chain made by <see cref="BuildChain"/>; needs the window.</summary>
-    public static Texture2D Upload(byte[] chain, int width, int height, int levels)
-    {
-        fixed (byte* data = chain)
+    public static Texture2D Upload(byte* chain, int width, int height, int levels) =>
+        Raylib.LoadTextureFromImage(new Image
         {
-            return Raylib.LoadTextureFromImage(new Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            });
-        }
-    }
+            Data = chain,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        });
 
     /// <summary>Fills every level after the first in <paramref name="chain"/>, levels stored one after another.</summary>
     internal static void Build(Span<byte> chain, int width, int height)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ringfall.Desktop.Startup;
 
@@ -13,7 +14,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public const int AtlasPixels = 96;
     public const int GlyphPadding = 4;
 
-    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, byte[] chain, int width, int height, int levels)
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, byte* chain, int width, int height, int levels)
     {
         Glyphs = glyphs;
         Recs = recs;
@@ -27,7 +28,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     public GlyphInfo* Glyphs { get; private set; }
     public Rectangle* Recs { get; private set; }
     public int GlyphCount { get; }
-    public byte[] Chain { get; }
+
+    /// <summary>The atlas and its mipmaps, levels one after another (see <see cref="AtlasMipmaps.BuildChain"/>); freed on dispose.</summary>
+    public byte* Chain { get; private set; }
     public int Width { get; }
     public int Height { get; }
     public int Levels { get; }
@@ -58,16 +61,34 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasPixels, GlyphPadding, 0);
-        var chain = AtlasMipmaps.BuildChain(atlas, out var levels);
-        var (width, height) = (atlas.Width, atlas.Height);
+        var height = recs is null ? atlas.Height : RowsInUse(atlas.Height, new ReadOnlySpan<Rectangle>(recs, codepoints.Length));
+        var chain = AtlasMipmaps.BuildChain(atlas, height, out var levels, out _);
         Raylib.UnloadImage(atlas);
         if (chain is null || recs is null)
         {
+            NativeMemory.Free(chain);
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             Raylib.MemFree(recs);
             return null;
         }
-        return new FontAtlas(glyphs, recs, codepoints.Length, chain, width, height, levels);
+        return new FontAtlas(glyphs, recs, codepoints.Length, chain, atlas.Width, height, levels);
+    }
+
+    /// <summary>
+    /// The atlas rows to keep: the smallest power of two that holds every glyph with its padding.
+    /// raylib sizes the atlas for the worst case and the glyphs fill less than half of it; every row
+    /// left out is saved three times over, in the image, its mipmaps and the driver's copy.
+    /// </summary>
+    internal static int RowsInUse(int atlasHeight, ReadOnlySpan<Rectangle> glyphRects)
+    {
+        var bottom = 0f;
+        foreach (var rect in glyphRects)
+            bottom = Math.Max(bottom, rect.Y + rect.Height);
+        var rows = (int)MathF.Ceiling(bottom) + GlyphPadding;
+        var kept = 1;
+        while (kept < rows && kept < atlasHeight)
+            kept *= 2;
+        return Math.Min(kept, atlasHeight);
     }
 
     /// <summary>Hands the glyphs and rectangles over to a font, which frees them when it is unloaded.</summary>
@@ -89,6 +110,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        NativeMemory.Free(Chain);
+        Chain = null;
         if (Glyphs is not null)
             Raylib.UnloadFontData(Glyphs, GlyphCount);
         if (Recs is not null)

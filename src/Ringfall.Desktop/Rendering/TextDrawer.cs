@@ -27,7 +27,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         _spacingPerPixel = spacingPerPixel;
     }
 
-    /// <summary>Uploads the prepared font, or falls back to raylib's own. Needs the window.</summary>
+    /// <summary>Uploads the prepared font, or falls back to raylib's own, and frees the CPU copy of the atlas. Needs the window.</summary>
     public static TextDrawer Load(Task<FontAtlas?> prepared)
     {
         ArgumentNullException.ThrowIfNull(prepared);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Ringfall.Engine.Physics;
 
@@ -32,6 +33,7 @@ internal static class ComponentCallTable
         | (Overrides(t, nameof(SceneComponent.OnTriggerStay), [typeof(Collider)]) ? ComponentCalls.TriggerStay : 0)
         | (Overrides(t, nameof(SceneComponent.OnTriggerExit), [typeof(Collider)]) ? ComponentCalls.TriggerExit : 0));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types come here, and SceneComponent keeps their methods.")]
     private static bool Overrides(Type type, string name, Type[] parameters) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType
             != typeof(SceneComponent);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Timing;
@@ -8,6 +9,11 @@ namespace Ringfall.Engine.Scenes;
 /// Behaviour attached to a scene object. Every step below is called only while the object is active
 /// in the hierarchy and the component is enabled.
 /// </summary>
+// Components' methods and fields are looked at by reflection (which calls a type overrides, which
+// fields a clone remaps); this keeps them in a trimmed, natively compiled build.
+[DynamicallyAccessedMembers(
+    DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+    | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public abstract class SceneComponent
 {
     private bool _enabled = true;

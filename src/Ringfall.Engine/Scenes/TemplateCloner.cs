@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ringfall.Engine.Scenes;
@@ -52,6 +53,8 @@ internal static class TemplateCloner
     }
 
     // Instance fields, declared below SceneComponent, that can hold an object, a transform or a component.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only component types come here, and SceneComponent keeps their fields.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base classes walked are components too, so their fields are kept.")]
     private static FieldInfo[] FindReferenceFields(Type type)
     {
         var fields = new List<FieldInfo>();
