@@ -15,8 +15,8 @@ namespace Ringfall.Engine.Physics;
 internal sealed class BroadphaseGrid
 {
     public const float HalfExtent = 8f;
-    public const float CellSize = 0.75f;
-    public const int CellsPerSide = 22;
+    public const float CellSize = 1f;
+    public const int CellsPerSide = 16;
 
     private const int CellCount = CellsPerSide * CellsPerSide;
 

@@ -13,7 +13,9 @@ namespace Ringfall.Engine.Physics;
 internal sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _dirty = [];
+    // The colliders marked since the last search, wrapped so that a store needs no array type check.
+    private DirtyEntry[] _dirty = new DirtyEntry[256];
+    private int _dirtyCount;
     private readonly BroadphaseGrid _grid = new();
     private readonly TriggerPairs _pairs = new();
     private bool[] _live = [];
@@ -30,6 +32,8 @@ internal sealed class PhysicsWorld
     private int[] _candidates = [];
     private int[] _serial = [];
     private int _stamp;
+    private int _boundsTests;
+    private int _narrowTests;
     private int[] _foundEarlier = new int[256];
     private int[] _foundLater = new int[256];
     private int[] _sorted = new int[256];
@@ -61,10 +65,15 @@ internal sealed class PhysicsWorld
         _serial[collider.Slot] = collider.Serial;
         // A clone may have been marked before it joined; it is brought up to date all the same.
         collider.IsDirty = true;
-        _dirty.Add(collider);
+        OnDirty(collider);
     }
 
-    public void OnDirty(Collider collider) => _dirty.Add(collider);
+    public void OnDirty(Collider collider)
+    {
+        if (_dirtyCount == _dirty.Length)
+            Array.Resize(ref _dirty, _dirtyCount * 2);
+        _dirty[_dirtyCount++] = new DirtyEntry(collider);
+    }
 
     /// <summary>Drops destroyed colliders; the rest keep their order and move down to consecutive slots.</summary>
     public void Compact()
@@ -95,7 +104,14 @@ internal sealed class PhysicsWorld
         if (write == _colliders.Count)
             return;
         _colliders.RemoveRange(write, _colliders.Count - write);
-        _dirty.RemoveAll(static c => c.Slot < 0);
+        var kept = 0;
+        for (var k = 0; k < _dirtyCount; k++)
+        {
+            if (_dirty[k].Collider.Slot >= 0)
+                _dirty[kept++] = _dirty[k];
+        }
+        Array.Clear(_dirty, kept, _dirtyCount - kept);
+        _dirtyCount = kept;
         _grid.Clear();
         for (var slot = 0; slot < write; slot++)
         {
@@ -118,25 +134,13 @@ internal sealed class PhysicsWorld
         }
 #endif
 
-        var boundsTests = 0;
-        var narrowTests = 0;
+        _boundsTests = 0;
+        _narrowTests = 0;
         var found = 0;
-        // The hot loop reads the arrays through locals, which stay in registers.
-        var heads = _grid.Heads;
-        var entries = _grid.Entries;
         var firstSlotOfLayer = _grid.FirstSlotOfLayer;
         var usedLayers = _grid.UsedLayers;
         var live = _live;
         var layers = _layer;
-        var boxes = _box;
-        var owners = _owner;
-        var seen = _seen;
-        var candidates = _candidates;
-        var shapes = _shape;
-        var circles = _circle;
-        var polygonEdges = _polygonEdges;
-        var edgeCounts = _edgeCount;
-        var quads = _quad;
         for (var i = 0; i < count; i++)
         {
             if (!live[i])
@@ -151,79 +155,110 @@ internal sealed class PhysicsWorld
             }
             if (row == 0)
                 continue;
-            var box = boxes[i];
-            _grid.Range(i, out var x0, out var y0, out var x1, out var y1);
-            var stamp = NextStamp();
             // First the earlier colliders whose boxes meet this one's, each once, then the exact tests on those.
-            // Both loops write every entry and advance by the test's result instead of branching on it:
-            // the results are as good as random, and a mispredicted branch costs more than the stores.
-            var met = 0;
-            for (; row != 0; row &= row - 1)
-            {
-                var layerBase = BitOperations.TrailingZeroCount(row) * BroadphaseGrid.LayerStride;
-                for (var y = y0; y <= y1; y++)
-                {
-                    for (var x = x0; x <= x1; x++)
-                    {
-                        // The lists run from the earliest collider up, so the walk stops at the first one not earlier.
-                        for (var e = heads[layerBase + y * BroadphaseGrid.CellsPerSide + x]; e >= 0;)
-                        {
-                            ref readonly var entry = ref entries[e];
-                            var j = entry.Slot;
-                            if (j >= i)
-                                break;
-                            e = entry.Next;
-                            var fresh = seen[j] != stamp;
-                            seen[j] = stamp;
-                            ref readonly var other = ref boxes[j];
-                            var meets = fresh & (box.MinX <= other.MaxX) & (other.MinX <= box.MaxX) & (box.MinY <= other.MaxY) & (other.MinY <= box.MaxY);
-                            boundsTests += fresh ? 1 : 0;
-                            candidates[met] = j;
-                            met += meets ? 1 : 0;
-                        }
-                    }
-                }
-            }
-            if (met == 0)
-                continue;
-            if (found + met > _foundEarlier.Length)
-                GrowFound(found + met);
-            var foundEarlier = _foundEarlier;
-            var foundLater = _foundLater;
-            var owner = owners[i];
-            var isCircle = shapes[i] == SlotShape.Circle;
-            var circle = circles[i];
-            var center = new Vector2(circle.X, circle.Y);
-            for (var k = 0; k < met; k++)
-            {
-                var j = candidates[k];
-                if (owners[j] == owner)
-                    continue;
-                narrowTests++;
-                bool overlaps;
-                var shape = shapes[j];
-                if (isCircle && shape is SlotShape.Quad or SlotShape.Area)
-                {
-                    // The common pair, a ball against a brick, decided from the slot arrays.
-                    var verdict = shape == SlotShape.Quad
-                        ? Overlap.ClearCircleQuad(center, circle.Z, in quads[j])
-                        : Overlap.ClearCircleArea(center, circle.Z, polygonEdges[j]!, edgeCounts[j]);
-                    overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)colliders[j]) : verdict > 0;
-                }
-                else
-                {
-                    overlaps = Overlap.Test(colliders[j], colliders[i]);
-                }
-                foundEarlier[found] = j;
-                foundLater[found] = i;
-                found += overlaps ? 1 : 0;
-            }
+            // Each in a method of its own: with fewer values live at once, the loops keep theirs in registers.
+            var met = GatherCandidates(i, row);
+            if (met > 0)
+                found = TestCandidates(i, met, found);
         }
-        BoundsTests = boundsTests;
-        NarrowPhaseTests = narrowTests;
+        BoundsTests = _boundsTests;
+        NarrowPhaseTests = _narrowTests;
         EmitInDispatchOrder(found, count);
         _pairs.Commit();
         _pairs.Dispatch();
+    }
+
+    // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into _candidates.
+    // The loop writes every one and advances by the test's result instead of branching on it: the results
+    // are as good as random, and a mispredicted branch costs more than the stores.
+    private int GatherCandidates(int i, uint row)
+    {
+        var heads = _grid.Heads;
+        var box = _box[i];
+        _grid.Range(i, out var x0, out var y0, out var x1, out var y1);
+        var stamp = NextStamp();
+        var met = 0;
+        for (; row != 0; row &= row - 1)
+        {
+            var layerBase = BitOperations.TrailingZeroCount(row) * BroadphaseGrid.LayerStride;
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, box, met);
+            }
+        }
+        return met;
+    }
+
+    // One cell's list: small enough a loop that everything it reads stays in registers.
+    private int GatherFromList(int first, int i, int stamp, Box box, int met)
+    {
+        var entries = _grid.Entries;
+        var boxes = _box;
+        var seen = _seen;
+        var candidates = _candidates;
+        var tested = 0;
+        // The lists run from the earliest collider up, so the walk stops at the first one not earlier.
+        for (var e = first; e >= 0;)
+        {
+            ref readonly var entry = ref entries[e];
+            var j = entry.Slot;
+            if (j >= i)
+                break;
+            e = entry.Next;
+            var fresh = seen[j] != stamp;
+            seen[j] = stamp;
+            ref readonly var other = ref boxes[j];
+            var meets = fresh & (box.MinX <= other.MaxX) & (other.MinX <= box.MaxX) & (box.MinY <= other.MaxY) & (other.MinY <= box.MaxY);
+            tested += fresh ? 1 : 0;
+            candidates[met] = j;
+            met += meets ? 1 : 0;
+        }
+        _boundsTests += tested;
+        return met;
+    }
+
+    // The exact tests of collider i against its candidates; the overlapping pairs join the found ones.
+    private int TestCandidates(int i, int met, int found)
+    {
+        if (found + met > _foundEarlier.Length)
+            GrowFound(found + met);
+        var candidates = _candidates;
+        var owners = _owner;
+        var shapes = _shape;
+        var foundEarlier = _foundEarlier;
+        var foundLater = _foundLater;
+        var owner = owners[i];
+        var isCircle = shapes[i] == SlotShape.Circle;
+        var circle = _circle[i];
+        var center = new Vector2(circle.X, circle.Y);
+        var tested = 0;
+        for (var k = 0; k < met; k++)
+        {
+            var j = candidates[k];
+            if (owners[j] == owner)
+                continue;
+            tested++;
+            bool overlaps;
+            var shape = shapes[j];
+            if (isCircle && shape is SlotShape.Quad or SlotShape.Area)
+            {
+                // The common pair, a ball against a brick, decided from the slot arrays.
+                var verdict = shape == SlotShape.Quad
+                    ? Overlap.ClearCircleQuad(center, circle.Z, in _quad[j])
+                    : Overlap.ClearCircleArea(center, circle.Z, _polygonEdges[j]!, _edgeCount[j]);
+                overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)_colliders[j]) : verdict > 0;
+            }
+            else
+            {
+                overlaps = Overlap.Test(_colliders[j], _colliders[i]);
+            }
+            foundEarlier[found] = j;
+            foundLater[found] = i;
+            found += overlaps ? 1 : 0;
+        }
+        _narrowTests += tested;
+        return found;
     }
 
     /// <summary>True when the two colliders overlap where their transforms now put them, whatever their layers.</summary>
@@ -328,10 +363,10 @@ internal sealed class PhysicsWorld
     /// <summary>Recomputes the shapes of the colliders marked since the last search and moves them in the grid.</summary>
     private void SyncDirty()
     {
-        var dirty = _dirty;
-        for (var k = 0; k < dirty.Count; k++)
+        // Marks made while syncing (none are expected) join this pass: the count is read each time round.
+        for (var k = 0; k < _dirtyCount; k++)
         {
-            var collider = dirty[k];
+            var collider = _dirty[k].Collider;
             collider.IsDirty = false;
             var slot = collider.Slot;
             if (collider.IsDestroyed)
@@ -370,7 +405,8 @@ internal sealed class PhysicsWorld
                 _grid.Remove(slot);
             }
         }
-        dirty.Clear();
+        Array.Clear(_dirty, 0, _dirtyCount);
+        _dirtyCount = 0;
     }
 
     private void Place(int slot, int layer)
@@ -423,6 +459,8 @@ internal sealed class PhysicsWorld
             _pairs.Add(colliders[earlier], colliders[later], TriggerPairs.Key(serials[earlier], serials[later]));
         }
     }
+
+    private readonly record struct DirtyEntry(Collider Collider);
 
     private enum SlotShape : byte
     {
