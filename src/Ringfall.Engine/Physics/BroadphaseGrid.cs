@@ -22,8 +22,6 @@ internal sealed class BroadphaseGrid
 
     private readonly int[] _head = new int[LayerMatrix.LayerCount * CellCount];
     private readonly int[] _layerMembers = new int[LayerMatrix.LayerCount];
-    private readonly int[] _layerFirstSlot = new int[LayerMatrix.LayerCount];
-    private uint _layersToRecount;
     private Entry[] _entries = new Entry[2048];
     private int _freeEntry = -1;
     private int _highWater;
@@ -36,7 +34,6 @@ internal sealed class BroadphaseGrid
     public BroadphaseGrid()
     {
         Array.Fill(_head, -1);
-        Array.Fill(_layerFirstSlot, int.MaxValue);
     }
 
     /// <summary>One bit for each layer that has a collider in the grid.</summary>
@@ -50,17 +47,6 @@ internal sealed class BroadphaseGrid
 
     /// <summary>The list entries, valid until the next change to the grid.</summary>
     public Entry[] Entries => _entries;
-
-    /// <summary>The slot that first lists each layer, int.MaxValue for a layer with none, valid until the next change.</summary>
-    public int[] FirstSlotOfLayer
-    {
-        get
-        {
-            if (_layersToRecount != 0)
-                RecountFirstSlots();
-            return _layerFirstSlot;
-        }
-    }
 
     public const int LayerStride = CellCount;
 
@@ -113,8 +99,6 @@ internal sealed class BroadphaseGrid
         _byShape[slot] = area is not null;
         if (_layerMembers[layer]++ == 0)
             UsedLayers |= 1u << layer;
-        if (slot < _layerFirstSlot[layer])
-            _layerFirstSlot[layer] = slot;
     }
 
     // A move within the layer: only the cells left and the cells entered change, which for a small
@@ -214,8 +198,6 @@ internal sealed class BroadphaseGrid
         var layer = _layer[slot];
         if (--_layerMembers[layer] == 0)
             UsedLayers &= ~(1u << layer);
-        if (slot == _layerFirstSlot[layer])
-            _layersToRecount |= 1u << layer;
     }
 
     /// <summary>Empties every cell.</summary>
@@ -224,17 +206,9 @@ internal sealed class BroadphaseGrid
         Array.Fill(_head, -1);
         Array.Fill(_first, -1);
         Array.Clear(_layerMembers);
-        Array.Fill(_layerFirstSlot, int.MaxValue);
         UsedLayers = 0;
-        _layersToRecount = 0;
         _freeEntry = -1;
         _highWater = 0;
-    }
-
-    /// <summary>The cell range of <paramref name="slot"/>; only for a slot in the grid.</summary>
-    public void Range(int slot, out int x0, out int y0, out int x1, out int y1)
-    {
-        (x0, y0, x1, y1) = _range[slot];
     }
 
     /// <summary>The column or row of <paramref name="coordinate"/>, clamped into the grid (a non-number goes to 0).</summary>
@@ -274,28 +248,6 @@ internal sealed class BroadphaseGrid
         if (next >= 0)
             entries[next].Previous = entry;
         _first[slot] = entry;
-    }
-
-    // The first slot of a layer left the grid: find the new first of each such layer.
-    private void RecountFirstSlots()
-    {
-        var layers = _layersToRecount;
-        _layersToRecount = 0;
-        for (var rest = layers; rest != 0; rest &= rest - 1)
-            _layerFirstSlot[System.Numerics.BitOperations.TrailingZeroCount(rest)] = int.MaxValue;
-        for (var slot = 0; slot < _first.Length; slot++)
-        {
-            if (_first[slot] < 0)
-                continue;
-            var bit = 1u << _layer[slot];
-            if ((layers & bit) != 0)
-            {
-                layers &= ~bit;
-                _layerFirstSlot[_layer[slot]] = slot;
-                if (layers == 0)
-                    return;
-            }
-        }
     }
 
     /// <summary>The columns and rows a bounding box covers, ends included.</summary>

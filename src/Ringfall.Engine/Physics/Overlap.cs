@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Ringfall.Engine.Physics;
@@ -76,6 +77,7 @@ internal static class Overlap
     /// <see cref="ClearCircleArea"/> for a polygon with area of exactly four corners, all four edges at once:
     /// lane for lane the same arithmetic, so the same answer.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ClearCircleQuad(Vector2 center, float radius, in QuadLanes quad)
     {
         var margin = 1e-4f * (1f + radius + MathF.Abs(center.X) + MathF.Abs(center.Y));

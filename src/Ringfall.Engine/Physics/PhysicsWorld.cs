@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
@@ -31,7 +32,12 @@ internal sealed class PhysicsWorld
     private int[] _seen = [];
     private int[] _candidates = [];
     private int[] _serial = [];
+    private ComponentCalls[] _triggerCalls = [];
     private int _stamp;
+    // Per layer, the first and last slot of its live colliders as of the last step; and the layers kept in the grid.
+    private readonly int[] _layerFirst = new int[LayerMatrix.LayerCount];
+    private readonly int[] _layerLast = new int[LayerMatrix.LayerCount];
+    private uint _listedLayers;
     private int _boundsTests;
     private int _narrowTests;
     private int[] _foundEarlier = new int[256];
@@ -94,6 +100,7 @@ internal sealed class PhysicsWorld
             _box[write] = _box[read];
             _owner[write] = _owner[read];
             _serial[write] = _serial[read];
+            _triggerCalls[write] = _triggerCalls[read];
             _shape[write] = _shape[read];
             _circle[write] = _circle[read];
             _polygonEdges[write] = _polygonEdges[read];
@@ -115,7 +122,7 @@ internal sealed class PhysicsWorld
         _grid.Clear();
         for (var slot = 0; slot < write; slot++)
         {
-            if (_live[slot])
+            if (_live[slot] && IsListed(_layer[slot]))
                 Place(slot, _layer[slot]);
         }
     }
@@ -137,15 +144,15 @@ internal sealed class PhysicsWorld
         _boundsTests = 0;
         _narrowTests = 0;
         var found = 0;
-        var firstSlotOfLayer = _grid.FirstSlotOfLayer;
-        var usedLayers = _grid.UsedLayers;
+        var liveLayers = FindLayerSpans(count);
+        var firstSlotOfLayer = _layerFirst;
         var live = _live;
         var layers = _layer;
         for (var i = 0; i < count; i++)
         {
             if (!live[i])
                 continue;
-            var row = Layers.Row(layers[i]) & usedLayers;
+            var row = Layers.Row(layers[i]) & liveLayers;
             // Each pair is taken up by its later collider; a layer whose first collider comes after this one has nothing for it.
             for (var rest = row; rest != 0; rest &= rest - 1)
             {
@@ -168,6 +175,55 @@ internal sealed class PhysicsWorld
         _pairs.Dispatch();
     }
 
+    // Where each layer's live colliders begin and end, and the layers the pair search will walk, which are
+    // then listed in the grid. A layer nobody walks stays out of it: a hundred balls whose lists no search
+    // reads (balls do not report balls, and the bricks they meet came first) cost nothing to keep there.
+    private uint FindLayerSpans(int count)
+    {
+        Array.Fill(_layerFirst, int.MaxValue);
+        Array.Fill(_layerLast, -1);
+        var liveLayers = 0u;
+        for (var slot = 0; slot < count; slot++)
+        {
+            if (!_live[slot])
+                continue;
+            var layer = _layer[slot];
+            if (_layerFirst[layer] == int.MaxValue)
+                _layerFirst[layer] = slot;
+            _layerLast[layer] = slot;
+            liveLayers |= 1u << layer;
+        }
+        var walked = 0u;
+        for (var rest = liveLayers; rest != 0; rest &= rest - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(rest);
+            for (var others = Layers.Row(layer) & liveLayers; others != 0; others &= others - 1)
+            {
+                var other = BitOperations.TrailingZeroCount(others);
+                if (_layerLast[layer] > _layerFirst[other])
+                    walked |= 1u << other;
+            }
+        }
+        List(walked);
+        return liveLayers;
+    }
+
+    private bool IsListed(int layer) => (_listedLayers & (1u << layer)) != 0;
+
+    // From now on the live colliders of these layers are kept in the grid; those not in it yet are put there.
+    private void List(uint layers)
+    {
+        var missing = layers & ~_listedLayers;
+        if (missing == 0)
+            return;
+        _listedLayers |= missing;
+        for (var slot = 0; slot < _colliders.Count; slot++)
+        {
+            if (_live[slot] && (missing & (1u << _layer[slot])) != 0)
+                Place(slot, _layer[slot]);
+        }
+    }
+
     // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into _candidates.
     // The loop writes every one and advances by the test's result instead of branching on it: the results
     // are as good as random, and a mispredicted branch costs more than the stores.
@@ -175,7 +231,11 @@ internal sealed class PhysicsWorld
     {
         var heads = _grid.Heads;
         var box = _box[i];
-        _grid.Range(i, out var x0, out var y0, out var x1, out var y1);
+        // From the box: the collider itself may be on a layer kept out of the grid.
+        var x0 = BroadphaseGrid.Cell(box.MinX);
+        var y0 = BroadphaseGrid.Cell(box.MinY);
+        var x1 = BroadphaseGrid.Cell(box.MaxX);
+        var y1 = BroadphaseGrid.Cell(box.MaxY);
         var stamp = NextStamp();
         var met = 0;
         for (; row != 0; row &= row - 1)
@@ -290,6 +350,7 @@ internal sealed class PhysicsWorld
         var maxY = MathF.Max(origin.Y, end.Y) + radius;
 
         SyncDirty();
+        List((uint)layerMask);
         var colliders = _colliders;
         var best = -1;
         var bestDistance = float.PositiveInfinity;
@@ -398,7 +459,11 @@ internal sealed class PhysicsWorld
             {
                 var layer = collider.SceneObject.Layer;
                 _layer[slot] = layer;
-                Place(slot, layer);
+                _triggerCalls[slot] = collider.SceneObject.Calls & ComponentCalls.AnyTrigger;
+                if (IsListed(layer))
+                    Place(slot, layer);
+                else
+                    _grid.Remove(slot);
             }
             else
             {
@@ -441,22 +506,26 @@ internal sealed class PhysicsWorld
     private void EmitInDispatchOrder(int found, int count)
     {
         var starts = _bucketStart;
+        var foundEarlier = _foundEarlier;
+        var foundLater = _foundLater;
         Array.Clear(starts, 0, count + 1);
         for (var p = 0; p < found; p++)
-            starts[_foundEarlier[p] + 1]++;
+            starts[foundEarlier[p] + 1]++;
         for (var slot = 0; slot < count; slot++)
             starts[slot + 1] += starts[slot];
+        var sorted = _sorted;
         for (var p = 0; p < found; p++)
-            _sorted[starts[_foundEarlier[p]]++] = p;
-        var colliders = _colliders;
+            sorted[starts[foundEarlier[p]]++] = p;
+        var colliders = CollectionsMarshal.AsSpan(_colliders);
         var serials = _serial;
+        var calls = _triggerCalls;
         _pairs.Begin();
         for (var k = 0; k < found; k++)
         {
-            var p = _sorted[k];
-            var earlier = _foundEarlier[p];
-            var later = _foundLater[p];
-            _pairs.Add(colliders[earlier], colliders[later], TriggerPairs.Key(serials[earlier], serials[later]));
+            var p = sorted[k];
+            var earlier = foundEarlier[p];
+            var later = foundLater[p];
+            _pairs.Add(colliders[earlier], colliders[later], TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
         }
     }
 
@@ -492,6 +561,7 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _seen, size);
         Array.Resize(ref _candidates, size);
         Array.Resize(ref _serial, size);
+        Array.Resize(ref _triggerCalls, size);
         Array.Resize(ref _bucketStart, size + 1);
     }
 }

@@ -17,6 +17,10 @@ internal sealed class TriggerPairs
     private Call[] _calls = new Call[512];
     private int _callCount;
     private int _retiredCount;
+    // The trigger-calls version each set of pairs was found under.
+    private int _currentVersion;
+    private int _previousVersion;
+    private int _retiredVersion;
 
     private enum Kind
     {
@@ -31,19 +35,24 @@ internal sealed class TriggerPairs
     /// <summary>The earlier and later collider of committed pair <paramref name="index"/>, in pair order.</summary>
     public (Collider Earlier, Collider Later) this[int index] => (_previous[index].A, _previous[index].B);
 
-    public void Begin() => _currentCount = 0;
+    public void Begin()
+    {
+        _currentCount = 0;
+        _currentVersion = SceneObject.TriggerCallsVersion;
+    }
 
     /// <summary>
     /// Records an overlapping pair, after every pair that sorts before it; <paramref name="earlier"/> joined the
-    /// world first, and <paramref name="key"/> is <see cref="Key(int, int)"/> of their serials.
+    /// world first, <paramref name="key"/> is <see cref="Key(int, int)"/> of their serials, and
+    /// <paramref name="calls"/> the trigger calls their objects take now.
     /// </summary>
-    public void Add(Collider earlier, Collider later, long key)
+    public void Add(Collider earlier, Collider later, long key, ComponentCalls calls)
     {
         if (_currentCount == _current.Length)
             Array.Resize(ref _current, _currentCount * 2);
         Debug.Assert(key == Key(earlier, later), "the key is made of the two serials");
         Debug.Assert(_currentCount == 0 || _current[_currentCount - 1].Key < key, "pairs must come in dispatch order");
-        _current[_currentCount++] = new Pair(key, earlier, later);
+        _current[_currentCount++] = new Pair(key, earlier, later, calls);
     }
 
     /// <summary>The sort key of a pair: the earlier collider's serial, then the later one's.</summary>
@@ -86,6 +95,8 @@ internal sealed class TriggerPairs
         }
         _callCount = callCount;
         _retiredCount = _previousCount;
+        _retiredVersion = _previousVersion;
+        _previousVersion = _currentVersion;
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
         _currentCount = 0;
@@ -103,14 +114,18 @@ internal sealed class TriggerPairs
             for (var i = 0; i < count; i++)
             {
                 var call = _calls[i];
-                ref readonly var pair = ref call.Kind == Kind.Exit ? ref retired[call.Index] : ref committed[call.Index];
+                var exit = call.Kind == Kind.Exit;
+                ref readonly var pair = ref exit ? ref retired[call.Index] : ref committed[call.Index];
                 var wanted = call.Kind switch
                 {
                     Kind.Enter => ComponentCalls.TriggerEnter,
                     Kind.Stay => ComponentCalls.TriggerStay,
                     _ => ComponentCalls.TriggerExit,
                 };
-                // Most objects take no trigger calls at all; each side is looked at as its turn comes.
+                // Most objects take no trigger calls at all, which the pair's note tells unless an object has
+                // come to take new ones since (even in a reaction just now); each side is looked at as its turn comes.
+                if ((pair.Calls & wanted) == 0 && SceneObject.TriggerCallsVersion == (exit ? _retiredVersion : _previousVersion))
+                    continue;
                 if ((pair.A.SceneObject.Calls & wanted) != 0)
                     Send(pair.A, pair.B, call.Kind, wanted);
                 if ((pair.B.SceneObject.Calls & wanted) != 0)
@@ -152,11 +167,13 @@ internal sealed class TriggerPairs
         }
     }
 
-    private readonly struct Pair(long key, Collider a, Collider b)
+    private readonly struct Pair(long key, Collider a, Collider b, ComponentCalls calls)
     {
         public readonly long Key = key;
         public readonly Collider A = a;
         public readonly Collider B = b;
+        // The trigger calls either side took when the pair was found.
+        public readonly ComponentCalls Calls = calls;
     }
 
     /// <summary>A call for the pair at <see cref="Index"/>: among the retired pairs for an exit, the committed ones otherwise.</summary>

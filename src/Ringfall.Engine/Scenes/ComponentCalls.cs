@@ -16,6 +16,7 @@ internal enum ComponentCalls : ushort
     TriggerEnter = 8,
     TriggerStay = 16,
     TriggerExit = 32,
+    AnyTrigger = TriggerEnter | TriggerStay | TriggerExit,
     // Set once the type has been looked at, so that a type overriding nothing is not looked at again.
     Known = 64,
 }

@@ -183,8 +183,19 @@ public sealed class SceneObject
     /// <summary>Every frame call one of the object's components overrides.</summary>
     internal ComponentCalls Calls => _calls;
 
+    /// <summary>
+    /// Counts the times an object came to take a trigger call it did not take before, in any world: the
+    /// physics keeps each collider's calls from its last update and trusts them only while this stands still.
+    /// </summary>
+    internal static int TriggerCallsVersion { get; private set; }
+
     private void NoteComponent(SceneComponent component)
     {
+        if ((component.Calls & ~_calls & ComponentCalls.AnyTrigger) != 0)
+        {
+            TriggerCallsVersion++;
+            MarkCollidersDirty();
+        }
         _calls |= component.Calls;
         if (component is Collider collider)
             (_colliders ??= []).Add(collider);

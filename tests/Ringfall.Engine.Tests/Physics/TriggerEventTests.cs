@@ -217,6 +217,33 @@ public sealed class TriggerEventTests
     }
 
     [Fact]
+    public void An_object_given_trigger_calls_by_an_earlier_reaction_hears_the_pairs_after_it_in_the_same_step()
+    {
+        var log = new EventLog();
+        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        Physics2D.SetLayerCollision(0, 0, true);
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var c = new SceneObject("c");
+        var added = false;
+        Recorder.On(a, log, "a1", r => r.AtTriggerEnter = (_, _) =>
+        {
+            if (!added)
+                Recorder.On(c, log, "c1");
+            added = true;
+        });
+        a.AddComponent<CircleCollider>();
+        b.AddComponent<CircleCollider>();
+        c.AddComponent<CircleCollider>();
+        host.Step();
+
+        // c took no trigger calls when the pairs were found; it listens from the moment a's reaction gave it a listener.
+        Assert.Equal(
+            ["a1.OnTriggerEnter(b)", "a1.OnTriggerEnter(c)", "c1.OnTriggerEnter(a)", "c1.OnTriggerEnter(b)"],
+            Triggers(log, 1));
+    }
+
+    [Fact]
     public void Colliders_made_during_a_step_and_destroyed_objects_compacted_away_keep_the_pairs_right()
     {
         var log = new EventLog();
