@@ -78,22 +78,43 @@ internal static class Overlap
     /// lane for lane the same arithmetic, so the same answer.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int ClearCircleQuad(Vector2 center, float radius, in QuadLanes quad)
+    public static int ClearCircleQuad(in CircleProbe circle, in QuadLanes quad)
     {
-        var margin = 1e-4f * (1f + radius + MathF.Abs(center.X) + MathF.Abs(center.Y));
-        var inner = MathF.Max(radius - margin, 0f);
-        var dx = Vector128.Create(center.X) - quad.StartX;
-        var dy = Vector128.Create(center.Y) - quad.StartY;
+        var dx = circle.X - quad.StartX;
+        var dy = circle.Y - quad.StartY;
         var beyond = dx * quad.NormalX + dy * quad.NormalY;
         var along = dx * quad.VectorX + dy * quad.VectorY;
-        var outside = Vector128.GreaterThanOrEqual(beyond, Vector128.Create(-margin));
-        var apart = Vector128.GreaterThan(beyond, Vector128.Create(radius + margin) + quad.Reach);
-        var innerLane = Vector128.Create(inner);
-        var touching = (outside & Vector128.LessThan(beyond, innerLane) & Vector128.GreaterThan(along, quad.AlongLow) & Vector128.LessThan(along, quad.AlongHigh))
-            | Vector128.LessThan(dx * dx + dy * dy, innerLane * innerLane);
+        var outside = Vector128.GreaterThanOrEqual(beyond, circle.NegativeMargin);
+        var apart = Vector128.GreaterThan(beyond, circle.Clear + quad.Reach);
+        var touching = (outside & Vector128.LessThan(beyond, circle.Inner) & Vector128.GreaterThan(along, quad.AlongLow) & Vector128.LessThan(along, quad.AlongHigh))
+            | Vector128.LessThan(dx * dx + dy * dy, circle.InnerSquared);
         if (apart.ExtractMostSignificantBits() != 0)
             return -1;
         return outside.ExtractMostSignificantBits() == 0 || touching.ExtractMostSignificantBits() != 0 ? 1 : 0;
+    }
+
+    /// <summary>A circle as <see cref="ClearCircleQuad"/> tests it against many quadrilaterals: what depends only on the circle, made once.</summary>
+    internal readonly struct CircleProbe
+    {
+        public readonly Vector128<float> X;
+        public readonly Vector128<float> Y;
+        public readonly Vector128<float> NegativeMargin;
+        public readonly Vector128<float> Clear;
+        public readonly Vector128<float> Inner;
+        public readonly Vector128<float> InnerSquared;
+
+        public CircleProbe(Vector2 center, float radius)
+        {
+            // As in ClearCircleArea, value for value.
+            var margin = 1e-4f * (1f + radius + MathF.Abs(center.X) + MathF.Abs(center.Y));
+            var inner = MathF.Max(radius - margin, 0f);
+            X = Vector128.Create(center.X);
+            Y = Vector128.Create(center.Y);
+            NegativeMargin = Vector128.Create(-margin);
+            Clear = Vector128.Create(radius + margin);
+            Inner = Vector128.Create(inner);
+            InnerSquared = Vector128.Create(inner * inner);
+        }
     }
 
     /// <summary>Inside the polygon, or within the radius of an edge, computed in full.</summary>

@@ -292,6 +292,7 @@ internal sealed class PhysicsWorld
         var isCircle = shapes[i] == SlotShape.Circle;
         var circle = _circle[i];
         var center = new Vector2(circle.X, circle.Y);
+        var probe = new Overlap.CircleProbe(center, circle.Z);
         var tested = 0;
         for (var k = 0; k < met; k++)
         {
@@ -305,7 +306,7 @@ internal sealed class PhysicsWorld
             {
                 // The common pair, a ball against a brick, decided from the slot arrays.
                 var verdict = shape == SlotShape.Quad
-                    ? Overlap.ClearCircleQuad(center, circle.Z, in _quad[j])
+                    ? Overlap.ClearCircleQuad(probe, in _quad[j])
                     : Overlap.ClearCircleArea(center, circle.Z, _polygonEdges[j]!, _edgeCount[j]);
                 overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)_colliders[j]) : verdict > 0;
             }
