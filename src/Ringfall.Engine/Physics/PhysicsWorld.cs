@@ -14,11 +14,12 @@ namespace Ringfall.Engine.Physics;
 internal sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = [];
+    private int[] _newSlots = [];
     // The colliders marked since the last search, wrapped so that a store needs no array type check.
     private DirtyEntry[] _dirty = new DirtyEntry[256];
     private int _dirtyCount;
     private readonly BroadphaseGrid _grid = new();
-    private readonly TriggerPairs _pairs = new();
+    private readonly TriggerPairs _pairs;
     private bool[] _live = [];
     private int[] _layer = [];
     private Box[] _box = [];
@@ -45,6 +46,8 @@ internal sealed class PhysicsWorld
     private int[] _sorted = new int[256];
     private int[] _bucketStart = new int[257];
     private int _nextSerial;
+
+    public PhysicsWorld() => _pairs = new TriggerPairs(_colliders);
 
     public LayerMatrix Layers { get; } = new();
 
@@ -92,8 +95,10 @@ internal sealed class PhysicsWorld
             {
                 collider.Physics = null;
                 collider.Slot = -1;
+                _newSlots[read] = _pairs.Depart(collider);
                 continue;
             }
+            _newSlots[read] = write;
             collider.Slot = write;
             _live[write] = _live[read];
             _layer[write] = _layer[read];
@@ -111,6 +116,7 @@ internal sealed class PhysicsWorld
         if (write == _colliders.Count)
             return;
         _colliders.RemoveRange(write, _colliders.Count - write);
+        _pairs.Renumber(_newSlots);
         var kept = 0;
         for (var k = 0; k < _dirtyCount; k++)
         {
@@ -517,7 +523,6 @@ internal sealed class PhysicsWorld
         var sorted = _sorted;
         for (var p = 0; p < found; p++)
             sorted[starts[foundEarlier[p]]++] = p;
-        var colliders = CollectionsMarshal.AsSpan(_colliders);
         var serials = _serial;
         var calls = _triggerCalls;
         _pairs.Begin();
@@ -526,7 +531,7 @@ internal sealed class PhysicsWorld
             var p = sorted[k];
             var earlier = foundEarlier[p];
             var later = foundLater[p];
-            _pairs.Add(colliders[earlier], colliders[later], TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
+            _pairs.Add(earlier, later, TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
         }
     }
 
@@ -562,6 +567,7 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _seen, size);
         Array.Resize(ref _candidates, size);
         Array.Resize(ref _serial, size);
+        Array.Resize(ref _newSlots, size);
         Array.Resize(ref _triggerCalls, size);
         Array.Resize(ref _bucketStart, size + 1);
     }

@@ -6,10 +6,14 @@ namespace Ringfall.Engine.Physics;
 /// <summary>
 /// The overlapping pairs of this step against the last one's, and the trigger calls that follow. Pairs
 /// are added, and kept, sorted by (earlier collider's creation, later collider's creation); the calls go
-/// out in that order, each pair to the earlier collider's object first, then the later one's.
+/// out in that order, each pair to the earlier collider's object first, then the later one's. A pair names
+/// its colliders by slot, so that keeping pairs copies no references; a collider destroyed while in a pair
+/// is kept aside as departed until its exit has gone out.
 /// </summary>
-internal sealed class TriggerPairs
+internal sealed class TriggerPairs(List<Collider> colliders)
 {
+    private readonly List<Collider> _colliders = colliders;
+    private readonly List<Collider> _departed = [];
     private Pair[] _previous = new Pair[256];
     private int _previousCount;
     private Pair[] _current = new Pair[256];
@@ -33,7 +37,7 @@ internal sealed class TriggerPairs
     public int Count => _previousCount;
 
     /// <summary>The earlier and later collider of committed pair <paramref name="index"/>, in pair order.</summary>
-    public (Collider Earlier, Collider Later) this[int index] => (_previous[index].A, _previous[index].B);
+    public (Collider Earlier, Collider Later) this[int index] => (Resolve(_previous[index].A), Resolve(_previous[index].B));
 
     public void Begin()
     {
@@ -42,18 +46,42 @@ internal sealed class TriggerPairs
     }
 
     /// <summary>
-    /// Records an overlapping pair, after every pair that sorts before it; <paramref name="earlier"/> joined the
-    /// world first, <paramref name="key"/> is <see cref="Key(int, int)"/> of their serials, and
+    /// Records an overlapping pair of slots, after every pair that sorts before it; <paramref name="earlier"/>
+    /// joined the world first, <paramref name="key"/> is <see cref="Key(int, int)"/> of their serials, and
     /// <paramref name="calls"/> the trigger calls their objects take now.
     /// </summary>
-    public void Add(Collider earlier, Collider later, long key, ComponentCalls calls)
+    public void Add(int earlier, int later, long key, ComponentCalls calls)
     {
         if (_currentCount == _current.Length)
             Array.Resize(ref _current, _currentCount * 2);
-        Debug.Assert(key == Key(earlier, later), "the key is made of the two serials");
+        Debug.Assert(key == Key(_colliders[earlier].Serial, _colliders[later].Serial), "the key is made of the two serials");
         Debug.Assert(_currentCount == 0 || _current[_currentCount - 1].Key < key, "pairs must come in dispatch order");
         _current[_currentCount++] = new Pair(key, earlier, later, calls);
     }
+
+    /// <summary>
+    /// The world moved its colliders down to new slots: <paramref name="newSlots"/> gives each old slot's new
+    /// one, or the departed place (as its complement) of a collider destroyed. Only committed pairs exist now.
+    /// </summary>
+    public void Renumber(int[] newSlots)
+    {
+        for (var p = 0; p < _previousCount; p++)
+        {
+            ref var pair = ref _previous[p];
+            pair = new Pair(pair.Key, Move(pair.A), Move(pair.B), pair.Calls);
+        }
+
+        int Move(int slot) => slot < 0 ? slot : newSlots[slot];
+    }
+
+    /// <summary>Keeps a destroyed collider for the exits still owed; returns its departed place, as a complement.</summary>
+    public int Depart(Collider collider)
+    {
+        _departed.Add(collider);
+        return ~(_departed.Count - 1);
+    }
+
+    private Collider Resolve(int slot) => slot >= 0 ? _colliders[slot] : _departed[~slot];
 
     /// <summary>The sort key of a pair: the earlier collider's serial, then the later one's.</summary>
     public static long Key(int earlierSerial, int laterSerial) => ((long)earlierSerial << 32) | (uint)laterSerial;
@@ -126,18 +154,20 @@ internal sealed class TriggerPairs
                 // come to take new ones since (even in a reaction just now); each side is looked at as its turn comes.
                 if ((pair.Calls & wanted) == 0 && SceneObject.TriggerCallsVersion == (exit ? _retiredVersion : _previousVersion))
                     continue;
-                if ((pair.A.SceneObject.Calls & wanted) != 0)
-                    Send(pair.A, pair.B, call.Kind, wanted);
-                if ((pair.B.SceneObject.Calls & wanted) != 0)
-                    Send(pair.B, pair.A, call.Kind, wanted);
+                var a = Resolve(pair.A);
+                var b = Resolve(pair.B);
+                if ((a.SceneObject.Calls & wanted) != 0)
+                    Send(a, b, call.Kind, wanted);
+                if ((b.SceneObject.Calls & wanted) != 0)
+                    Send(b, a, call.Kind, wanted);
             }
         }
         finally
         {
             _callCount = 0;
-            // Drop references to colliders that may be gone, so destroyed objects can be collected.
-            Array.Clear(retired, 0, _retiredCount);
             _retiredCount = 0;
+            // Every exit owed to a departed collider has gone out with this step's; they can be collected.
+            _departed.Clear();
         }
     }
 
@@ -167,11 +197,12 @@ internal sealed class TriggerPairs
         }
     }
 
-    private readonly struct Pair(long key, Collider a, Collider b, ComponentCalls calls)
+    private readonly struct Pair(long key, int a, int b, ComponentCalls calls)
     {
         public readonly long Key = key;
-        public readonly Collider A = a;
-        public readonly Collider B = b;
+        // The slots of the earlier and later collider, or the complement of a departed place.
+        public readonly int A = a;
+        public readonly int B = b;
         // The trigger calls either side took when the pair was found.
         public readonly ComponentCalls Calls = calls;
     }
