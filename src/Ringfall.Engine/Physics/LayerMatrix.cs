@@ -7,10 +7,14 @@ internal sealed class LayerMatrix
 
     private readonly uint[] _rows = new uint[LayerCount];
 
+    /// <summary>Counts the changes, so that what was worked out from the matrix can tell it is out of date.</summary>
+    public int Version { get; private set; }
+
     public void Set(int layerA, int layerB, bool collide)
     {
         Check(layerA, nameof(layerA));
         Check(layerB, nameof(layerB));
+        Version++;
         if (collide)
         {
             _rows[layerA] |= 1u << layerB;

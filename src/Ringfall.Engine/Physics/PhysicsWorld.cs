@@ -39,6 +39,9 @@ internal sealed class PhysicsWorld
     private readonly int[] _layerFirst = new int[LayerMatrix.LayerCount];
     private readonly int[] _layerLast = new int[LayerMatrix.LayerCount];
     private uint _listedLayers;
+    private uint _liveLayers;
+    private bool _spansStale = true;
+    private int _spansMatrixVersion;
     private int _boundsTests;
     private int _narrowTests;
     private int[] _foundEarlier = new int[256];
@@ -117,6 +120,7 @@ internal sealed class PhysicsWorld
             return;
         _colliders.RemoveRange(write, _colliders.Count - write);
         _pairs.Renumber(_newSlots);
+        _spansStale = true;
         var kept = 0;
         for (var k = 0; k < _dirtyCount; k++)
         {
@@ -186,6 +190,12 @@ internal sealed class PhysicsWorld
     // reads (balls do not report balls, and the bricks they meet came first) cost nothing to keep there.
     private uint FindLayerSpans(int count)
     {
+        // Only a collider coming, going or changing layer, or a change of the layer matrix, moves them;
+        // most steps only move colliders.
+        if (!_spansStale && _spansMatrixVersion == Layers.Version)
+            return _liveLayers;
+        _spansStale = false;
+        _spansMatrixVersion = Layers.Version;
         Array.Fill(_layerFirst, int.MaxValue);
         Array.Fill(_layerLast, -1);
         var liveLayers = 0u;
@@ -211,6 +221,7 @@ internal sealed class PhysicsWorld
             }
         }
         List(walked);
+        _liveLayers = liveLayers;
         return liveLayers;
     }
 
@@ -439,6 +450,7 @@ internal sealed class PhysicsWorld
             var slot = collider.Slot;
             if (collider.IsDestroyed)
             {
+                _spansStale |= _live[slot];
                 _live[slot] = false;
                 _grid.Remove(slot);
                 continue;
@@ -461,6 +473,8 @@ internal sealed class PhysicsWorld
                     _quad[slot] = Overlap.QuadLanes.From(polygon.WorldEdges);
             }
             var live = collider.IsActiveAndEnabled;
+            if (live != _live[slot] || (live && _layer[slot] != collider.SceneObject.Layer))
+                _spansStale = true;
             _live[slot] = live;
             if (live)
             {
