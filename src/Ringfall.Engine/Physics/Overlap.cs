@@ -93,6 +93,20 @@ internal static class Overlap
         return outside.ExtractMostSignificantBits() == 0 || touching.ExtractMostSignificantBits() != 0 ? 1 : 0;
     }
 
+    /// <summary>
+    /// <see cref="PolygonCollider.IsClearOfPath"/> for a quadrilateral with area, all four edges at once: the
+    /// same test with the same margin, which dwarfs any difference in rounding.
+    /// </summary>
+    public static bool QuadClearOfPath(Vector2 from, Vector2 to, float radius, in QuadLanes quad)
+    {
+        var margin = 1e-3f * (1f + MathF.Abs(from.X) + MathF.Abs(from.Y) + MathF.Abs(to.X) + MathF.Abs(to.Y) + radius);
+        var clearance = Vector128.Create(radius) + quad.Reach + Vector128.Create(margin);
+        var fromBeyond = (Vector128.Create(from.X) - quad.StartX) * quad.NormalX + (Vector128.Create(from.Y) - quad.StartY) * quad.NormalY;
+        var toBeyond = (Vector128.Create(to.X) - quad.StartX) * quad.NormalX + (Vector128.Create(to.Y) - quad.StartY) * quad.NormalY;
+        // An edge of no length has a zero normal, so it never counts as clear, as there.
+        return (Vector128.GreaterThan(fromBeyond, clearance) & Vector128.GreaterThan(toBeyond, clearance)).ExtractMostSignificantBits() != 0;
+    }
+
     /// <summary>A circle as <see cref="ClearCircleQuad"/> tests it against many quadrilaterals: what depends only on the circle, made once.</summary>
     internal readonly struct CircleProbe
     {

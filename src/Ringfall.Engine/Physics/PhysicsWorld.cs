@@ -413,7 +413,10 @@ internal sealed class PhysicsWorld
                             if (!(box.MinX <= maxX && minX <= box.MaxX && box.MinY <= maxY && minY <= box.MaxY))
                                 continue;
                             var collider = colliders[slot];
-                            if (collider is PolygonCollider { WorldShape: PolygonShape.Area } polygon && polygon.IsClearOfPath(origin, end, radius))
+                            var clear = _shape[slot] == SlotShape.Quad
+                                ? Overlap.QuadClearOfPath(origin, end, radius, in _quad[slot])
+                                : collider is PolygonCollider { WorldShape: PolygonShape.Area } polygon && polygon.IsClearOfPath(origin, end, radius);
+                            if (clear)
                                 continue;
                             // The nearest wins; on a tie, the earlier-created collider.
                             if (Cast(collider, origin, radius, unit, reach, out var hitDistance, out var normal)

@@ -48,6 +48,9 @@ public abstract class SceneComponent
     internal bool IsQueuedForStart { get; set; }
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>How many timed sequences this component owns that are running.</summary>
+    internal int RunningSequences { get; set; }
+
     /// <summary>The frame's calls this component's type overrides.</summary>
     internal ComponentCalls Calls => _calls != ComponentCalls.None ? _calls : _calls = ComponentCallTable.Of(GetType());
 
@@ -66,6 +69,7 @@ public abstract class SceneComponent
         copy.IsEnableNotified = false;
         copy.IsQueuedForStart = false;
         copy.IsDestroyed = false;
+        copy.RunningSequences = 0;
         copy.OnCloned();
         return copy;
     }

@@ -37,6 +37,7 @@ internal sealed class SequenceRunner
         var sequence = _free.Count > 0 ? _free.Pop() : new Sequence();
         sequence.Generation++;
         sequence.Owner = owner;
+        owner.RunningSequences++;
         sequence.Routine = routine;
         sequence.IsRunning = true;
         sequence.Waiting = WaitKind.None;
@@ -54,7 +55,8 @@ internal sealed class SequenceRunner
 
     public void StopAllOf(SceneComponent owner)
     {
-        for (var i = 0; i < _running.Count; i++)
+        // Most components run none: deactivating a whole object then looks through nothing.
+        for (var i = 0; i < _running.Count && owner.RunningSequences > 0; i++)
         {
             var sequence = _running[i];
             if (sequence.IsRunning && sequence.Owner == owner)
@@ -167,6 +169,7 @@ internal sealed class SequenceRunner
         sequence.IsRunning = false;
         sequence.Routine?.Dispose();
         sequence.Routine = null;
+        sequence.Owner!.RunningSequences--;
         sequence.Owner = null;
         sequence.Target = default;
         _hasEnded = true;

@@ -12,6 +12,9 @@ namespace Ringfall.Game.Launcher;
 public sealed class Ball : SceneComponent
 {
     private const int BRICK_LAYER_MASK = 1 << (int)LayerName.Brick;
+    // The colours as the renderer takes them, converted once rather than every physics step.
+    private static readonly Color _defaultColor = GameConfig.Ball.DEFAULT_COLOR;
+    private static readonly Color _hitColor = GameConfig.Ball.HIT_COLOR;
 
     private Collider _collider = null!;
     private SpriteRenderer _spriteRenderer = null!;
@@ -50,10 +53,12 @@ public sealed class Ball : SceneComponent
     protected override void PhysicsStep()
     {
         var position = _transform.Position;
-        if (position.LengthSquared() > GameConfig.Ball.LIMIT_DISTANCE)
+        var removed = position.LengthSquared() > GameConfig.Ball.LIMIT_DISTANCE;
+        if (removed)
             RemoveBall();
-        _spriteRenderer.Color = GameConfig.Ball.DEFAULT_COLOR;
-        _lastPosition = _transform.Position;
+        _spriteRenderer.Color = _defaultColor;
+        // Read again only when the removal may have put the ball elsewhere.
+        _lastPosition = removed ? _transform.Position : position;
         _transform.Position = _lastPosition + new Vector3(_velocity, 0f);
     }
 
@@ -88,7 +93,7 @@ public sealed class Ball : SceneComponent
             return;
         _transform.Position = _lastPosition;
         _velocity -= 2f * Vector2.Dot(_velocity, hit.Normal) * hit.Normal;
-        _spriteRenderer.Color = GameConfig.Ball.HIT_COLOR;
+        _spriteRenderer.Color = _hitColor;
     }
 
     private void AbsorbBall()
