@@ -59,9 +59,10 @@ internal sealed class Box2DPortPhysics
     {
         var step = _step;
         _step = step + 1 == BallPaths.Period ? 0 : step + 1;
+        var positions = _paths.Step(step);
         for (var i = 0; i < _balls.Length; i++)
         {
-            var p = _paths.At(step, i);
+            var p = positions[i];
             _balls[i].Position = new AVector2(p.X, p.Y);
         }
         _world.Step(Engine.Timing.Time.PhysicsStepSeconds);

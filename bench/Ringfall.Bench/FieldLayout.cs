@@ -106,4 +106,7 @@ internal sealed class BallPaths
 
     /// <summary>Where ball <paramref name="ball"/> is at step <paramref name="step"/> (taken modulo the period).</summary>
     public Vector2 At(int step, int ball) => _positions[step % Period * Balls + ball];
+
+    /// <summary>Where every ball is at step <paramref name="step"/> (below the period), ball by ball: one lookup a step for the harness, not one a ball.</summary>
+    public ReadOnlySpan<Vector2> Step(int step) => _positions.AsSpan(step * Balls, Balls);
 }

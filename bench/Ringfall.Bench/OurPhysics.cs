@@ -55,8 +55,9 @@ internal sealed class OurPhysics : IDisposable
     {
         var step = _step;
         _step = step + 1 == BallPaths.Period ? 0 : step + 1;
+        var positions = _paths.Step(step);
         for (var i = 0; i < _balls.Length; i++)
-            _balls[i].LocalPosition = new Vector3(_paths.At(step, i), 0f);
+            _balls[i].LocalPosition = new Vector3(positions[i], 0f);
         _host.Physics.Simulate();
     }
 

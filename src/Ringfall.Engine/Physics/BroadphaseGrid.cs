@@ -36,6 +36,9 @@ internal sealed class BroadphaseGrid
         Array.Fill(_head, -1);
     }
 
+    /// <summary>Counts the changes to the lists, so that what was read from them can tell it is out of date.</summary>
+    public int Version { get; private set; }
+
     /// <summary>One bit for each layer that has a collider in the grid.</summary>
     public uint UsedLayers { get; private set; }
 
@@ -168,6 +171,7 @@ internal sealed class BroadphaseGrid
     // Takes one entry out of its cell's list and returns it to the pool; the caller mends the slot's chain.
     private void Unlink(int entry)
     {
+        Version++;
         var entries = _entries;
         ref var removed = ref entries[entry];
         var next = removed.Next;
@@ -203,6 +207,7 @@ internal sealed class BroadphaseGrid
     /// <summary>Empties every cell.</summary>
     public void Clear()
     {
+        Version++;
         Array.Fill(_head, -1);
         Array.Fill(_first, -1);
         Array.Clear(_layerMembers);
@@ -220,6 +225,7 @@ internal sealed class BroadphaseGrid
     // Lists run from the lowest slot up, so a search for earlier colliders stops at the first later one.
     private void Add(int list, int slot)
     {
+        Version++;
         int entry;
         if (_freeEntry >= 0)
         {

@@ -32,6 +32,13 @@ internal sealed class PhysicsWorld
     private int[] _edgeCount = [];
     private int[] _seen = [];
     private int[] _candidates = [];
+    // Per slot, the earlier colliders listed in its cells at its last search (up to NeighboursKept of them,
+    // a count of −1 when unknown), with the cells, layers and grid version they were read under.
+    private const int NeighboursKept = 32;
+    private int[] _neighbours = [];
+    private int[] _neighbourCount = [];
+    private long[] _neighbourKey = [];
+    private int[] _neighbourVersion = [];
     private int[] _serial = [];
     private ComponentCalls[] _triggerCalls = [];
     private int _stamp;
@@ -246,34 +253,47 @@ internal sealed class PhysicsWorld
     // are as good as random, and a mispredicted branch costs more than the stores.
     private int GatherCandidates(int i, uint row)
     {
-        var heads = _grid.Heads;
         var box = _box[i];
         // From the box: the collider itself may be on a layer kept out of the grid.
         var x0 = BroadphaseGrid.Cell(box.MinX);
         var y0 = BroadphaseGrid.Cell(box.MinY);
         var x1 = BroadphaseGrid.Cell(box.MaxX);
         var y1 = BroadphaseGrid.Cell(box.MaxY);
+        var key = ((long)row << 32) | (uint)(x0 | (y0 << 8) | (x1 << 16) | (y1 << 24));
+        // Still in the same cells of unchanged lists (a ball between two cell borders among resting bricks):
+        // the colliders listed there are the ones met last step, and only their boxes need testing again.
+        if (_neighbourCount[i] >= 0 && _neighbourKey[i] == key && _neighbourVersion[i] == _grid.Version)
+            return GatherFromNeighbours(i, box);
+        var heads = _grid.Heads;
         var stamp = NextStamp();
         var met = 0;
+        var recorded = 0;
         for (; row != 0; row &= row - 1)
         {
             var layerBase = BitOperations.TrailingZeroCount(row) * BroadphaseGrid.LayerStride;
             for (var y = y0; y <= y1; y++)
             {
                 for (var x = x0; x <= x1; x++)
-                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, box, met);
+                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, box, met, ref recorded);
             }
         }
+        _neighbourKey[i] = key;
+        _neighbourVersion[i] = _grid.Version;
+        _neighbourCount[i] = recorded <= NeighboursKept ? recorded : -1;
         return met;
     }
 
-    // One cell's list: small enough a loop that everything it reads stays in registers.
-    private int GatherFromList(int first, int i, int stamp, Box box, int met)
+    // One cell's list: small enough a loop that everything it reads stays in registers. Every collider met
+    // for the first time is also kept among the neighbours of collider i, for the steps it stays put.
+    private int GatherFromList(int first, int i, int stamp, Box box, int met, ref int recorded)
     {
         var entries = _grid.Entries;
         var boxes = _box;
         var seen = _seen;
         var candidates = _candidates;
+        var neighbours = _neighbours;
+        var neighbourBase = i * NeighboursKept;
+        var kept = recorded;
         var tested = 0;
         // The lists run from the earliest collider up, so the walk stops at the first one not earlier.
         for (var e = first; e >= 0;)
@@ -290,8 +310,32 @@ internal sealed class PhysicsWorld
             tested += fresh ? 1 : 0;
             candidates[met] = j;
             met += meets ? 1 : 0;
+            // Past the room kept the count alone goes on, which marks the neighbours unknown.
+            neighbours[neighbourBase + Math.Min(kept, NeighboursKept - 1)] = j;
+            kept += fresh ? 1 : 0;
         }
+        recorded = kept;
         _boundsTests += tested;
+        return met;
+    }
+
+    private int GatherFromNeighbours(int i, Box box)
+    {
+        var boxes = _box;
+        var candidates = _candidates;
+        var neighbours = _neighbours;
+        var neighbourBase = i * NeighboursKept;
+        var count = _neighbourCount[i];
+        var met = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var j = neighbours[neighbourBase + k];
+            ref readonly var other = ref boxes[j];
+            var meets = (box.MinX <= other.MaxX) & (other.MinX <= box.MaxX) & (box.MinY <= other.MaxY) & (other.MinY <= box.MaxY);
+            candidates[met] = j;
+            met += meets ? 1 : 0;
+        }
+        _boundsTests += count;
         return met;
     }
 
@@ -583,6 +627,12 @@ internal sealed class PhysicsWorld
         Array.Resize(ref _quad, size);
         Array.Resize(ref _seen, size);
         Array.Resize(ref _candidates, size);
+        Array.Resize(ref _neighbours, size * NeighboursKept);
+        var known = _neighbourCount.Length;
+        Array.Resize(ref _neighbourCount, size);
+        Array.Fill(_neighbourCount, -1, known, size - known);
+        Array.Resize(ref _neighbourKey, size);
+        Array.Resize(ref _neighbourVersion, size);
         Array.Resize(ref _serial, size);
         Array.Resize(ref _newSlots, size);
         Array.Resize(ref _triggerCalls, size);
