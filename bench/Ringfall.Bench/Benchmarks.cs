@@ -25,12 +25,9 @@ public class PhysicsStepBenchmarks
     [Benchmark(Baseline = true)]
     public void Ours() => _ours!.Step();
 
+    // The step alone, as the quick mode times it; the pairs are read only to check them, in the setup.
     [Benchmark]
-    public int Box2DPort()
-    {
-        _port!.Step();
-        return _port.CollectPairs(null);
-    }
+    public void Box2DPort() => _port!.Step();
 
     [GlobalCleanup]
     public void Cleanup() => _ours?.Dispose();
