@@ -23,6 +23,8 @@ public sealed class Transform
     private bool _hasWorldToLocal;
     private bool _invertible;
     private Matrix3x2 _rotationMatrix;
+    // Whether the kept matrix is the identity: objects under a root at the origin, the usual case, skip the products.
+    private bool _isIdentity;
     private float _rotationOfMatrix = float.NaN;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -112,15 +114,28 @@ public sealed class Transform
                 _localScale.X * rotation.M11, _localScale.X * rotation.M12,
                 _localScale.Y * rotation.M21, _localScale.Y * rotation.M22,
                 _localPosition.X, _localPosition.Y);
-            _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
+            _localToWorld = _parent is null || _parent.IsIdentity ? local : local * _parent.LocalToWorld;
+            _isIdentity = _localToWorld.IsIdentity;
             _hasLocalToWorld = true;
             return _localToWorld;
+        }
+    }
+
+    private bool IsIdentity
+    {
+        get
+        {
+            if (!_hasLocalToWorld)
+                _ = LocalToWorld;
+            return _isIdentity;
         }
     }
 
     /// <summary>Maps a point from this transform's local space to the world; z adds up without scaling.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
+        if (IsIdentity)
+            return new Vector3(local.X, local.Y, WorldZ + local.Z);
         var p = Vector2.Transform(new Vector2(local.X, local.Y), LocalToWorld);
         return new Vector3(p.X, p.Y, WorldZ + local.Z);
     }
@@ -128,6 +143,8 @@ public sealed class Transform
     /// <summary>Maps a world point into this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        if (IsIdentity)
+            return new Vector3(world.X, world.Y, world.Z - WorldZ);
         if (!_hasWorldToLocal)
         {
             _invertible = Matrix3x2.Invert(LocalToWorld, out _worldToLocal);
