@@ -319,6 +319,28 @@ internal sealed class PhysicsWorld
         return met;
     }
 
+    // One cell's list for a cast: every collider in it whose box meets the swept box, each once, into _candidates.
+    private int GatherBoxHits(int first, int stamp, Box box, int met)
+    {
+        var entries = _grid.Entries;
+        var boxes = _box;
+        var seen = _seen;
+        var candidates = _candidates;
+        for (var e = first; e >= 0;)
+        {
+            ref readonly var entry = ref entries[e];
+            var j = entry.Slot;
+            e = entry.Next;
+            var fresh = seen[j] != stamp;
+            seen[j] = stamp;
+            ref readonly var other = ref boxes[j];
+            var meets = fresh & (box.MinX <= other.MaxX) & (other.MinX <= box.MaxX) & (box.MinY <= other.MaxY) & (other.MinY <= box.MaxY);
+            candidates[met] = j;
+            met += meets ? 1 : 0;
+        }
+        return met;
+    }
+
     private int GatherFromNeighbours(int i, Box box)
     {
         var boxes = _box;
@@ -440,38 +462,35 @@ internal sealed class PhysicsWorld
             var y0 = BroadphaseGrid.Cell(minY);
             var x1 = BroadphaseGrid.Cell(maxX);
             var y1 = BroadphaseGrid.Cell(maxY);
+            var sweptBox = new Box(minX, minY, maxX, maxY);
+            var heads = _grid.Heads;
+            var met = 0;
             for (var layers = (uint)layerMask & _grid.UsedLayers; layers != 0; layers &= layers - 1)
             {
-                var layer = BitOperations.TrailingZeroCount(layers);
+                var layerBase = BitOperations.TrailingZeroCount(layers) * BroadphaseGrid.LayerStride;
                 for (var y = y0; y <= y1; y++)
                 {
                     for (var x = x0; x <= x1; x++)
-                    {
-                        for (var e = _grid.Heads[layer * BroadphaseGrid.LayerStride + y * BroadphaseGrid.CellsPerSide + x]; e >= 0; e = _grid.Entries[e].Next)
-                        {
-                            var slot = _grid.Entries[e].Slot;
-                            if (_seen[slot] == stamp)
-                                continue;
-                            _seen[slot] = stamp;
-                            ref readonly var box = ref _box[slot];
-                            if (!(box.MinX <= maxX && minX <= box.MaxX && box.MinY <= maxY && minY <= box.MaxY))
-                                continue;
-                            var collider = colliders[slot];
-                            var clear = _shape[slot] == SlotShape.Quad
-                                ? Overlap.QuadClearOfPath(origin, end, radius, in _quad[slot])
-                                : collider is PolygonCollider { WorldShape: PolygonShape.Area } polygon && polygon.IsClearOfPath(origin, end, radius);
-                            if (clear)
-                                continue;
-                            // The nearest wins; on a tie, the earlier-created collider.
-                            if (Cast(collider, origin, radius, unit, reach, out var hitDistance, out var normal)
-                                && (hitDistance < bestDistance || (hitDistance == bestDistance && slot < best)))
-                            {
-                                best = slot;
-                                bestDistance = hitDistance;
-                                bestNormal = normal;
-                            }
-                        }
-                    }
+                        met = GatherBoxHits(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], stamp, sweptBox, met);
+                }
+            }
+            var candidates = _candidates;
+            for (var k = 0; k < met; k++)
+            {
+                var slot = candidates[k];
+                var collider = colliders[slot];
+                var clear = _shape[slot] == SlotShape.Quad
+                    ? Overlap.QuadClearOfPath(origin, end, radius, in _quad[slot])
+                    : collider is PolygonCollider { WorldShape: PolygonShape.Area } polygon && polygon.IsClearOfPath(origin, end, radius);
+                if (clear)
+                    continue;
+                // The nearest wins; on a tie, the earlier-created collider (so the order met does not matter).
+                if (Cast(collider, origin, radius, unit, reach, out var hitDistance, out var normal)
+                    && (hitDistance < bestDistance || (hitDistance == bestDistance && slot < best)))
+                {
+                    best = slot;
+                    bestDistance = hitDistance;
+                    bestNormal = normal;
                 }
             }
         }
