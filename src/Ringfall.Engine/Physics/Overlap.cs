@@ -211,6 +211,7 @@ internal static class Overlap
         public Vector128<float> NormalX;
         public Vector128<float> NormalY;
         public Vector128<float> Reach;
+        public Vector128<float> LengthSquared;
         public Vector128<float> AlongLow;
         public Vector128<float> AlongHigh;
 
@@ -229,6 +230,7 @@ internal static class Overlap
                 NormalX = Vector128.Create(a.Normal.X, b.Normal.X, c.Normal.X, d.Normal.X),
                 NormalY = Vector128.Create(a.Normal.Y, b.Normal.Y, c.Normal.Y, d.Normal.Y),
                 Reach = Vector128.Create(a.Reach, b.Reach, c.Reach, d.Reach),
+                LengthSquared = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared),
                 AlongLow = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared) * AlongLowFraction,
                 AlongHigh = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared) * AlongHighFraction,
             };

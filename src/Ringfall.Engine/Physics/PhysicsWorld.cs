@@ -485,8 +485,10 @@ internal sealed class PhysicsWorld
                 if (clear)
                     continue;
                 // The nearest wins; on a tie, the earlier-created collider (so the order met does not matter).
-                if (Cast(collider, origin, radius, unit, reach, out var hitDistance, out var normal)
-                    && (hitDistance < bestDistance || (hitDistance == bestDistance && slot < best)))
+                var hits = _shape[slot] == SlotShape.Quad
+                    ? Sweep.AgainstQuad(origin, radius, unit, reach, (PolygonCollider)collider, in _quad[slot], out var hitDistance, out var normal)
+                    : Cast(collider, origin, radius, unit, reach, out hitDistance, out normal);
+                if (hits && (hitDistance < bestDistance || (hitDistance == bestDistance && slot < best)))
                 {
                     best = slot;
                     bestDistance = hitDistance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Ringfall.Engine.Physics;
 
@@ -120,6 +121,75 @@ internal static class Sweep
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// <see cref="AgainstPolygon"/> for a quadrilateral with area, its four edges and then its four corners
+    /// each at once, lane for lane the same arithmetic and the same choice (the nearest, the earliest on a
+    /// tie, an edge before a corner). A cast starting close to the polygon takes the one-by-one way.
+    /// </summary>
+    public static bool AgainstQuad(Vector2 origin, float radius, Vector2 direction, float maxDistance,
+        PolygonCollider target, in Overlap.QuadLanes quad, out float distance, out Vector2 normal)
+    {
+        var toOriginX = Vector128.Create(origin.X) - quad.StartX;
+        var toOriginY = Vector128.Create(origin.Y) - quad.StartY;
+        var clear = radius + 1e-4f * (1f + radius + MathF.Abs(origin.X) + MathF.Abs(origin.Y));
+        var beyond = toOriginX * quad.NormalX + toOriginY * quad.NormalY;
+        if (Vector128.GreaterThan(beyond - quad.Reach, Vector128.Create(clear)).ExtractMostSignificantBits() == 0)
+            return AgainstPolygon(origin, radius, direction, maxDistance, target, out distance, out normal);
+
+        var directionX = Vector128.Create(direction.X);
+        var directionY = Vector128.Create(direction.Y);
+        var infinity = Vector128.Create(float.PositiveInfinity);
+        // Where the centre meets each edge moved out by the radius, for the edges it approaches.
+        var approach = directionX * quad.NormalX + directionY * quad.NormalY;
+        var t = (Vector128.Create(radius) - beyond) / approach;
+        var alongX = Vector128.Create(origin.X) + directionX * t - quad.StartX;
+        var alongY = Vector128.Create(origin.Y) + directionY * t - quad.StartY;
+        var along = (alongX * quad.VectorX + alongY * quad.VectorY) / quad.LengthSquared;
+        var edgeHits = Vector128.GreaterThan(quad.LengthSquared, Vector128<float>.Zero)
+            & Vector128.LessThan(approach, Vector128<float>.Zero)
+            & Vector128.GreaterThanOrEqual(t, Vector128<float>.Zero)
+            & Vector128.GreaterThanOrEqual(along, Vector128<float>.Zero)
+            & Vector128.LessThanOrEqual(along, Vector128<float>.One);
+        var best = float.PositiveInfinity;
+        var bestNormal = Vector2.Zero;
+        var edge = Nearest(Vector128.ConditionalSelect(edgeHits, t, infinity), edgeHits, ref best);
+        if (edge >= 0)
+            bestNormal = new Vector2(quad.NormalX[edge], quad.NormalY[edge]);
+        if (radius > 0f)
+        {
+            // The rounded corners of the grown polygon.
+            var b = toOriginX * directionX + toOriginY * directionY;
+            var c = (toOriginX * toOriginX + toOriginY * toOriginY) - Vector128.Create(radius * radius);
+            var discriminant = b * b - c;
+            var cornerT = c / (-b + Vector128.Sqrt(discriminant));
+            var cornerHits = Vector128.LessThan(b, Vector128<float>.Zero)
+                & Vector128.GreaterThanOrEqual(discriminant, Vector128<float>.Zero)
+                & Vector128.LessThan(cornerT, Vector128.Create(best));
+            var corner = Nearest(Vector128.ConditionalSelect(cornerHits, cornerT, infinity), cornerHits, ref best);
+            if (corner >= 0)
+                bestNormal = Unit(origin + direction * best - new Vector2(quad.StartX[corner], quad.StartY[corner]), -direction);
+        }
+        distance = 0f;
+        normal = Vector2.Zero;
+        if (best > maxDistance)
+            return false;
+        distance = MathF.Max(best, 0f);
+        normal = bestNormal;
+        return true;
+    }
+
+    // The first lane among those hit holding the smallest value, or −1 when none is hit; best takes the value.
+    private static int Nearest(Vector128<float> values, Vector128<float> hit, ref float best)
+    {
+        var hits = hit.ExtractMostSignificantBits();
+        if (hits == 0)
+            return -1;
+        var smallest = MathF.Min(MathF.Min(values[0], values[1]), MathF.Min(values[2], values[3]));
+        var lane = BitOperations.TrailingZeroCount(Vector128.Equals(values, Vector128.Create(smallest)).ExtractMostSignificantBits() & hits);
+        best = smallest;
+        return lane;
     }
 
     /// <summary>
