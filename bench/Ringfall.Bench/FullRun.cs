@@ -24,9 +24,7 @@ internal static class FullRun
             PhysicsOursUs = MeanUs(reports, nameof(PhysicsStepBenchmarks.Ours), 99),
             PhysicsPortUs = MeanUs(reports, nameof(PhysicsStepBenchmarks.Box2DPort), 99),
             FrameUs99 = MeanUs(reports, nameof(FrameBenchmarks.Frame), 99),
-            AllocBytesPerFrame = Find(reports, nameof(FrameBenchmarks.Frame), 99) is { } frame
-                ? frame.GcStats.GetBytesAllocatedPerOperation(frame.BenchmarkCase) ?? double.NaN
-                : double.NaN,
+            AllocBytesPerFrame = AllocatedPerFrameOverAThousand(),
         };
         var game = Find(reports, nameof(GameSimulationBenchmarks.ThirtyTurns), null);
         if (game?.ResultStatistics is { } statistics)
@@ -56,6 +54,16 @@ internal static class FullRun
         Console.WriteLine($"machine: {Summary.Machine()}");
         foreach (var line in summary.Lines())
             Console.WriteLine(line);
+    }
+
+    // As the quick mode counts it, over 1,000 frames once the scene has settled: BenchmarkDotNet's own
+    // column spreads the few one-off growths of the warm-up over its operations and rounds up to a byte.
+    private static double AllocatedPerFrameOverAThousand()
+    {
+        using var frame = new PlayFrame(99);
+        for (var i = 0; i < 3000; i++)
+            frame.Frame();
+        return Measure.AllocatedBytesPerCall(frame.Frame, 1000);
     }
 
     private static BenchmarkReport? Find(List<BenchmarkReport> reports, string method, int? balls) =>

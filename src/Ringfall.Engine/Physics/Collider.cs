@@ -51,7 +51,4 @@ public abstract class Collider : SceneComponent
         Slot = -1;
         IsDirty = false;
     }
-
-    internal bool BoundsOverlap(Collider other) =>
-        MinX <= other.MaxX && other.MinX <= MaxX && MinY <= other.MaxY && other.MinY <= MaxY;
 }

@@ -117,6 +117,7 @@ internal static class Overlap
         public readonly Vector128<float> Inner;
         public readonly Vector128<float> InnerSquared;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public CircleProbe(Vector2 center, float radius)
         {
             // As in ClearCircleArea, value for value.

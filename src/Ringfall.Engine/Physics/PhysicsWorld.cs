@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
@@ -341,6 +341,7 @@ internal sealed class PhysicsWorld
         return met;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int GatherFromNeighbours(int i, Box box)
     {
         var boxes = _box;

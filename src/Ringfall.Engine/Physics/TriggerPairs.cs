@@ -86,8 +86,6 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     /// <summary>The sort key of a pair: the earlier collider's serial, then the later one's.</summary>
     public static long Key(int earlierSerial, int laterSerial) => ((long)earlierSerial << 32) | (uint)laterSerial;
 
-    private static long Key(Collider earlier, Collider later) => Key(earlier.Serial, later.Serial);
-
     /// <summary>
     /// Makes this step's pairs the current ones and lines up the calls the change asks for. The calls name
     /// pairs by place, an exit in the pairs just retired, which are kept until <see cref="Dispatch"/> has sent them.
