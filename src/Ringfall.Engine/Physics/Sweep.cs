@@ -100,6 +100,12 @@ internal static class Sweep
                 bestNormal = Unit(origin + direction * t - edges[i].Start, -direction);
             }
         }
+        return Within(best, bestNormal, maxDistance, out distance, out normal);
+    }
+
+    // A hit at the nearest distance found when that is within reach, no nearer than the origin.
+    private static bool Within(float best, Vector2 bestNormal, float maxDistance, out float distance, out Vector2 normal)
+    {
         distance = 0f;
         normal = Vector2.Zero;
         if (best > maxDistance)
@@ -171,13 +177,7 @@ internal static class Sweep
             if (corner >= 0)
                 bestNormal = Unit(origin + direction * best - new Vector2(quad.StartX[corner], quad.StartY[corner]), -direction);
         }
-        distance = 0f;
-        normal = Vector2.Zero;
-        if (best > maxDistance)
-            return false;
-        distance = MathF.Max(best, 0f);
-        normal = bestNormal;
-        return true;
+        return Within(best, bestNormal, maxDistance, out distance, out normal);
     }
 
     // The first lane among those hit holding the smallest value, or −1 when none is hit; best takes the value.
