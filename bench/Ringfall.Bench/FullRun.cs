@@ -3,7 +3,6 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using Ringfall.StartupMeasure;
 
 namespace Ringfall.Bench;
 
@@ -41,15 +40,7 @@ internal static class FullRun
                 Summary.Machine());
             Console.WriteLine($"plot: {plotFile}");
         }
-        try
-        {
-            summary.Startup = StartupComparison.Run(pairs: 10);
-            StartupComparison.Report(summary.Startup, Console.Out);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"start-up not measured: {e.Message}");
-        }
+        summary.MeasureStartup(pairs: 10);
         Console.WriteLine();
         Console.WriteLine($"machine: {Summary.Machine()}");
         foreach (var line in summary.Lines())

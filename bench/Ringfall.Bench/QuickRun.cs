@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ringfall.StartupMeasure;
 
 namespace Ringfall.Bench;
 
@@ -60,15 +59,7 @@ internal static class QuickRun
         summary.GameSimSpeed = runs.Select(static r => r.Speed).Order().ElementAt(1);
         Console.WriteLine($"game: {GameSimulation.Turns} turns in {runs[0].Frames} frames ({runs[0].Frames * GameSimulation.FrameSeconds:0} s of game time)");
 
-        try
-        {
-            summary.Startup = StartupComparison.Run(pairs: 8);
-            StartupComparison.Report(summary.Startup, Console.Out);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"start-up not measured: {e.Message}");
-        }
+        summary.MeasureStartup(pairs: 8);
         Console.WriteLine($"quick run took {clock.Elapsed.TotalSeconds:0} s");
         Console.WriteLine();
         foreach (var line in summary.Lines())

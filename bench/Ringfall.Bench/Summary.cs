@@ -13,6 +13,20 @@ internal sealed class Summary
     public double GameSimSpeed { get; set; }
     public StartupResult? Startup { get; set; }
 
+    /// <summary>Runs the start-up comparison over <paramref name="pairs"/> A B pairs and reports it; a failure is reported and leaves it unmeasured.</summary>
+    public void MeasureStartup(int pairs)
+    {
+        try
+        {
+            Startup = StartupComparison.Run(pairs);
+            StartupComparison.Report(Startup, Console.Out);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"start-up not measured: {e.Message}");
+        }
+    }
+
     public IEnumerable<string> Lines()
     {
         yield return Line($"physics_step_us_ours: {PhysicsOursUs:0.0} us");

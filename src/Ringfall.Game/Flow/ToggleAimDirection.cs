@@ -1,28 +1,11 @@
-using Ringfall.Engine.Gui;
-using Ringfall.Engine.Scenes;
 using Ringfall.Game.Launcher;
 
 namespace Ringfall.Game.Flow;
 
-/// <summary>The aim-direction button, showing the current direction as its icon.</summary>
-public sealed class ToggleAimDirection : SceneComponent
+/// <summary>The aim-direction button: icon [0] for balls away from the pointer (-1), [1] for toward it (+1).</summary>
+public sealed class ToggleAimDirection : IconToggle
 {
-    // Set by the scene: [0] for balls away from the pointer (-1), [1] for toward it (+1).
-    public string[] toggleIconNames = [];
+    protected override void Flip() => PlayScene.Instance!.ToggleAimDirection();
 
-    private SpriteWidget _sprite = null!;
-
-    protected override void Start()
-    {
-        _sprite = GetComponent<SpriteWidget>() ?? throw new InvalidOperationException("The toggle needs a sprite widget on its object.");
-        ShowIcon();
-    }
-
-    public void OnClick()
-    {
-        PlayScene.Instance!.ToggleAimDirection();
-        ShowIcon();
-    }
-
-    private void ShowIcon() => _sprite.SpriteName = toggleIconNames[Core.Instance!.AimDirection == -1 ? 0 : 1];
+    protected override bool ShowsFirstIcon => Core.Instance!.AimDirection == -1;
 }
