@@ -96,6 +96,20 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.UpdateMusicStream(_music);
     }
 
+    /// <summary>Pauses the music where it stands, as while the window is hidden; <see cref="ResumeMusic"/> continues it.</summary>
+    public void PauseMusic()
+    {
+        if (_musicClip is not null)
+            Raylib.PauseMusicStream(_music);
+    }
+
+    /// <summary>Continues music paused by <see cref="PauseMusic"/>.</summary>
+    public void ResumeMusic()
+    {
+        if (_musicClip is not null)
+            Raylib.ResumeMusicStream(_music);
+    }
+
     /// <summary>Unloads every sound and the music, then closes the device. Call on the main thread.</summary>
     public void Dispose()
     {

@@ -17,6 +17,7 @@ namespace Ringfall.Desktop.Hosting;
 public sealed class DesktopHost : Host
 {
     private const string Title = "Ringfall";
+    private const int HiddenPollMilliseconds = 100;
     private static readonly RlColor _barColor = new(8, 8, 12, 255);
 
     private readonly LaunchOptions _options;
@@ -24,6 +25,8 @@ public sealed class DesktopHost : Host
     private readonly ShapeDrawer _shapes = new();
     private readonly SpriteLayer _sprites = new();
     private readonly Task<FontAtlas?> _fontAtlas;
+    private readonly FramePacer _pacer = new(static () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+    private readonly FrameStatsOverlay _frameStats = new();
     private TextDrawer? _text;
     private GuiLayer? _gui;
     private Letterbox _letterbox;
@@ -32,6 +35,8 @@ public sealed class DesktopHost : Host
     private bool _screenshotTaken;
     private int _exitCode;
     private double _elapsedSeconds;
+    private long _frameStart;
+    private double _workSeconds;
 
     private DesktopHost(HostConfiguration configuration, LaunchOptions options, Task<FontAtlas?> fontAtlas)
         : base(configuration)
@@ -82,18 +87,60 @@ public sealed class DesktopHost : Host
         var last = start;
         while (!_stop && !Raylib.WindowShouldClose())
         {
+            if (IsWindowHidden())
+            {
+                SleepWhileHidden(start);
+                // The hidden stretch is no frame: the next one starts from here, with no catch-up.
+                last = Stopwatch.GetTimestamp();
+                _pacer.Restart();
+                continue;
+            }
             var now = Stopwatch.GetTimestamp();
-            var frameSeconds = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            var periodSeconds = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
+            _frameStart = now;
             _elapsedSeconds = Stopwatch.GetElapsedTime(start, now).TotalSeconds;
+            if (_pacer.Observe(periodSeconds))
+                Raylib.SetTargetFPS(_pacer.CapFramesPerSecond);
             ReadInput();
             _audio?.Update();
-            RunFrame(frameSeconds);
-            if (QuitRequested || _elapsedSeconds >= (_options.QuitAfterSeconds ?? double.PositiveInfinity))
+            RunFrame((float)periodSeconds);
+            _frameStats.Count(periodSeconds, _workSeconds);
+            if (QuitRequested || QuitTimeReached())
                 _stop = true;
         }
         return _exitCode;
     }
+
+    private static bool IsWindowHidden() =>
+        !X11WindowEvents.IsMapped || Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
+    /// <summary>
+    /// What a phone app does in the background: no frame runs, so game time, waits and tweens stand
+    /// still and nothing is drawn; the music pauses; the loop wakes ten times a second to poll events.
+    /// </summary>
+    private void SleepWhileHidden(long start)
+    {
+        _audio?.PauseMusic();
+        while (IsWindowHidden() && !Raylib.WindowShouldClose())
+        {
+            Thread.Sleep(HiddenPollMilliseconds);
+            Raylib.PollInputEvents();
+            _elapsedSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (QuitTimeReached())
+            {
+                _stop = true;
+                break;
+            }
+        }
+        // Presses an unmapped window received are none the player meant for the game.
+        while (X11WindowEvents.TryTake(out _, out _))
+        {
+        }
+        _audio?.ResumeMusic();
+    }
+
+    private bool QuitTimeReached() => _elapsedSeconds >= (_options.QuitAfterSeconds ?? double.PositiveInfinity);
 
     private static string? OpenWindow(LaunchOptions options)
     {
@@ -109,6 +156,7 @@ public sealed class DesktopHost : Host
                 : "Ringfall: could not open a window with OpenGL 3.3.";
         }
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        X11WindowEvents.TryInstall();
         WindowIcon.Apply();
         // Escape is the game's back key; only the close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -137,8 +185,11 @@ public sealed class DesktopHost : Host
     private void ReadInput()
     {
         _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (DesktopInput.Read(Input, _letterbox))
+        var hostKeys = DesktopInput.Read(Input, _letterbox);
+        if ((hostKeys & HostKeys.Fullscreen) != 0)
             Raylib.ToggleBorderlessWindowed();
+        if ((hostKeys & HostKeys.FrameStats) != 0)
+            _frameStats.Toggle();
     }
 
     /// <inheritdoc/>
@@ -147,8 +198,10 @@ public sealed class DesktopHost : Host
         Raylib.BeginDrawing();
         // Winding flips with the y axis and again with every mirrored sprite; culling would drop half of them.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(_barColor);
         _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The clear fills the canvas at no cost; only the bars the letterbox leaves are drawn.
+        Raylib.ClearBackground(ShapeDrawer.ToRaylib(World.BackgroundColor));
+        DrawBars();
         _shapes.Zoom = _letterbox.Scale;
         Raylib.BeginScissorMode(_letterbox.X, _letterbox.Y, _letterbox.Width, _letterbox.Height);
         Raylib.BeginMode2D(new Camera2D
@@ -158,9 +211,24 @@ public sealed class DesktopHost : Host
             Rotation = 0f,
             Zoom = _letterbox.Scale,
         });
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, Screen.Width, Screen.Height), ShapeDrawer.ToRaylib(World.BackgroundColor));
         _sprites.Draw(World, _shapes);
         _gui!.Draw(World);
+    }
+
+    private void DrawBars()
+    {
+        var right = _letterbox.X + _letterbox.Width;
+        var bottom = _letterbox.Y + _letterbox.Height;
+        var windowWidth = Raylib.GetRenderWidth();
+        var windowHeight = Raylib.GetRenderHeight();
+        if (_letterbox.X > 0)
+            Raylib.DrawRectangle(0, 0, _letterbox.X, windowHeight, _barColor);
+        if (right < windowWidth)
+            Raylib.DrawRectangle(right, 0, windowWidth - right, windowHeight, _barColor);
+        if (_letterbox.Y > 0)
+            Raylib.DrawRectangle(0, 0, windowWidth, _letterbox.Y, _barColor);
+        if (bottom < windowHeight)
+            Raylib.DrawRectangle(0, bottom, windowWidth, windowHeight - bottom, _barColor);
     }
 
     /// <inheritdoc/>
@@ -174,6 +242,8 @@ public sealed class DesktopHost : Host
             SaveScreenshot(path);
             _stop = true;
         }
+        _frameStats.Draw(_text!);
+        _workSeconds = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
         Raylib.EndDrawing();
         if (_options.ExitAfterFirstFrame)
             _stop = true;

@@ -88,6 +88,20 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>The size of NUL-terminated UTF-8 <paramref name="utf8"/> at <paramref name="fontSize"/>, in pixels.</summary>
+    public Vector2 Measure(ReadOnlySpan<byte> utf8, float fontSize)
+    {
+        fixed (byte* text = utf8)
+            return Raylib.MeasureTextEx(_font, (sbyte*)text, fontSize, fontSize * _spacingPerPixel);
+    }
+
+    /// <summary>Draws NUL-terminated UTF-8 <paramref name="utf8"/> with its top left at <paramref name="topLeft"/>, in the current drawing space.</summary>
+    public void Draw(ReadOnlySpan<byte> utf8, Vector2 topLeft, float fontSize, RlColor color)
+    {
+        fixed (byte* text = utf8)
+            Raylib.DrawTextEx(_font, (sbyte*)text, topLeft, fontSize, fontSize * _spacingPerPixel, color);
+    }
+
     private static void Encode(LabelText cached, string text)
     {
         var length = Encoding.UTF8.GetByteCount(text);

@@ -18,6 +18,10 @@ public sealed class InputState
     private readonly bool[] _rawButtons = new bool[ButtonCount];
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly bool[] _previousButtons = new bool[ButtonCount];
+    private readonly bool[] _pressedSinceFrame = new bool[ButtonCount];
+    private readonly bool[] _releasedSinceFrame = new bool[ButtonCount];
+    private readonly bool[] _pressed = new bool[ButtonCount];
+    private readonly bool[] _released = new bool[ButtonCount];
     private Vector2 _rawPointer;
     private int _rawTouchCount;
 
@@ -26,6 +30,16 @@ public sealed class InputState
 
     /// <summary>Host side: whether <paramref name="button"/> is held now.</summary>
     public void SetButton(PointerButton button, bool down) => _rawButtons[(int)button] = down;
+
+    /// <summary>Host side: a press (down = true) or release of <paramref name="button"/> as it happened; also sets the held state.</summary>
+    public void AddButtonTransition(PointerButton button, bool down)
+    {
+        _rawButtons[(int)button] = down;
+        if (down)
+            _pressedSinceFrame[(int)button] = true;
+        else
+            _releasedSinceFrame[(int)button] = true;
+    }
 
     /// <summary>Host side: the pointer in canvas pixels, origin at the bottom left, y up.</summary>
     public void SetPointer(Vector2 canvasPosition) => _rawPointer = canvasPosition;
@@ -55,10 +69,10 @@ public sealed class InputState
     public bool IsButtonDown(PointerButton button) => _buttons[(int)button];
 
     /// <summary>True in the frame the button went down.</summary>
-    public bool WasButtonPressed(PointerButton button) => _buttons[(int)button] && !_previousButtons[(int)button];
+    public bool WasButtonPressed(PointerButton button) => _pressed[(int)button];
 
     /// <summary>True in the frame the button came up.</summary>
-    public bool WasButtonReleased(PointerButton button) => !_buttons[(int)button] && _previousButtons[(int)button];
+    public bool WasButtonReleased(PointerButton button) => _released[(int)button];
 
     /// <summary>Takes the raw state as this frame's; called once at the start of every frame.</summary>
     internal void BeginFrame()
@@ -67,6 +81,13 @@ public sealed class InputState
         Array.Copy(_rawKeys, _keys, KeyCount);
         Array.Copy(_buttons, _previousButtons, ButtonCount);
         Array.Copy(_rawButtons, _buttons, ButtonCount);
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            _pressed[i] = _pressedSinceFrame[i] || (_buttons[i] && !_previousButtons[i]);
+            _released[i] = _releasedSinceFrame[i] || (!_buttons[i] && _previousButtons[i]);
+            _pressedSinceFrame[i] = false;
+            _releasedSinceFrame[i] = false;
+        }
         Pointer = _rawPointer;
         TouchCount = _rawTouchCount;
     }

@@ -97,9 +97,23 @@ public static class GameSprites
     {
         const float size = 1000f;
         var centre = new Vector2(size / 2f, size / 2f);
+        const int glowLayers = 6;
+        const float glowStep = 70f;
         var shapes = new List<SpriteShape>();
-        for (var i = 0; i < 6; i++)
-            shapes.Add(SpriteShape.Circle(Palette.FieldGlow.WithAlpha(0.05f + 0.015f * i), centre, 460f - 70f * i));
+        // Six nested discs of the glow colour, drawn as the bands they make, each pixel filled once: over
+        // a band lie the layers from the outermost to its own, and same-colour layers of alphas a compose
+        // to one of alpha 1 - (1 - a1)(1 - a2)... Filling each pixel six times costs a software renderer
+        // more than the rest of a still menu.
+        var see = 1f;
+        for (var i = 0; i < glowLayers; i++)
+        {
+            see *= 1f - (0.05f + 0.015f * i);
+            var color = Palette.FieldGlow.WithAlpha(1f - see);
+            var outer = 460f - glowStep * i;
+            shapes.Add(i == glowLayers - 1
+                ? SpriteShape.Circle(color, centre, outer)
+                : SpriteShape.Ring(color, centre, outer - glowStep / 2f, glowStep));
+        }
         for (var step = 3; step <= 10; step++)
             shapes.Add(SpriteShape.Ring(Palette.FieldGuide.WithAlpha(step == 10 ? 0.16f : 0.07f), centre, 36f * step, 1.5f));
         return new Sprite(FIELD_BACKGROUND, size, size, new Vector2(0.5f, 0.5f), shapes);
