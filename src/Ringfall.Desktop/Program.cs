@@ -54,7 +54,7 @@ internal static class Program
         // raylib's start-up chatter goes to standard output; keep its warnings only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var clock = new SystemClock();
-        using var audio = new RaylibAudioOutput();
+        using var audio = new RaylibAudioOutput(ReportProblem);
         var configuration = new HostConfiguration
         {
             Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),

@@ -18,11 +18,22 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private Music _music;
     private bool _disposed;
 
-    /// <summary>Opens the default audio device.</summary>
-    public RaylibAudioOutput()
+    /// <summary>
+    /// Opens the default audio device. Without one, <paramref name="reportProblem"/> gets the one line
+    /// that says so, and nothing else is printed.
+    /// </summary>
+    public RaylibAudioOutput(Action<string> reportProblem)
     {
+        ArgumentNullException.ThrowIfNull(reportProblem);
+        AlsaErrors.Silence();
+        // raylib warns here only on the way to giving up on the device, which the line below reports;
+        // afterwards its warnings are shown again, as Program asks for.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady)
+            reportProblem("Ringfall: no sound device found; the game plays silently.");
     }
 
     /// <summary>True when a device was opened; otherwise the output is silent.</summary>

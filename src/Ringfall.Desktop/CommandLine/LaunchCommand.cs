@@ -24,10 +24,11 @@ public static class LaunchCommand
         {
             Description = $"Folder for the stored settings (default: ${DataFolder.EnvironmentVariable}, else the per-user data folder).",
             HelpName = "DIR",
+            CustomParser = ParseDataDir,
         };
         var window = new Option<WindowSize?>("--window")
         {
-            Description = $"Window size in pixels (default {WindowSize.Default}, at least {WindowSize.Minimum}).",
+            Description = $"Window size in pixels (default {WindowSize.Default}, from {WindowSize.Minimum} to {WindowSize.Maximum}).",
             HelpName = "WxH",
             CustomParser = ParseWindow,
         };
@@ -108,7 +109,24 @@ public static class LaunchCommand
             result.AddError($"The window {size} is smaller than the smallest the game reads at, {WindowSize.Minimum}.");
             return null;
         }
+        if (!size.IsAtMost(WindowSize.Maximum))
+        {
+            result.AddError($"The window {size} is larger than the largest the game opens, {WindowSize.Maximum}.");
+            return null;
+        }
         return size;
+    }
+
+    private static string? ParseDataDir(ArgumentResult result)
+    {
+        // An empty value would fall through to the per-user folder: the player's real data, unasked for.
+        var text = result.Tokens[0].Value;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError("--data-dir needs a folder; an empty name is not one.");
+            return null;
+        }
+        return text;
     }
 
     private static ScreenshotRequest? ParseScreenshot(ArgumentResult result)

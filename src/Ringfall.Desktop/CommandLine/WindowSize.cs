@@ -13,6 +13,12 @@ public readonly record struct WindowSize(int Width, int Height)
     /// <summary>The smallest window the layout still reads at.</summary>
     public static readonly WindowSize Minimum = new(270, 480);
 
+    /// <summary>
+    /// The largest window asked of the window library: beyond it the X server refuses the window or its
+    /// size overflows inside the library, and either takes the process down.
+    /// </summary>
+    public static readonly WindowSize Maximum = new(16384, 16384);
+
     /// <summary>Parses "540x960" (or "540X960"); false for anything else.</summary>
     public static bool TryParse(string? text, out WindowSize size)
     {
@@ -32,6 +38,9 @@ public readonly record struct WindowSize(int Width, int Height)
 
     /// <summary>True when both sides reach <paramref name="minimum"/>.</summary>
     public bool IsAtLeast(WindowSize minimum) => Width >= minimum.Width && Height >= minimum.Height;
+
+    /// <summary>True when neither side exceeds <paramref name="maximum"/>.</summary>
+    public bool IsAtMost(WindowSize maximum) => Width <= maximum.Width && Height <= maximum.Height;
 
     /// <inheritdoc/>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");

@@ -249,17 +249,31 @@ public sealed class DesktopHost : Host
             _stop = true;
     }
 
-    private void SaveScreenshot(string path)
+    private unsafe void SaveScreenshot(string path)
     {
         // The frame is still in raylib's batch; flush it so the pixels read back are the whole frame.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, path);
+        var size = 0;
+        byte* png;
+        // raylib's own file export ignores a failed write; encoding in memory leaves the writing to us.
+        fixed (byte* fileType = ".png\0"u8)
+            png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
         Raylib.UnloadImage(image);
-        if (!saved)
+        try
         {
-            ReportProblem($"Ringfall: cannot write the screenshot to {path}.");
+            if (png == null || size <= 0)
+                throw new IOException("the frame could not be encoded as PNG");
+            ScreenshotFile.Write(path, new ReadOnlySpan<byte>(png, size));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportProblem($"Ringfall: cannot write the screenshot to {path} ({e.Message.TrimEnd('.')}).");
             _exitCode = 1;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
         }
     }
 

@@ -12,8 +12,8 @@ public static class StartupChecks
         ArgumentNullException.ThrowIfNull(environment);
         if (os != DesktopOs.Linux)
             return null;
-        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
-            return null;
+        // raylib's window library is built for X11 alone: a Wayland session serves it only through
+        // XWayland's DISPLAY, and without one the process goes down even beside a live compositor.
         var display = environment("DISPLAY");
         if (!string.IsNullOrEmpty(display))
         {
@@ -22,7 +22,12 @@ public static class StartupChecks
                 ? $"Ringfall: cannot open the display {display} (no X server answers there); start one or set DISPLAY to a running one."
                 : null;
         }
-        return "Ringfall: no display found (DISPLAY and WAYLAND_DISPLAY are both unset); run it inside a desktop session or under a virtual display such as Xvfb.";
+        var wayland = environment("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(wayland))
+            return "Ringfall: no display found (DISPLAY and WAYLAND_DISPLAY are both unset); run it inside a desktop session or under a virtual display such as Xvfb.";
+        return Wayland.IsLive(wayland, environment("XDG_RUNTIME_DIR"))
+            ? $"Ringfall: the Wayland display {wayland} offers no X11 display (DISPLAY is unset), and the window needs one; enable XWayland or set DISPLAY."
+            : $"Ringfall: no display found (no compositor answers on the Wayland display {wayland} and DISPLAY is unset); run it inside a desktop session or under a virtual display such as Xvfb.";
     }
 
     /// <summary>Null when a file can be written at <paramref name="path"/>, else the line to print. Leaves no file behind that was not there.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace Ringfall.Desktop.Startup;
@@ -12,10 +11,11 @@ internal static partial class X11
     /// <summary>True or false when the X library answered; null when it is not installed (the window library will say).</summary>
     public static bool? CanOpen(string display)
     {
-        // A local server that accepts on its socket is answer enough. A whole Xlib connection made just
-        // before the window's own costs the start-up 50 to 150 ms while the system is busy, as it is
-        // right after another graphical program has quit.
-        if (LocalSocketPath(display) is { } socket && Accepts(socket))
+        // A local server that accepts on its socket (Linux servers listen in the abstract namespace as
+        // well as on the file) is answer enough. A whole Xlib connection made just before the window's
+        // own costs the start-up 50 to 150 ms while the system is busy, as it is right after another
+        // graphical program has quit.
+        if (LocalSocketPath(display) is { } socket && (LocalSocket.Accepts("\0" + socket) || LocalSocket.Accepts(socket)))
             return true;
         try
         {
@@ -44,25 +44,6 @@ internal static partial class X11
         return number.Length > 0 && int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out _)
             ? SocketFolder + number.ToString()
             : null;
-    }
-
-    private static bool Accepts(string socketPath)
-    {
-        // Linux servers listen in the abstract namespace as well as on the file; either will do.
-        foreach (var name in (ReadOnlySpan<string>)["\0" + socketPath, socketPath])
-        {
-            try
-            {
-                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Connect(new UnixDomainSocketEndPoint(name));
-                return true;
-            }
-            catch (SocketException)
-            {
-                // Nobody listens under this name.
-            }
-        }
-        return false;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -17,6 +17,7 @@ public sealed class LaunchCommandTests
         { ["--data-dir", Data, "--seed", "7"], _base },
         { ["--data-dir", Data, "--seed", "7", "--window", "600x1000"], _base with { Window = new WindowSize(600, 1000), WindowSizeGiven = true } },
         { ["--data-dir", Data, "--seed", "7", "--window", "270X480"], _base with { Window = WindowSize.Minimum, WindowSizeGiven = true } },
+        { ["--data-dir", Data, "--seed", "7", "--window", "16384x16384"], _base with { Window = WindowSize.Maximum, WindowSizeGiven = true } },
         { ["--data-dir", Data, "--seed", "-3", "--fullscreen", "--no-msaa"], _base with { Seed = -3, Fullscreen = true, Msaa = false } },
         { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "2.5", "/tmp/shot.png"], _base with { ScreenshotAfterSeconds = 2.5, ScreenshotPath = "/tmp/shot.png" } },
         { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "0", "/tmp/a.PNG", "--quit-after", "9"], _base with { ScreenshotAfterSeconds = 0, ScreenshotPath = "/tmp/a.PNG", QuitAfterSeconds = 9 } },
@@ -36,9 +37,15 @@ public sealed class LaunchCommandTests
     [Theory]
     [InlineData("--window", "269x480")] // below the minimum width
     [InlineData("--window", "270x479")] // below the minimum height
+    [InlineData("--window", "16385x960")] // beyond the largest width
+    [InlineData("--window", "540x16385")] // beyond the largest height
+    [InlineData("--window", "2147483647x2147483647")]
+    [InlineData("--window", "100000x100000")]
     [InlineData("--window", "540*960")]
     [InlineData("--window", "540x")]
     [InlineData("--window", "-540x960")]
+    [InlineData("--data-dir", "")] // would fall back to the player's real folder
+    [InlineData("--data-dir", "  ")]
     [InlineData("--seed", "seven")]
     [InlineData("--seed", "99999999999")]
     [InlineData("--quit-after", "-1")]

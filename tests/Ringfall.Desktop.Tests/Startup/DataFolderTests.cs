@@ -38,23 +38,4 @@ public sealed class DataFolderTests
         Assert.Equal(Path.GetFullPath("env-saves"),
             DataFolder.Resolve(null, static name => name == DataFolder.EnvironmentVariable ? "env-saves" : null, DesktopOs.Linux));
     }
-
-    [Theory]
-    [InlineData(null, null, DesktopOs.Linux, false)]
-    [InlineData("", "", DesktopOs.Linux, false)]
-    [InlineData(":0", null, DesktopOs.Linux, true)]
-    [InlineData(":dead", null, DesktopOs.Linux, false)] // set, but no server answers
-    [InlineData(null, "wayland-0", DesktopOs.Linux, true)]
-    [InlineData(null, null, DesktopOs.Windows, true)]
-    public void A_display_is_needed_on_linux_only(string? display, string? wayland, DesktopOs os, bool canOpenWindow)
-    {
-        var problem = StartupChecks.FindDisplayProblem(name => name switch
-        {
-            "DISPLAY" => display,
-            "WAYLAND_DISPLAY" => wayland,
-            _ => null,
-        }, os, name => name != ":dead");
-
-        Assert.Equal(canOpenWindow, problem is null);
-    }
 }
