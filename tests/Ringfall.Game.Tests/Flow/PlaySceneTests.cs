@@ -22,15 +22,32 @@ public sealed class PlaySceneTests
         game.Host.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>()
             .Single(b => b.SceneObject.ActiveInHierarchy && Equals(b.OnClick, operation));
 
-    /// <summary>A slow click through the pointer: down in one frame, up in the next.</summary>
-    private static void ClickOn(TestGame game, Button button)
+    /// <summary>A click through the pointer on the button's centre: down in one frame and up in the next, or a tap between two frames.</summary>
+    private static void ClickOn(TestGame game, Button button, bool tap = false)
     {
         var rect = button.Target.Rect;
         game.Host.MovePointer(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        if (tap)
+        {
+            game.Host.TapButton();
+            return;
+        }
         game.Host.PressButton();
         game.Host.Step();
         game.Host.ReleaseButton();
         game.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PLAY_starts_a_game_on_a_slow_click_and_on_a_tap_within_one_frame(bool tap)
+    {
+        using var game = TestGame.AtMainMenu();
+        game.Host.RunFor(0.2f); // the menu fades in
+        ClickOn(game, ShownButton(game, Scene.ReadyGame), tap);
+        Assert.NotEqual(GameState.MainMenu, game.State);
+        Assert.Equal(1, AchievementManager.Instance!.TotalPlayRound);
     }
 
     [Theory]
