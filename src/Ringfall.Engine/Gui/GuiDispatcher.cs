@@ -39,16 +39,16 @@ internal sealed class GuiDispatcher
         var under = _blocked ? null : _topmost;
 
         Button? clicked = null;
-        if (_input.WasButtonPressed(PointerButton.Left))
+        var pressed = _input.WasButtonPressed(PointerButton.Left);
+        var released = _input.WasButtonReleased(PointerButton.Left);
+        // Both in one frame: a quick click when the button is up again, else a release and a new press.
+        var held = _input.IsButtonDown(PointerButton.Left);
+        if (released && held)
+            clicked = Release(under);
+        if (pressed)
             _pressed = under;
-        if (_input.WasButtonReleased(PointerButton.Left))
-        {
-            if (_pressed is not null && _pressed == under)
-                clicked = _pressed;
-            if (_pressed is not null)
-                _pressed.IsPressed = false;
-            _pressed = null;
-        }
+        if (released && !held)
+            clicked = Release(under);
         if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled))
             _pressed = null;
         if (clicked is null && _defaultButton is not null && (_input.WasKeyPressed(Key.Enter) || _input.WasKeyPressed(Key.Space)))
@@ -65,6 +65,16 @@ internal sealed class GuiDispatcher
         }
         // After the walk: a click may open or close whole panels.
         clicked?.Click();
+    }
+
+    // The button pressed and released under the pointer, if any; ends the press either way.
+    private Button? Release(Button? under)
+    {
+        var clicked = _pressed is not null && _pressed == under ? _pressed : null;
+        if (_pressed is not null)
+            _pressed.IsPressed = false;
+        _pressed = null;
+        return clicked;
     }
 
     // Later widgets are drawn above earlier ones: the last button under the pointer is the topmost, unless a blocking widget comes after it.

@@ -124,9 +124,26 @@ public sealed class HeadlessHost : Host
         Step();
     }
 
+    /// <summary>
+    /// Reports a press and a release of a pointer button between two frames, as a touchpad's tap does,
+    /// then runs one frame: it sees both, with the button up.
+    /// </summary>
+    public void TapButton(PointerButton button = PointerButton.Left)
+    {
+        Input.AddButtonTransition(button, true);
+        Input.AddButtonTransition(button, false);
+        CountTouches();
+        Step();
+    }
+
     private void SetButton(PointerButton button, bool down)
     {
         Input.SetButton(button, down);
+        CountTouches();
+    }
+
+    private void CountTouches()
+    {
         // A mouse held down is a touch; the right button counts as a second finger.
         var touches = (Input.IsRawDown(PointerButton.Left) ? 1 : 0) + (Input.IsRawDown(PointerButton.Right) ? 1 : 0);
         Input.SetTouchCount(touches);

@@ -4,8 +4,9 @@ namespace Ringfall.Engine.Input;
 
 /// <summary>
 /// What the host reports of its devices, and the per-frame view derived from it. The host writes the
-/// raw state at any time; the frame loop takes it once, at the start of the frame, so every component
-/// sees the same presses and releases in that frame.
+/// raw state at any time, and may report button presses and releases as they happen; the frame loop
+/// takes it all once, at the start of the frame, so every component sees the same presses and releases
+/// in that frame, and a press and release between two frames is seen as both in one frame.
 /// </summary>
 public sealed class InputState
 {
@@ -17,9 +18,8 @@ public sealed class InputState
     private readonly bool[] _previousKeys = new bool[KeyCount];
     private readonly bool[] _rawButtons = new bool[ButtonCount];
     private readonly bool[] _buttons = new bool[ButtonCount];
-    private readonly bool[] _previousButtons = new bool[ButtonCount];
-    private readonly bool[] _pressedSinceFrame = new bool[ButtonCount];
-    private readonly bool[] _releasedSinceFrame = new bool[ButtonCount];
+    private readonly bool[] _rawPresses = new bool[ButtonCount];
+    private readonly bool[] _rawReleases = new bool[ButtonCount];
     private readonly bool[] _pressed = new bool[ButtonCount];
     private readonly bool[] _released = new bool[ButtonCount];
     private Vector2 _rawPointer;
@@ -31,14 +31,15 @@ public sealed class InputState
     /// <summary>Host side: whether <paramref name="button"/> is held now.</summary>
     public void SetButton(PointerButton button, bool down) => _rawButtons[(int)button] = down;
 
-    /// <summary>Host side: a press (down = true) or release of <paramref name="button"/> as it happened; also sets the held state.</summary>
+    /// <summary>
+    /// Host side: a press (<paramref name="down"/> true) or release of <paramref name="button"/> as it
+    /// happened; also sets the held state. The next frame sees it even if the opposite edge follows
+    /// before that frame.
+    /// </summary>
     public void AddButtonTransition(PointerButton button, bool down)
     {
         _rawButtons[(int)button] = down;
-        if (down)
-            _pressedSinceFrame[(int)button] = true;
-        else
-            _releasedSinceFrame[(int)button] = true;
+        (down ? _rawPresses : _rawReleases)[(int)button] = true;
     }
 
     /// <summary>Host side: the pointer in canvas pixels, origin at the bottom left, y up.</summary>
@@ -68,10 +69,14 @@ public sealed class InputState
     /// <summary>True while the button is held in this frame.</summary>
     public bool IsButtonDown(PointerButton button) => _buttons[(int)button];
 
-    /// <summary>True in the frame the button went down.</summary>
+    /// <summary>
+    /// True in the frame after a press was reported, or after the held state went from up to down. With
+    /// <see cref="WasButtonReleased"/> also true, the press came first when the button is now up, and
+    /// the release first when it is held.
+    /// </summary>
     public bool WasButtonPressed(PointerButton button) => _pressed[(int)button];
 
-    /// <summary>True in the frame the button came up.</summary>
+    /// <summary>True in the frame after a release was reported, or after the held state went from down to up.</summary>
     public bool WasButtonReleased(PointerButton button) => _released[(int)button];
 
     /// <summary>Takes the raw state as this frame's; called once at the start of every frame.</summary>
@@ -79,14 +84,13 @@ public sealed class InputState
     {
         Array.Copy(_keys, _previousKeys, KeyCount);
         Array.Copy(_rawKeys, _keys, KeyCount);
-        Array.Copy(_buttons, _previousButtons, ButtonCount);
-        Array.Copy(_rawButtons, _buttons, ButtonCount);
         for (var i = 0; i < ButtonCount; i++)
         {
-            _pressed[i] = _pressedSinceFrame[i] || (_buttons[i] && !_previousButtons[i]);
-            _released[i] = _releasedSinceFrame[i] || (!_buttons[i] && _previousButtons[i]);
-            _pressedSinceFrame[i] = false;
-            _releasedSinceFrame[i] = false;
+            _pressed[i] = _rawPresses[i] || (_rawButtons[i] && !_buttons[i]);
+            _released[i] = _rawReleases[i] || (!_rawButtons[i] && _buttons[i]);
+            _buttons[i] = _rawButtons[i];
+            _rawPresses[i] = false;
+            _rawReleases[i] = false;
         }
         Pointer = _rawPointer;
         TouchCount = _rawTouchCount;

@@ -99,7 +99,10 @@ public sealed class PlayScene : SceneComponent
             ShowPopup(PausePopupObject, true);
     }
 
-    /// <summary>Toggles <paramref name="popupObject"/>; while a popup is open only that one can be toggled.</summary>
+    /// <summary>
+    /// Toggles <paramref name="popupObject"/>; while a popup is open only that one can be toggled. Opening
+    /// one cancels a started aim first.
+    /// </summary>
     public void ShowPopup(SceneObject? popupObject, bool pauseGame)
     {
         if (popupObject is null)
@@ -115,6 +118,9 @@ public sealed class PlayScene : SceneComponent
         }
         else
         {
+            // The core ignores the pointer while paused, so an aim left running would fire at the first
+            // release after the popup closes: the one on its close button.
+            CancelTargeting();
             AudioManager.Instance!.PlayTapSFX();
             popupObject.SetActive(true);
             _isPopupOn = true;
@@ -145,7 +151,13 @@ public sealed class PlayScene : SceneComponent
         }
     }
 
-    public void Pause(bool pauseOn) => Time.TimeScale = pauseOn ? 0f : 1f;
+    /// <summary>Pausing cancels a started aim first, as opening a popup does.</summary>
+    public void Pause(bool pauseOn)
+    {
+        if (pauseOn)
+            CancelTargeting();
+        Time.TimeScale = pauseOn ? 0f : 1f;
+    }
 
     public bool IsPaused() => Time.TimeScale == 0f;
 
@@ -193,9 +205,5 @@ public sealed class PlayScene : SceneComponent
             audio.PlayTapSFX();
     }
 
-    public void ShowTutorial()
-    {
-        CancelTargeting();
-        ShowPopup(TutorialObject, true);
-    }
+    public void ShowTutorial() => ShowPopup(TutorialObject, true);
 }

@@ -171,14 +171,26 @@ public sealed partial class Core : SceneComponent
             return;
         if (StateManager.Instance!.CurrentState != GameState.Aiming)
             return;
-        if (GameInput.GetButtonDown(GameInput.Fire1))
+        var pressed = GameInput.GetButtonDown(GameInput.Fire1);
+        var held = GameInput.GetButton(GameInput.Fire1);
+        var released = GameInput.GetButtonUp(GameInput.Fire1);
+        // A release and a press in one frame with the button held again: the release came first and
+        // fires the aim it ends; the new press then falls outside aiming, as any press during a shot.
+        if (released && held && _isAiming)
+        {
+            Release();
+            if (StateManager.Instance.CurrentState != GameState.Aiming)
+                return;
+        }
+        if (pressed)
             ActivateAim(true);
-        if (GameInput.GetButton(GameInput.Fire1))
+        // A tap (press and release in one frame) aims where it fell, as the first frame of a slow press does.
+        if (held || pressed)
         {
             var pointer = GameInput.MousePosition;
             AimWithPointer(new Vector2(pointer.X, pointer.Y));
         }
-        if (GameInput.GetButtonUp(GameInput.Fire1) && _isAiming)
+        if (released && !held && _isAiming)
             Release();
         if (GameInput.TouchCount >= 2)
             ActivateAim(false);

@@ -29,9 +29,9 @@ public sealed class AchievementManager : SceneComponent
 
     protected override void Start()
     {
-        _totalBrokenBrickCount = StoredSettings.GetInt(BROKEN_COUNT_NAME, 0);
-        _totalPlayRound = StoredSettings.GetInt(PLAY_COUNT_NAME, 0);
-        _totalAdsCount = StoredSettings.GetInt(ADS_COUNT_NAME, 0);
+        _totalBrokenBrickCount = LoadCount(BROKEN_COUNT_NAME);
+        _totalPlayRound = LoadCount(PLAY_COUNT_NAME);
+        _totalAdsCount = LoadCount(ADS_COUNT_NAME);
         StateManager.Instance!.RegisterOnStateBegin(GameState.Ready, AddPlayRound);
     }
 
@@ -42,21 +42,20 @@ public sealed class AchievementManager : SceneComponent
     }
 
     // The unlock requests for 10,000 and 100,000 bricks belong to the online achievements, which this build does not have.
-    public void AddBrokenCount()
-    {
-        _totalBrokenBrickCount++;
-        StoredSettings.SetInt(BROKEN_COUNT_NAME, _totalBrokenBrickCount);
-    }
+    public void AddBrokenCount() => AddOne(ref _totalBrokenBrickCount, BROKEN_COUNT_NAME);
 
-    public void AddPlayRound()
-    {
-        _totalPlayRound++;
-        StoredSettings.SetInt(PLAY_COUNT_NAME, _totalPlayRound);
-    }
+    public void AddPlayRound() => AddOne(ref _totalPlayRound, PLAY_COUNT_NAME);
 
-    public void AddAdsCount()
+    public void AddAdsCount() => AddOne(ref _totalAdsCount, ADS_COUNT_NAME);
+
+    // Counts never go below 0: a negative one comes from a damaged file.
+    private static int LoadCount(string key) => Math.Max(0, StoredSettings.GetInt(key, 0));
+
+    // Stops at the largest value: wrapping would turn a lifetime's count negative.
+    private static void AddOne(ref int count, string key)
     {
-        _totalAdsCount++;
-        StoredSettings.SetInt(ADS_COUNT_NAME, _totalAdsCount);
+        if (count < int.MaxValue)
+            count++;
+        StoredSettings.SetInt(key, count);
     }
 }

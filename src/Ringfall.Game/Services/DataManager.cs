@@ -39,16 +39,17 @@ public sealed class DataManager : SceneComponent
     /// <summary>Writes a copy of the live record to the stored settings at once.</summary>
     public void SaveGame() => UserManager.Instance!.SaveLocalGame(_saveData);
 
-    /// <summary>Replaces a record with a foreign or missing tag by the default.</summary>
+    /// <summary>Replaces a live record with a foreign or missing tag, or a negative best score, by the default.</summary>
     public void ValidateVerifyKey()
     {
-        if (!string.Equals(_saveData.VerifyKey, VerifyKey, StringComparison.Ordinal))
+        if (WhyUnusable(_saveData) is not null)
             ResetAllData();
     }
 
     /// <summary>
-    /// Accepts a loaded record and writes it back; a record with a foreign tag, or an object that is no
-    /// game data record at all, becomes the default record. Null changes nothing and writes nothing.
+    /// Accepts a loaded record and writes it back; a record that <see cref="ValidateVerifyKey"/> refuses,
+    /// or an object that is no game data record at all, becomes the default record. Null changes nothing
+    /// and writes nothing.
     /// </summary>
     public void SaveDataDeserializer(object? loadedData)
     {
@@ -63,6 +64,19 @@ public sealed class DataManager : SceneComponent
         ValidateVerifyKey();
         SaveGame();
     }
+
+    /// <summary>
+    /// Why <paramref name="loadedData"/> cannot be the live record, as a predicate of "the record"
+    /// ("has no version tag"); null when it can.
+    /// </summary>
+    public string? WhyUnusable(object loadedData) => loadedData switch
+    {
+        GameData { VerifyKey: null } => "has no version tag",
+        GameData record when !string.Equals(record.VerifyKey, VerifyKey, StringComparison.Ordinal) => $"has a version tag other than '{VerifyKey}'",
+        GameData { HighScore: < 0 } => "has a negative best score",
+        GameData => null,
+        _ => $"is a {loadedData.GetType().Name}, not a player record",
+    };
 
     /// <summary>A load that gave no usable record: the default record, written back, as for a foreign tag.</summary>
     public void RejectLoadedData()

@@ -63,22 +63,34 @@ public sealed class UserManager : SceneComponent
     {
         var bytes = StoredSettings.GetBytes(SAVE_NAME);
         if (bytes.Length > 0)
-        {
-            var dataManager = DataManager.Instance!;
-            try
-            {
-                dataManager.SaveDataDeserializer(ObjectSerializer.Deserializer(bytes));
-            }
-            catch (RecordFormatException e)
-            {
-                // Treated like a record of another version: defaults, written back. The unreadable
-                // bytes are kept beside it so nothing the player had is thrown away.
-                StoredSettings.SetBytes(SAVE_NAME + DAMAGED_SUFFIX, bytes);
-                Host.Current.ReportProblem($"Ringfall: the stored player record could not be read ({e.Message}); it was kept under '{SAVE_NAME}{DAMAGED_SUFFIX}' and a fresh record was started.");
-                dataManager.RejectLoadedData();
-            }
-        }
+            LoadRecord(bytes);
         _onLocalLoadSuccessful();
+    }
+
+    private void LoadRecord(byte[] bytes)
+    {
+        var dataManager = DataManager.Instance!;
+        string? fault;
+        object? loaded = null;
+        try
+        {
+            loaded = ObjectSerializer.Deserializer(bytes);
+            fault = dataManager.WhyUnusable(loaded);
+        }
+        catch (RecordFormatException e)
+        {
+            fault = $"could not be read ({e.Message})";
+        }
+        if (fault is null)
+        {
+            dataManager.SaveDataDeserializer(loaded);
+            return;
+        }
+        // Defaults, written back, as for a record of another version; but the bytes are kept beside it
+        // first, so nothing the player had is thrown away.
+        StoredSettings.SetBytes(SAVE_NAME + DAMAGED_SUFFIX, bytes);
+        Host.Current.ReportProblem($"Ringfall: the stored player record {fault}; it was kept under '{SAVE_NAME}{DAMAGED_SUFFIX}' and a fresh record was started.");
+        dataManager.RejectLoadedData();
     }
 
     /// <summary>Encodes <paramref name="saveData"/> and stores it under <see cref="SAVE_NAME"/> at once.</summary>

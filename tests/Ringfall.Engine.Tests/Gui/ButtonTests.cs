@@ -45,6 +45,34 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_click_the_button_under_the_pointer()
+    {
+        using var host = TestHost.Boot();
+        var count = 0;
+        var button = MakeButton("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => count++);
+        host.MovePointer(100f, 100f);
+        host.TapButton();
+        Assert.Equal(1, count);
+        Assert.False(button.IsPressed);
+        host.MovePointer(300f, 300f);
+        host.TapButton();
+        Assert.Equal(1, count);
+
+        // Held, then let go and pressed again before the next frame: a click, and a new press.
+        host.MovePointer(100f, 100f);
+        host.PressButton();
+        host.Step();
+        host.Input.AddButtonTransition(PointerButton.Left, false);
+        host.Input.AddButtonTransition(PointerButton.Left, true);
+        host.Step();
+        Assert.Equal(2, count);
+        Assert.True(button.IsPressed);
+        host.ReleaseButton();
+        host.Step();
+        Assert.Equal(3, count);
+    }
+
+    [Fact]
     public void The_topmost_button_takes_the_click_and_a_blocking_backdrop_shields_what_is_below()
     {
         using var host = TestHost.Boot();

@@ -99,6 +99,33 @@ public sealed class InputTests
         Assert.Throws<ArgumentException>(() => GameInput.GetButton("Jump"));
     }
 
+    [Theory]
+    [InlineData(false, "+-", true, true, false)]   // a tap between two frames
+    [InlineData(false, "+-+-", true, true, false)]
+    [InlineData(true, "-+", true, true, true)]     // let go and pressed again
+    [InlineData(false, "+", true, false, true)]
+    [InlineData(true, "-", false, true, false)]
+    [InlineData(true, "", false, false, true)]
+    public void Button_transitions_reported_between_frames_all_show_in_the_next_frame_only(
+        bool heldBefore, string transitions, bool pressed, bool released, bool held)
+    {
+        using var host = TestHost.Boot();
+        if (heldBefore)
+        {
+            host.PressButton();
+            host.Step();
+        }
+        foreach (var transition in transitions)
+            host.Input.AddButtonTransition(PointerButton.Left, transition == '+');
+        host.Step();
+        Assert.Equal((pressed, released, held), FireButton());
+        host.Step();
+        Assert.Equal((false, false, held), FireButton());
+    }
+
+    private static (bool Pressed, bool Released, bool Held) FireButton() =>
+        (GameInput.GetButtonDown(GameInput.Fire1), GameInput.GetButtonUp(GameInput.Fire1), GameInput.GetButton(GameInput.Fire1));
+
     private static IEnumerator<Wait> AtEndOfFrame(Action action)
     {
         while (true)

@@ -1,4 +1,5 @@
 using Ringfall.Engine.Audio;
+using Ringfall.Engine.Gui;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
@@ -15,6 +16,79 @@ public sealed class PlaySceneTests
 
     private static int Taps(TestGame game) =>
         game.Host.Sound.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == AudioManager.Instance!.TapSFX);
+
+    /// <summary>The shown button bound to <paramref name="operation"/>.</summary>
+    private static Button ShownButton(TestGame game, Action operation) =>
+        game.Host.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>()
+            .Single(b => b.SceneObject.ActiveInHierarchy && Equals(b.OnClick, operation));
+
+    /// <summary>A click through the pointer on the button's centre: down in one frame and up in the next, or a tap between two frames.</summary>
+    private static void ClickOn(TestGame game, Button button, bool tap = false)
+    {
+        var rect = button.Target.Rect;
+        game.Host.MovePointer(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        if (tap)
+        {
+            game.Host.TapButton();
+            return;
+        }
+        game.Host.PressButton();
+        game.Host.Step();
+        game.Host.ReleaseButton();
+        game.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PLAY_starts_a_game_on_a_slow_click_and_on_a_tap_within_one_frame(bool tap)
+    {
+        using var game = TestGame.AtMainMenu();
+        game.Host.RunFor(0.2f); // the menu fades in
+        ClickOn(game, ShownButton(game, Scene.ReadyGame), tap);
+        Assert.NotEqual(GameState.MainMenu, game.State);
+        Assert.Equal(1, AchievementManager.Instance!.TotalPlayRound);
+    }
+
+    [Theory]
+    [InlineData("pause button")]
+    [InlineData("P")]
+    [InlineData("Escape")]
+    public void Pausing_cancels_a_started_aim_so_resuming_fires_nothing(string how)
+    {
+        using var game = TestGame.AtMainMenu();
+        game.StartGame();
+        if (how == "pause button")
+        {
+            // The press on the button is a press on the field too: the core starts aiming at it.
+            ClickOn(game, ShownButton(game, Scene.PauseGame));
+        }
+        else
+        {
+            game.Host.MovePointer(360f, 200f);
+            game.Host.PressButton();
+            game.Host.Step();
+            Assert.True(Core.Instance!.IsAiming);
+            game.Host.TapKey(how == "P" ? Key.P : Key.Escape);
+            game.Host.ReleaseButton();
+            game.Host.Step();
+        }
+        Assert.True(Scene.IsPaused());
+        Assert.False(Core.Instance!.IsAiming);
+
+        ClickOn(game, ShownButton(game, Scene.AllPopupOff));
+        Assert.False(Scene.IsPaused());
+        Assert.Equal(GameState.Aiming, game.State);
+        Assert.False(Core.Instance.IsAiming);
+
+        // A new press and release on the field still fires.
+        game.Host.MovePointer(360f, 200f);
+        game.Host.PressButton();
+        game.Host.Step();
+        game.Host.ReleaseButton();
+        game.Host.Step();
+        Assert.Equal(GameState.Shooting, game.State);
+    }
 
     [Theory]
     [InlineData(GameState.MainMenu, "ExitPopup")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
@@ -147,5 +148,58 @@ public sealed class AimingTests
         Press(game, 300f, 640f);
         Release(game);
         Assert.Equal(GameState.Shooting, game.State);
+    }
+
+    // Aims with one fresh seeded game each; what the core then holds and the first ball's velocity, if one flew.
+    private static (GameState State, Vector2 Aim, Vector2 FirstBall) Fire(Action<TestGame> aimAndRelease)
+    {
+        using var game = Aiming();
+        aimAndRelease(game);
+        var state = game.State;
+        var aim = Core.Instance!.Direction;
+        Ball? first = null;
+        if (state == GameState.Shooting)
+            Assert.True(game.Host.RunUntil(() => (first = FirstBall(game)) is not null, 1f), "no ball left the core");
+        return (state, aim, first?.Velocity ?? Vector2.Zero);
+    }
+
+    private static Ball? FirstBall(TestGame game) =>
+        game.Host.World.Objects.Select(o => o.GetComponent<Ball>()).OfType<Ball>().FirstOrDefault(b => b.SceneObject.ActiveSelf);
+
+    [Theory]
+    [InlineData(500f, 300f)]
+    [InlineData(100.9f, 1000.5f)]
+    [InlineData(361f, 640f)]
+    [InlineData(360.4f, 640.9f)] // the very centre: nothing flies, the aim stays
+    public void A_tap_on_the_field_within_one_frame_fires_as_a_press_drag_and_release_to_that_spot(float x, float y)
+    {
+        var tapped = Fire(game =>
+        {
+            game.Host.MovePointer(x, y);
+            game.Host.TapButton();
+        });
+        var dragged = Fire(game =>
+        {
+            Press(game, 200f, 900f);
+            game.Host.MovePointer(x, y);
+            game.Host.Step();
+            Release(game);
+        });
+        Assert.Equal(dragged, tapped);
+        Assert.Equal(x is 360.4f ? GameState.Aiming : GameState.Shooting, tapped.State);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_in_one_frame_fire_the_aim_that_ended()
+    {
+        using var game = Aiming();
+        Press(game, 500f, 300f);
+        game.Host.MovePointer(100f, 1000f);
+        game.Host.Input.AddButtonTransition(PointerButton.Left, false);
+        game.Host.Input.AddButtonTransition(PointerButton.Left, true);
+        game.Host.Step();
+        Assert.Equal(GameState.Shooting, game.State);
+        Assert.Equal((-140, 340), (Core.Instance!.DirectionX, Core.Instance.DirectionY));
+        Assert.False(Core.Instance.IsAiming);
     }
 }

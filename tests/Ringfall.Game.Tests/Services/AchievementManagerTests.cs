@@ -61,4 +61,32 @@ public sealed class AchievementManagerTests
         game.StartGame();
         Assert.False(hint.Enabled);
     }
+
+    [Theory]
+    [InlineData("BC", int.MaxValue, int.MaxValue)]
+    [InlineData("PC", int.MaxValue - 1, int.MaxValue)]
+    [InlineData("AC", int.MaxValue, int.MaxValue)]
+    [InlineData("PC", -5, 1)]
+    [InlineData("BC", int.MinValue, 1)]
+    public void A_counter_stops_at_the_largest_value_and_a_negative_stored_one_counts_from_zero(string key, int stored, int afterOne)
+    {
+        using var game = TestGame.AtMainMenu(TestGame.StoredSettings((key, SettingValue.Of(stored))));
+        var counters = AchievementManager.Instance!;
+        Func<int> read = key switch
+        {
+            "BC" => () => counters.TotalBrokenBrickCount,
+            "PC" => () => counters.TotalPlayRound,
+            _ => () => counters.TotalAdsCount,
+        };
+        Action addOne = key switch
+        {
+            "BC" => counters.AddBrokenCount,
+            "PC" => counters.AddPlayRound,
+            _ => counters.AddAdsCount,
+        };
+        Assert.Equal(Math.Max(0, stored), read());
+        addOne();
+        Assert.Equal(afterOne, read());
+        Assert.Equal(afterOne, game.Stored.GetInt(key));
+    }
 }

@@ -30,54 +30,33 @@ public sealed class PlayerDataTests
         Assert.Equal(42, DataManager.Instance!.SaveData.HighScore);
         Assert.Equal(new GameData("v1", 42), StoredRecord(game));
         Assert.True(settings.SaveCount > savesBefore);
+        Assert.False(game.Stored.HasKey(SaveKey + ".damaged"));
+        Assert.Empty(game.Host.Problems);
     }
 
-    [Theory]
-    [InlineData("v2")]
-    [InlineData("")]
-    [InlineData(null)]
-    public void A_record_with_a_foreign_or_missing_tag_becomes_the_default_live_and_stored(string? tag)
+    public static TheoryData<string, byte[]> Unusable => new()
     {
-        var settings = TestGame.StoredSettings((SaveKey, SettingValue.Of(TestGame.Record(new GameData(tag, 77)))));
-        using var game = TestGame.AtMainMenu(settings);
-        Assert.Equal(new GameData("v1", 0), DataManager.Instance!.SaveData);
-        Assert.Equal(new GameData("v1", 0), StoredRecord(game));
-    }
-
-    public static TheoryData<byte[]> Unusable => new()
-    {
-        Encoding.UTF8.GetBytes("not json at all"),
-        ObjectSerializer.Serializer(new SavedStatus { BrickInfos = [] }), // a record of another type
-        ObjectSerializer.Serializer(new GameData("v1", 5))[..20],
+        { "a foreign tag", TestGame.Record(new GameData("v2", 77)) },
+        { "an empty tag", TestGame.Record(new GameData("", 77)) },
+        { "no tag", TestGame.Record(new GameData(null, 77)) },
+        { "a negative best score", TestGame.Record(new GameData("v1", -3)) },
+        { "a record of another type", ObjectSerializer.Serializer(new SavedStatus { BrickInfos = [] }) },
+        { "not a record at all", Encoding.UTF8.GetBytes("not json at all") },
+        { "a cut-off record", ObjectSerializer.Serializer(new GameData("v1", 5))[..20] },
     };
 
     [Theory]
     [MemberData(nameof(Unusable))]
-    public void Stored_bytes_that_are_no_game_data_give_the_defaults_keep_the_bytes_and_still_end_login(byte[] bytes)
+    public void A_stored_record_that_cannot_be_used_gives_the_defaults_after_keeping_its_bytes_with_one_line(string what, byte[] bytes)
     {
         var settings = TestGame.StoredSettings((SaveKey, SettingValue.Of(bytes)));
         using var game = TestGame.AtMainMenu(settings);
         Assert.Equal(new GameData("v1", 0), DataManager.Instance!.SaveData);
         Assert.Equal(new GameData("v1", 0), StoredRecord(game));
-        var decodable = bytes.Length > 0 && IsRecord(bytes);
-        if (!decodable)
-        {
-            Assert.Equal(bytes, game.Stored.GetBytes(SaveKey + ".damaged"));
-            Assert.Single(game.Host.Problems);
-        }
-    }
-
-    private static bool IsRecord(byte[] bytes)
-    {
-        try
-        {
-            ObjectSerializer.Deserializer(bytes);
-            return true;
-        }
-        catch (RecordFormatException)
-        {
-            return false;
-        }
+        Assert.True(bytes.AsSpan().SequenceEqual(game.Stored.GetBytes(SaveKey + ".damaged")), what);
+        var problem = Assert.Single(game.Host.Problems);
+        Assert.DoesNotContain('\n', problem);
+        Assert.Contains(SaveKey + ".damaged", problem, StringComparison.Ordinal);
     }
 
     [Theory]
