@@ -52,7 +52,34 @@ public sealed class RealInputTests : IDisposable
     }
 
     [DisplayFact]
-    public void Clicking_play_and_dragging_a_shot_counts_a_game_and_ends_the_first_turn()
+    public void Clicking_play_and_dragging_a_shot_counts_a_game_and_ends_the_first_turn() =>
+        PlayTheFirstTurn(
+            (window, x, y) =>
+            {
+                XDoTool("mousemove", "--window", window, x, y, "mousedown", "1");
+                Thread.Sleep(120);
+                XDoTool("mouseup", "1");
+            },
+            // Drag below the centre and let go: the ball flies up, away from the pointer, and the turn ends.
+            window =>
+            {
+                XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
+                Thread.Sleep(150);
+                XDoTool("mousemove", "--window", window, "280", "820");
+                Thread.Sleep(150);
+                XDoTool("mousemove", "--window", window, "285", "860", "mouseup", "1");
+            });
+
+    // xdotool's click sends the press and the release back to back, as a touchpad's tap does: both
+    // reach the program in one poll of its events, between two frames.
+    [DisplayFact]
+    public void Quick_clicks_press_play_and_a_tap_on_the_field_fires()
+    {
+        static void Click(string window, string x, string y) => XDoTool("mousemove", "--window", window, x, y, "click", "1");
+        PlayTheFirstTurn(Click, window => Click(window, "285", "860"));
+    }
+
+    private void PlayTheFirstTurn(Action<string, string, string> clickAt, Action<string> shoot)
     {
         var start = DesktopProgram.StartInfo(new Dictionary<string, string?>(),
             "--data-dir", _folder.FullName, "--window", "540x960", "--seed", "3", "--quit-after", "40");
@@ -66,24 +93,11 @@ public sealed class RealInputTests : IDisposable
             Assert.False(string.IsNullOrEmpty(window), "no Ringfall window appeared");
             XDoTool("windowfocus", window);
 
-            // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705). The button is
-            // held a moment: a press and release inside one frame would be lost.
-            counted = Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1, () =>
-            {
-                XDoTool("mousemove", "--window", window, "270", "705", "mousedown", "1");
-                Thread.Sleep(120);
-                XDoTool("mouseup", "1");
-            }, attempts: 20, pollMilliseconds: 500);
-
-            // Drag below the centre and let go: the ball flies up, away from the pointer, and the turn ends.
-            scored = counted && Until(s => s.TryGetProperty("save_data", out _), () =>
-            {
-                XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
-                Thread.Sleep(150);
-                XDoTool("mousemove", "--window", window, "280", "820");
-                Thread.Sleep(150);
-                XDoTool("mousemove", "--window", window, "285", "860", "mouseup", "1");
-            }, attempts: 4, pollMilliseconds: 5000);
+            // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705).
+            counted = Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1,
+                () => clickAt(window, "270", "705"), attempts: 20, pollMilliseconds: 500);
+            scored = counted && Until(s => s.TryGetProperty("save_data", out _),
+                () => shoot(window), attempts: 4, pollMilliseconds: 5000);
         }
         finally
         {
