@@ -50,8 +50,16 @@ internal static class RegularFile
     private static byte[]? ReadAll(SafeFileHandle handle, int maxBytes, out string? problem)
     {
         problem = null;
-        // Only a regular file reports a size: FIFOs, devices and sockets stat as empty.
-        var length = RandomAccess.GetLength(handle);
+        // Only a regular file reports a size: devices stat as empty, and a FIFO cannot even be measured.
+        long length;
+        try
+        {
+            length = RandomAccess.GetLength(handle);
+        }
+        catch (NotSupportedException)
+        {
+            length = 0;
+        }
         if (length == 0)
         {
             problem = "it is empty or not a regular file";
