@@ -71,6 +71,8 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
                 KeepAside(wrongType.Count == 1
                     ? $"the value of {keys} is neither an integer nor base64 bytes"
                     : $"the values of {keys} are neither integers nor base64 bytes", bytes);
+                // Written back at once, so the next start does not find the same values and keep another copy.
+                Save(values);
             }
             return values;
         }
@@ -217,6 +219,8 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
             {
                 // Only names this class makes: the pattern above also matches names it never makes.
                 var name = Path.GetFileName(path.AsSpan());
+                if (name.Length <= TemporaryPrefix.Length + TemporarySuffix.Length)
+                    continue;
                 var id = name[TemporaryPrefix.Length..^TemporarySuffix.Length];
                 if (int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var processId) && processId > 0
                     && name.SequenceEqual(TemporaryName(processId)))

@@ -291,6 +291,7 @@ public sealed class FileSettingsPersistenceTests : IDisposable
         var problem = Assert.Single(_problems);
         Assert.Contains(aside, problem, StringComparison.Ordinal);
         Assert.Contains("\"mute\"", problem, StringComparison.Ordinal);
+        Assert.Equal(["best", "save"], FileSettingsPersistence.Parse(File.ReadAllBytes(SettingsFile)).Keys.Order(StringComparer.Ordinal));
 
         store.SetInt("best", 11);
         var reloaded = new SettingsStore(new FileSettingsPersistence(_folder.Path, () => _now.AddHours(1), _problems.Add));
