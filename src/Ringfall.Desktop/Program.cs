@@ -24,6 +24,14 @@ internal static class Program
             Console.Error.Write(parsed.Error);
             return parsed.ExitCode;
         }
+        // Before anything reads or writes the folder: a second program must leave the first one's files alone.
+        using var folderLock = DataFolderLock.Take(options.DataFolder);
+        if (folderLock.Problem is { } lockProblem)
+        {
+            Console.Error.WriteLine(lockProblem);
+            if (folderLock.IsRefused)
+                return 1;
+        }
         // The sounds take a while to make; the play scene, built after the first frame, finds them ready.
         ThreadPool.QueueUserWorkItem(static _ => MakeSounds());
         // Both checks come before raylib is touched: without a display it takes the process down.

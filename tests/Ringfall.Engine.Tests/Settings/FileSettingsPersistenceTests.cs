@@ -78,13 +78,12 @@ public sealed class FileSettingsPersistenceTests : IDisposable
         { "empty", [] },
         { "truncated", Encoding.UTF8.GetBytes("{\n  \"level\": 3,\n  \"bl") },
         { "not an object", Encoding.UTF8.GetBytes("[1, 2]") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"level\": 1.5}") },
-        { "too big", Encoding.UTF8.GetBytes("{\"level\": 4294967296}") },
-        { "nested", Encoding.UTF8.GetBytes("{\"level\": {\"x\": 1}}") },
-        { "not base64", Encoding.UTF8.GetBytes("{\"blob\": \"%%%\"}") },
         { "repeated key", Encoding.UTF8.GetBytes("{\"a\": 1, \"a\": 2}") },
+        { "repeated key of the wrong type", Encoding.UTF8.GetBytes("{\"a\": true, \"a\": 2}") },
+        { "nested value cut short", Encoding.UTF8.GetBytes("{\"level\": 1, \"x\": [1, }") },
         { "trailing content", Encoding.UTF8.GetBytes("{\"a\": 1} {}") },
         { "zeros", new byte[64] },
+        { "a byte-order mark alone", [0xEF, 0xBB, 0xBF] },
         { "bad utf-8 key", [(byte)'{', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
         { "bad utf-8 value", [(byte)'{', (byte)'"', (byte)'a', (byte)'"', (byte)':', (byte)'"', 0xC3, (byte)'"', (byte)'}'] },
         { "lone surrogate", Encoding.UTF8.GetBytes("{\"a\": \"\\uD800\"}") },
@@ -147,11 +146,12 @@ public sealed class FileSettingsPersistenceTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_folder_is_reported_once_and_the_values_stay_in_memory()
+    public void An_unwritable_folder_is_reported_once_per_failing_stretch_and_writing_resumes_when_it_can_be_written()
     {
         var blocker = _folder["not-a-folder"];
         File.WriteAllText(blocker, "a regular file");
-        var store = new SettingsStore(Persistence(Path.Combine(blocker, "data")));
+        var dataFolder = Path.Combine(blocker, "data");
+        var store = new SettingsStore(Persistence(dataFolder));
 
         store.SetInt("level", 4);
         store.SetBytes("blob", [9]);
@@ -159,8 +159,29 @@ public sealed class FileSettingsPersistenceTests : IDisposable
 
         Assert.Single(_problems);
         Assert.Equal(5, store.GetInt("level"));
-        Assert.Equal([9], store.GetBytes("blob"));
         Assert.Equal("a regular file", File.ReadAllText(blocker));
+
+        File.Delete(blocker);
+        store.SetInt("level", 6);
+
+        Assert.Equal(2, _problems.Count);
+        Assert.Contains("again", _problems[1], StringComparison.Ordinal);
+        var written = new SettingsStore(new FileSettingsPersistence(dataFolder, () => _now, static _ => { }));
+        Assert.Equal(6, written.GetInt("level"));
+        Assert.Equal([9], written.GetBytes("blob"));
+
+        // A second stretch: a folder where the temporary file goes.
+        var temporary = Directory.CreateDirectory(Path.Combine(dataFolder, $".{FileSettingsPersistence.FileName}.{Environment.ProcessId}.tmp"));
+        store.SetInt("level", 7);
+        store.SetInt("level", 8);
+        temporary.Delete();
+        store.SetInt("level", 9);
+        store.SetInt("level", 10);
+
+        Assert.Equal(4, _problems.Count);
+        Assert.Contains("cannot write", _problems[2], StringComparison.Ordinal);
+        Assert.Contains("again", _problems[3], StringComparison.Ordinal);
+        Assert.Equal(10, new SettingsStore(new FileSettingsPersistence(dataFolder, () => _now, static _ => { })).GetInt("level"));
     }
 
     [Fact]
@@ -199,6 +220,7 @@ public sealed class FileSettingsPersistenceTests : IDisposable
         Assert.Equal(8, new SettingsStore(Persistence()).GetInt("level"));
         FileSettingsPersistence.Parse(File.ReadAllBytes(SettingsFile));
         Assert.False(File.Exists(TempFileOfThisProcess));
+        Assert.False(File.Exists(_folder[$".{FileSettingsPersistence.FileName}.99999.tmp"]));
         Assert.Empty(_problems);
     }
 
@@ -209,5 +231,163 @@ public sealed class FileSettingsPersistenceTests : IDisposable
 
         Assert.Empty(Persistence().Load());
         Assert.Empty(_problems);
+    }
+
+    [Fact]
+    public void Stale_temporary_files_are_removed_at_load_and_names_that_only_look_alike_are_left_alone()
+    {
+        string[] stale = [$".{FileSettingsPersistence.FileName}.1.tmp", $".{FileSettingsPersistence.FileName}.2147483647.tmp", Path.GetFileName(TempFileOfThisProcess)];
+        string[] foreign =
+        [
+            $".{FileSettingsPersistence.FileName}.12a.tmp", $".{FileSettingsPersistence.FileName}.007.tmp",
+            $".{FileSettingsPersistence.FileName}..tmp", $".{FileSettingsPersistence.FileName}.-5.tmp",
+            $".{FileSettingsPersistence.FileName}.0.tmp", $".{FileSettingsPersistence.FileName}.99999999999.tmp",
+            $".{FileSettingsPersistence.FileName}.5.tmp.keep", $"{FileSettingsPersistence.FileName}.5.tmp", ".other.json.5.tmp",
+        ];
+        foreach (var name in stale.Concat(foreign))
+            File.WriteAllText(_folder[name], "{}");
+        Directory.CreateDirectory(_folder[$".{FileSettingsPersistence.FileName}.77.tmp"]);
+
+        Persistence().Load();
+
+        Assert.Equal(foreign.Order(StringComparer.Ordinal), Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.True(Directory.Exists(_folder[$".{FileSettingsPersistence.FileName}.77.tmp"]));
+        Assert.Empty(_problems);
+    }
+
+    public static TheoryData<string, byte[]> ReadableFiles() => new()
+    {
+        { "a byte-order mark", [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"level\": 3}")] },
+        { "exactly the size limit", Padded(FileSettingsPersistence.MaxFileBytes) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadableFiles))]
+    public void A_readable_file_is_read_as_it_is(string why, byte[] content)
+    {
+        File.WriteAllBytes(SettingsFile, content);
+
+        Assert.Equal(3, new SettingsStore(Persistence()).GetInt("level"));
+        Assert.True(_problems.Count == 0, why);
+        Assert.Equal(content, File.ReadAllBytes(SettingsFile));
+    }
+
+    public static TheoryData<string> WrongTypes() =>
+        ["\"x\"", "\"%%%\"", "1.0", "1.5", "1e3", "true", "false", "null", "4294967296", "-2147483649", "{\"x\": [1]}", "[]"];
+
+    [Theory]
+    [MemberData(nameof(WrongTypes))]
+    public void A_value_of_the_wrong_type_counts_as_absent_every_other_key_is_kept_and_a_copy_is_saved_once(string value)
+    {
+        var content = Encoding.UTF8.GetBytes($"{{\"best\": 10, \"mute\": {value}, \"save\": \"AQID\"}}");
+        File.WriteAllBytes(SettingsFile, content);
+
+        var store = new SettingsStore(Persistence());
+
+        Assert.Equal((10, false), (store.GetInt("best"), store.HasKey("mute")));
+        Assert.Equal([1, 2, 3], store.GetBytes("save"));
+        var aside = SettingsFile + ".corrupt-" + Stamp;
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var problem = Assert.Single(_problems);
+        Assert.Contains(aside, problem, StringComparison.Ordinal);
+        Assert.Contains("\"mute\"", problem, StringComparison.Ordinal);
+        Assert.Equal(["best", "save"], FileSettingsPersistence.Parse(File.ReadAllBytes(SettingsFile)).Keys.Order(StringComparer.Ordinal));
+
+        store.SetInt("best", 11);
+        var reloaded = new SettingsStore(new FileSettingsPersistence(_folder.Path, () => _now.AddHours(1), _problems.Add));
+
+        Assert.Equal((11, false), (reloaded.GetInt("best"), reloaded.HasKey("mute")));
+        Assert.Equal([1, 2, 3], reloaded.GetBytes("save"));
+        Assert.Single(_problems);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Two_values_of_the_wrong_type_are_named_in_one_line()
+    {
+        File.WriteAllText(SettingsFile, "{\"a\": true, \"b\": 2, \"c\": \"x\"}");
+
+        var store = new SettingsStore(Persistence());
+
+        Assert.Equal((2, false, false), (store.GetInt("b"), store.HasKey("a"), store.HasKey("c")));
+        var problem = Assert.Single(_problems);
+        Assert.Contains("\"a\", \"c\"", problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_with_a_wrong_value_whose_copy_cannot_be_saved_is_never_written_over()
+    {
+        var content = "{\"best\": 10, \"mute\": true}";
+        File.WriteAllText(SettingsFile, content);
+        Directory.CreateDirectory(SettingsFile + ".corrupt-" + Stamp);
+
+        var store = new SettingsStore(Persistence());
+        store.SetInt("best", 12);
+
+        Assert.Equal(12, store.GetInt("best"));
+        Assert.Equal(content, File.ReadAllText(SettingsFile));
+        Assert.Contains("in memory for this run", Assert.Single(_problems), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> UnreadableKinds() => ["fifo", "link to /dev/zero", "link to a fifo", "folder", "over the size limit"];
+
+    [Theory]
+    [MemberData(nameof(UnreadableKinds))]
+    public async Task Anything_but_a_regular_file_within_the_size_limit_is_moved_aside_without_hanging(string kind)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        switch (kind)
+        {
+            case "fifo":
+                MakeFifo(SettingsFile);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(SettingsFile, "/dev/zero");
+                break;
+            case "link to a fifo":
+                MakeFifo(_folder["fifo"]);
+                File.CreateSymbolicLink(SettingsFile, _folder["fifo"]);
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(SettingsFile, "inside"));
+                break;
+            default:
+                File.WriteAllBytes(SettingsFile, Padded(FileSettingsPersistence.MaxFileBytes + 1));
+                break;
+        }
+        var persistence = Persistence();
+
+        // Opening a FIFO for reading waits for a writer: a hang shows as a load that never ends.
+        var load = Task.Run(persistence.Load);
+        var first = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(first == load, $"loading a settings file that is a {kind} did not end");
+
+        Assert.Empty(await load);
+        var aside = SettingsFile + ".corrupt-" + Stamp;
+        Assert.True(Path.Exists(aside), $"the {kind} was not moved to {aside}");
+        Assert.False(Path.Exists(SettingsFile));
+        Assert.Contains(aside, Assert.Single(_problems), StringComparison.Ordinal);
+        var store = new SettingsStore(persistence);
+        store.SetInt("level", 2);
+        Assert.Equal(2, new SettingsStore(Persistence()).GetInt("level"));
+    }
+
+    /// <summary>A valid file of exactly <paramref name="size"/> bytes holding level 3.</summary>
+    private static byte[] Padded(int size)
+    {
+        var json = Encoding.UTF8.GetBytes("{\"level\": 3}");
+        var padded = new byte[size];
+        padded.AsSpan().Fill((byte)' ');
+        json.AsSpan(0, json.Length - 1).CopyTo(padded);
+        padded[^1] = (byte)'}';
+        return padded;
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }
