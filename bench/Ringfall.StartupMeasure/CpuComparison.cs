@@ -6,8 +6,8 @@ namespace Ringfall.StartupMeasure;
 /// CPU time of the game against a bare Raylib-cs loop capped at 60 fps that clears its window and draws
 /// 120 circles. Both are published for Release as native code and run alternately, game then bare, each
 /// on an Xvfb of its own so that the display server's time is counted with the program's. A game run
-/// measures a window at its main menu, then unmaps its window and measures another; the bare runs are the
-/// measure of both.
+/// measures a window at its main menu, then unmaps its window and measures another; both ratios divide
+/// by the same bare runs.
 /// </summary>
 public static class CpuComparison
 {
