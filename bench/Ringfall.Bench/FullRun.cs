@@ -41,6 +41,7 @@ internal static class FullRun
             Console.WriteLine($"plot: {plotFile}");
         }
         summary.MeasureStartup(pairs: 10);
+        summary.MeasureCpu(Summary.CpuPairs);
         Console.WriteLine();
         Console.WriteLine($"machine: {Summary.Machine()}");
         foreach (var line in summary.Lines())

@@ -2,6 +2,7 @@ using Ringfall.Bench;
 
 // Ringfall's speed and memory beside a Box2D port and a bare raylib window; see README, "Performance".
 var quick = false;
+var cpuOnly = false;
 string? plot = null;
 for (var i = 0; i < args.Length; i++)
 {
@@ -12,6 +13,10 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--full":
             quick = false;
+            break;
+        case "--cpu":
+            // The CPU figures alone: they take about two minutes of the other runs.
+            cpuOnly = true;
             break;
         case "--plot" when i + 1 < args.Length:
             plot = args[++i];
@@ -24,11 +29,19 @@ for (var i = 0; i < args.Length; i++)
                 goto default;
             return ProfileRun.Run(args[i + 1], seconds) ? 0 : 2;
         default:
-            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --profile physics|box2d|frame|game|speedup [SECONDS]");
+            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --cpu | --profile physics|box2d|frame|game|speedup [SECONDS]");
             return 2;
     }
 }
-if (quick)
+if (cpuOnly)
+{
+    var summary = new Summary();
+    summary.MeasureCpu(Summary.CpuPairs);
+    Console.WriteLine();
+    foreach (var line in summary.CpuLines())
+        Console.WriteLine(line);
+}
+else if (quick)
     QuickRun.Run(plot);
 else
     FullRun.Run(plot);

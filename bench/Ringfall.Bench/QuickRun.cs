@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Ringfall.Bench;
 
-/// <summary>Every figure measured once with plain timers, in about a minute; for a check while working.</summary>
+/// <summary>Every figure measured once with plain timers, in about three minutes; for a check while working.</summary>
 internal static class QuickRun
 {
     public static void Run(string? plotFile)
@@ -60,6 +60,7 @@ internal static class QuickRun
         Console.WriteLine($"game: {GameSimulation.Turns} turns in {runs[0].Frames} frames ({runs[0].Frames * GameSimulation.FrameSeconds:0} s of game time)");
 
         summary.MeasureStartup(pairs: 8);
+        summary.MeasureCpu(Summary.CpuPairs);
         Console.WriteLine($"quick run took {clock.Elapsed.TotalSeconds:0} s");
         Console.WriteLine();
         foreach (var line in summary.Lines())

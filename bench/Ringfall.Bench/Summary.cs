@@ -3,40 +3,49 @@ using Ringfall.StartupMeasure;
 
 namespace Ringfall.Bench;
 
-/// <summary>The figures of one run, printed at its end one per line as "name: value unit".</summary>
+/// <summary>The figures of one run, printed at its end one per line as "name: value unit", and the bar where it has one.</summary>
 internal sealed class Summary
 {
+    /// <summary>A B pairs of the CPU comparison in either run: each pair takes over a minute.</summary>
+    public const int CpuPairs = 2;
+
     public double PhysicsOursUs { get; set; }
     public double PhysicsPortUs { get; set; }
     public double FrameUs99 { get; set; }
     public double AllocBytesPerFrame { get; set; }
     public double GameSimSpeed { get; set; }
     public StartupResult? Startup { get; set; }
+    public CpuResult? Cpu { get; set; }
 
     /// <summary>Runs the start-up comparison over <paramref name="pairs"/> A B pairs and reports it; a failure is reported and leaves it unmeasured.</summary>
-    public void MeasureStartup(int pairs)
-    {
-        try
-        {
-            Startup = StartupComparison.Run(pairs);
-            StartupComparison.Report(Startup, Console.Out);
-        }
-        catch (InvalidOperationException e)
-        {
-            Console.Error.WriteLine($"start-up not measured: {e.Message}");
-        }
-    }
+    public void MeasureStartup(int pairs) =>
+        Startup = Measured("start-up", () => StartupComparison.Run(pairs), StartupComparison.Report);
 
+    /// <summary>Runs the CPU comparison over <paramref name="pairs"/> A B pairs and reports it; a failure is reported and leaves it unmeasured.</summary>
+    public void MeasureCpu(int pairs) =>
+        Cpu = Measured("CPU time", () => CpuComparison.Run(pairs), CpuComparison.Report);
+
+    /// <summary>Every figure measured, each with its bar where it has one.</summary>
     public IEnumerable<string> Lines()
     {
+        var speedup = PhysicsPortUs / PhysicsOursUs;
         yield return Line($"physics_step_us_ours: {PhysicsOursUs:0.0} us");
         yield return Line($"physics_step_us_box2d_port: {PhysicsPortUs:0.0} us");
-        yield return Line($"physics_speedup_vs_box2d_port: {PhysicsPortUs / PhysicsOursUs:0.0} x");
-        yield return Line($"frame_us_99_balls: {FrameUs99:0.0} us");
-        yield return Line($"alloc_bytes_per_frame: {AllocBytesPerFrame:0.##} B");
-        yield return Line($"game_sim_speed: {GameSimSpeed:0} x realtime");
-        yield return StartupComparison.RatioLine(Startup);
-        yield return StartupComparison.PeakRatioLine(Startup);
+        yield return Line($"physics_speedup_vs_box2d_port: {speedup:0.0} x") + Bar.AtLeast(20, "x").Judge(speedup);
+        yield return Line($"frame_us_99_balls: {FrameUs99:0.0} us") + Bar.AtMost(100, "us").Judge(FrameUs99);
+        yield return Line($"alloc_bytes_per_frame: {AllocBytesPerFrame:0.##} B") + Bar.AtMost(0, "B").Judge(AllocBytesPerFrame);
+        yield return Line($"game_sim_speed: {GameSimSpeed:0} x realtime") + Bar.AtLeast(500, "x").Judge(GameSimSpeed);
+        yield return StartupComparison.RatioLine(Startup) + Bar.AtMost(1.25, "x").Judge(Startup?.Ratio ?? double.NaN);
+        yield return StartupComparison.PeakRatioLine(Startup) + Bar.AtMost(1.3, "x").Judge(Startup?.PeakRatio ?? double.NaN);
+        foreach (var line in CpuLines())
+            yield return line;
+    }
+
+    /// <summary>The two CPU figures with their bars.</summary>
+    public IEnumerable<string> CpuLines()
+    {
+        yield return CpuComparison.MenuRatioLine(Cpu) + Bar.AtMost(2, "x").Judge(Cpu?.MenuRatio ?? double.NaN);
+        yield return CpuComparison.HiddenRatioLine(Cpu) + Bar.AtMost(0.3, "x").Judge(Cpu?.HiddenRatio ?? double.NaN);
     }
 
     /// <summary>The processor's name and the number of cores the run could use.</summary>
@@ -53,4 +62,20 @@ internal sealed class Summary
     }
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private static T? Measured<T>(string what, Func<T?> run, Action<T?, TextWriter> report)
+        where T : class
+    {
+        try
+        {
+            var result = run();
+            report(result, Console.Out);
+            return result;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"{what} not measured: {e.Message}");
+            return null;
+        }
+    }
 }

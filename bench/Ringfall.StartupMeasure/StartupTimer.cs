@@ -1,74 +1,31 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace Ringfall.StartupMeasure;
 
 /// <summary>Runs a program to its end on the display and times it from process start to exit.</summary>
 internal sealed class StartupTimer
 {
+    private const string TimeProgram = "/usr/bin/time";
+
     private readonly string _display;
     private readonly string _alsaConfig;
-    private readonly Dictionary<Process, StringBuilder> _errors = [];
 
     public StartupTimer(string display, string workFolder)
     {
         _display = display;
-        // A null sound device makes the game's audio start-up the same on every machine, sound card or not.
-        _alsaConfig = Path.Combine(workFolder, "alsa-null.conf");
-        File.WriteAllText(_alsaConfig, "pcm.!default { type null }\nctl.!default { type null }\n");
+        _alsaConfig = DisplayClient.WriteNullSoundConfig(workFolder);
     }
-
-    private const string TimeProgram = "/usr/bin/time";
 
     /// <summary>Milliseconds from start to exit; throws when the program fails.</summary>
     public double Time(string program, string[] arguments)
     {
         var clock = Stopwatch.StartNew();
-        var process = Start(program, arguments);
-        process.WaitForExit();
+        using var client = new DisplayClient(program, arguments, _display, _alsaConfig);
+        client.Process.WaitForExit();
         var elapsed = clock.Elapsed.TotalMilliseconds;
-        RunToEnd(process, program);
+        client.WaitForSuccess();
         return elapsed;
-    }
-
-    private Process Start(string program, string[] arguments)
-    {
-        var start = new ProcessStartInfo(program, arguments)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment["DISPLAY"] = _display;
-        start.Environment["ALSA_CONFIG_PATH"] = _alsaConfig;
-        var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {program}");
-        var errors = new StringBuilder();
-        _errors[process] = errors;
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-                errors.AppendLine(e.Data);
-        };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private void RunToEnd(Process process, string program)
-    {
-        using (process)
-        {
-            process.WaitForExit();
-            var errors = _errors[process];
-            _errors.Remove(process);
-            if (process.ExitCode != 0)
-            {
-                lock (errors)
-                    throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {errors}");
-            }
-        }
     }
 
     private static long ReadHighWaterKib(int pid)
@@ -100,7 +57,8 @@ internal sealed class StartupTimer
             var report = System.IO.Path.GetTempFileName();
             try
             {
-                RunToEnd(Start(TimeProgram, ["-f", "%M", "-o", report, program, .. arguments]), program);
+                using (var timed = new DisplayClient(TimeProgram, ["-f", "%M", "-o", report, program, .. arguments], _display, _alsaConfig, program))
+                    timed.WaitForSuccess();
                 var kib = File.ReadAllLines(report).Last(static l => l.Length > 0);
                 return double.Parse(kib, CultureInfo.InvariantCulture) / 1024.0;
             }
@@ -109,11 +67,11 @@ internal sealed class StartupTimer
                 File.Delete(report);
             }
         }
-        var process = Start(program, arguments);
+        using var client = new DisplayClient(program, arguments, _display, _alsaConfig);
         var peakKib = 0L;
-        while (!process.WaitForExit(1))
-            peakKib = Math.Max(peakKib, ReadHighWaterKib(process.Id));
-        RunToEnd(process, program);
+        while (!client.Process.WaitForExit(1))
+            peakKib = Math.Max(peakKib, ReadHighWaterKib(client.Process.Id));
+        client.WaitForSuccess();
         return peakKib / 1024.0;
     }
 

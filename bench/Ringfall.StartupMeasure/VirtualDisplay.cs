@@ -1,4 +1,6 @@
+using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Ringfall.StartupMeasure;
 
@@ -15,46 +17,45 @@ internal sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
+    /// <summary>The Xvfb process when the display was started here, else null.</summary>
+    public int? ServerProcessId => _xvfb?.Id;
+
     /// <summary>The display named by DISPLAY, else a new Xvfb; null when neither can be had.</summary>
     public static VirtualDisplay? Acquire()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-            return new VirtualDisplay(existing, null);
+        return string.IsNullOrEmpty(existing) ? StartXvfb() : new VirtualDisplay(existing, null);
+    }
+
+    /// <summary>A new Xvfb of its own, whatever DISPLAY names; null when none can be started.</summary>
+    public static VirtualDisplay? StartXvfb()
+    {
         if (!OperatingSystem.IsLinux())
             return null;
-        for (var number = 110; number < 140; number++)
+        Process? xvfb;
+        try
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                continue;
-            Process? xvfb;
-            try
+            // With -displayfd the server takes the first free display number itself and writes it once it
+            // accepts clients, so two harnesses starting at once never race for one number.
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
             {
-                xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                });
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                return null; // no Xvfb on this machine
-            }
-            if (xvfb is null)
-                return null;
-            xvfb.ErrorDataReceived += static (_, _) => { };
-            xvfb.OutputDataReceived += static (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            for (var wait = 0; wait < 100 && !xvfb.HasExited; wait++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                    return new VirtualDisplay($":{number}", xvfb);
-                Thread.Sleep(100);
-            }
-            Stop(xvfb);
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
         }
+        catch (Win32Exception)
+        {
+            return null; // no Xvfb on this machine
+        }
+        if (xvfb is null)
+            return null;
+        xvfb.ErrorDataReceived += static (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, CultureInfo.InvariantCulture, out var display))
+            return new VirtualDisplay($":{display}", xvfb);
+        Stop(xvfb);
         return null;
     }
 
@@ -69,7 +70,7 @@ internal sealed class VirtualDisplay : IDisposable
         // SIGTERM lets Xvfb remove its lock file and socket; a killed one leaves the display number taken.
         if (!xvfb.HasExited)
         {
-            using (var term = Process.Start("kill", ["-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            using (var term = Process.Start("kill", ["-TERM", xvfb.Id.ToString(CultureInfo.InvariantCulture)]))
                 term.WaitForExit();
             if (!xvfb.WaitForExit(5000))
                 xvfb.Kill();
