@@ -38,7 +38,7 @@ public static class CpuComparison
         using var work = new WorkFolder();
         desktop ??= Publisher.Publish(Path.Combine("src", "Ringfall.Desktop"), "Ringfall", work.Path);
         bare ??= Publisher.Publish(Path.Combine("bench", "Ringfall.BareRaylib"), "Ringfall.BareRaylib", work.Path);
-        var sound = DisplayClient.WriteNullSoundConfig(work.Path);
+        var sound = DisplayClient.WriteNoSoundConfig(work.Path);
 
         var menuRuns = new List<CpuSeconds>();
         var hiddenRuns = new List<CpuSeconds>();

@@ -47,6 +47,18 @@ internal sealed class DisplayClient : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// Writes a sound configuration with no device at all, so the game plays silently; returns its path.
+    /// ALSA's null device never blocks, so there the game's mixing thread spins a whole core that it does
+    /// not spend on a sound card: CPU figures taken with it would measure that, not the game.
+    /// </summary>
+    public static string WriteNoSoundConfig(string folder)
+    {
+        var path = Path.Combine(folder, "alsa-none.conf");
+        File.WriteAllText(path, "");
+        return path;
+    }
+
     /// <summary>Waits for the program's end; throws with what it wrote on standard error unless it exited with 0.</summary>
     public void WaitForSuccess()
     {
