@@ -29,32 +29,74 @@ public sealed partial class Core
     public void ShootBalls()
     {
         StopSequence(_shooting);
-        _shooting = StartSequence(BallShootingProcess());
+        var routine = _shootingRoutine is { IsRunning: false } ? _shootingRoutine : new BallShooting(this);
+        _shootingRoutine = routine;
+        _shooting = StartSequence(routine.Start());
     }
 
+    // Kept for the next turn, so that a shot allocates nothing.
+    private BallShooting? _shootingRoutine;
+
     // The first ball leaves five physics steps after the state change, each further one four steps later, all with one velocity.
-    private IEnumerator<Wait> BallShootingProcess()
+    private sealed class BallShooting(Core core) : SequenceRoutine
     {
-        yield return Wait.PhysicsStep;
-        var count = GetActualBallCount();
-        var velocity = Normalized(Direction) * GameConfig.Ball.SPEED;
-        _stepScale = (_maxScale - _minScale) / count;
-        var pools = RinObjectPoolManager.Instance!;
-        var audio = AudioManager.Instance!;
-        for (var i = 0; i < count; i++)
+        private const int STEPS_BETWEEN_BALLS = 4;
+
+        private RinObjectPoolManager _pools = null!;
+        private AudioManager _audio = null!;
+        private Vector2 _velocity;
+        private int _count;
+        private int _fired;
+        private int _waited;
+        private bool _counted;
+        private bool _started;
+
+        public BallShooting Start()
         {
-            yield return Wait.PhysicsStep;
-            yield return Wait.PhysicsStep;
-            yield return Wait.PhysicsStep;
-            yield return Wait.PhysicsStep;
-            var ball = pools.NewObject<Ball>(GameConfig.ObjectPool.BALL_NAME)!;
-            ball.ApplyVelocity(velocity);
-            audio.PlaySfx(audio.ShootingSFX);
-            Tweens.Kill(SceneObject);
-            Tweens.Scale(Transform, _maxScale - _stepScale * (i + 1), GameConfig.Core.RESIZING_DURATION);
+            _started = false;
+            _counted = false;
+            Begin();
+            return this;
         }
-        Tweens.Kill(SceneObject);
-        Tweens.Scale(Transform, _minScale, GameConfig.Core.RESIZING_DURATION);
+
+        protected override bool Step()
+        {
+            if (!_started)
+            {
+                _started = true;
+                Current = Wait.PhysicsStep;
+                return true;
+            }
+            if (!_counted)
+            {
+                _counted = true;
+                _count = core.GetActualBallCount();
+                _velocity = Normalized(core.Direction) * GameConfig.Ball.SPEED;
+                core._stepScale = (core._maxScale - core._minScale) / _count;
+                _pools = RinObjectPoolManager.Instance!;
+                _audio = AudioManager.Instance!;
+                _fired = 0;
+                _waited = 0;
+            }
+            else if (++_waited == STEPS_BETWEEN_BALLS)
+            {
+                _waited = 0;
+                var ball = _pools.NewObject<Ball>(GameConfig.ObjectPool.BALL_NAME)!;
+                ball.ApplyVelocity(_velocity);
+                _audio.PlaySfx(_audio.ShootingSFX);
+                _fired++;
+                Tweens.Kill(core.SceneObject);
+                Tweens.Scale(core.Transform, core._maxScale - core._stepScale * _fired, GameConfig.Core.RESIZING_DURATION);
+            }
+            if (_fired < _count)
+            {
+                Current = Wait.PhysicsStep;
+                return true;
+            }
+            Tweens.Kill(core.SceneObject);
+            Tweens.Scale(core.Transform, core._minScale, GameConfig.Core.RESIZING_DURATION);
+            return false;
+        }
     }
 
     /// <summary>A ball of this turn is back or lost: it returns to the pool, and the last one ends the turn.</summary>
