@@ -1,4 +1,5 @@
 using Ringfall.Desktop.Hosting;
+using Ringfall.Desktop.Tests.Smoke;
 
 namespace Ringfall.Desktop.Tests.Hosting;
 
@@ -42,11 +43,9 @@ public sealed class ScreenshotFileTests : IDisposable
         Assert.Equal(["shot.png"], new DirectoryInfo(In("real")).GetFiles().Select(static f => f.Name));
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_device_that_takes_no_bytes_is_an_error_and_stays_a_device()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
         var link = In("shot.png");
         File.CreateSymbolicLink(link, "/dev/full");
 

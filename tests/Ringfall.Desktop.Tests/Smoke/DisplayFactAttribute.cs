@@ -1,16 +1,25 @@
 namespace Ringfall.Desktop.Tests.Smoke;
 
 /// <summary>
-/// A test that needs the display named by DISPLAY: skipped on a developer machine without one, but run
-/// (and so failed) in CI, where a missing display means the CI script is broken.
+/// A test that needs the display named by DISPLAY (and the tool named by <see cref="Tool"/>, if any):
+/// skipped, with the reason, on a developer machine without them, but run (and so failed) in CI, where
+/// a missing display or tool means the CI script is broken. Linux only, where the program needs DISPLAY.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class DisplayFactAttribute : FactAttribute
 {
-    public DisplayFactAttribute()
+    private readonly string? _tool;
+
+    public DisplayFactAttribute() => Skip = SkipReasons.NoDisplay;
+
+    /// <summary>A program the test runs, looked up on PATH.</summary>
+    public string? Tool
     {
-        var ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !ci)
-            Skip = "no DISPLAY: start a virtual display (Xvfb) and export DISPLAY to run the program's smoke test";
+        get => _tool;
+        init
+        {
+            _tool = value;
+            Skip ??= value is null ? null : SkipReasons.MissingTool(value);
+        }
     }
 }

@@ -52,12 +52,9 @@ public sealed class ProblemLineTests : IDisposable
         Assert.Empty(playing.Output);
     }
 
-    [Fact]
+    [LinuxFact]
     public void A_wayland_display_that_nobody_serves_is_one_line_and_exit_1()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
-
         var (exitCode, output, error) = DesktopProgram.Run(new Dictionary<string, string?>
         {
             ["DISPLAY"] = null,

@@ -24,14 +24,11 @@ public sealed class ProgramTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder.FullName, "settings.json")), "no settings.json in the data folder");
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(null)]
     [InlineData(":4242")] // names a display no server runs
     public void Without_a_display_the_program_says_so_in_one_line_and_ends_with_1(string? display)
     {
-        if (!OperatingSystem.IsLinux())
-            return;
-
         var (exitCode, output, error) = DesktopProgram.Run(
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
             "--data-dir", _folder.FullName);

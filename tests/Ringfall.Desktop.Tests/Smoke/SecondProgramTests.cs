@@ -15,8 +15,6 @@ public sealed class SecondProgramTests : IDisposable
     [DisplayFact]
     public void A_second_program_on_the_folder_ends_with_1_touching_nothing_and_the_folder_is_free_once_the_first_is_killed()
     {
-        if (!OperatingSystem.IsLinux())
-            return;
         var data = _folder.FullName;
         // The first program removes a stale temporary file right after it takes the lock: that is the sign it holds it.
         var staleOfFirst = Path.Combine(data, ".settings.json.1.tmp");

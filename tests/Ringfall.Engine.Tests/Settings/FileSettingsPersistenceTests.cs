@@ -331,12 +331,10 @@ public sealed class FileSettingsPersistenceTests : IDisposable
 
     public static TheoryData<string> UnreadableKinds() => ["fifo", "link to /dev/zero", "link to a fifo", "folder", "over the size limit"];
 
-    [Theory]
+    [UnixTheory]
     [MemberData(nameof(UnreadableKinds))]
     public async Task Anything_but_a_regular_file_within_the_size_limit_is_moved_aside_without_hanging(string kind)
     {
-        if (OperatingSystem.IsWindows())
-            return;
         switch (kind)
         {
             case "fifo":

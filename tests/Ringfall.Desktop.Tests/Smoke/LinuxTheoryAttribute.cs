@@ -1,0 +1,8 @@
+namespace Ringfall.Desktop.Tests.Smoke;
+
+/// <summary>A table of Linux cases (its display variables, its device files): skipped elsewhere, with the reason.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute() => Skip = SkipReasons.NotLinux;
+}

@@ -1,0 +1,23 @@
+namespace Ringfall.Desktop.Tests.Smoke;
+
+/// <summary>Why a test cannot run here, or null when it can; what a test needs that CI must provide is never skipped in CI.</summary>
+internal static class SkipReasons
+{
+    private static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string? NotLinux =>
+        OperatingSystem.IsLinux() ? null : "Linux only: it uses the X11 display variables and Linux device files";
+
+    public static string? NoDisplay =>
+        NotLinux ?? (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !InCi
+            ? "no DISPLAY: start a virtual display (Xvfb) and export DISPLAY to run the program's window tests"
+            : null);
+
+    public static string? MissingTool(string tool) =>
+        InCi || OnPath(tool) ? null : $"{tool} is not installed: it sends the real input events";
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, tool)));
+}
