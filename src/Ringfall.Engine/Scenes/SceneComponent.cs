@@ -132,6 +132,18 @@ public abstract class SceneComponent
     /// <summary>Ends every sequence this component started.</summary>
     public void StopAllSequences() => Host.Current.Sequences.StopAllOf(this);
 
+    /// <summary>
+    /// Runs a pooled <paramref name="routine"/> as <see cref="StartSequence(IEnumerator{Wait})"/> runs an
+    /// iterator; the host owns the routine from here on, and the returned handle is the caller's only hold on the run.
+    /// </summary>
+    public SequenceHandle StartSequence(SequenceRoutine routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+            throw new InvalidOperationException($"Cannot start a sequence on '{SceneObject.Name}': its object is not active.");
+        return Host.Current.Sequences.Start(this, routine);
+    }
+
     /// <summary>The first component of type <typeparamref name="T"/> on the same object.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 }

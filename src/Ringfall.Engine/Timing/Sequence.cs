@@ -6,13 +6,15 @@ namespace Ringfall.Engine.Timing;
 internal sealed class Sequence
 {
     public SceneComponent? Owner;
-    public IEnumerator<Wait>? Routine;
+    public IEnumerator<Wait>? Iterator;
+    public SequenceRoutine? Routine;
     public int Generation;
     public bool IsRunning;
     public WaitKind Waiting;
     public double ResumeAt;
     public long WaitSetFrame;
     public long WaitSetPhysicsStep;
+    public int PhysicsStepsToWait;
     public bool WaitSetAtEndOfFrame;
     public SequenceHandle Target;
 }

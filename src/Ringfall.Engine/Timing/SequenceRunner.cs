@@ -14,6 +14,7 @@ internal sealed class SequenceRunner
     private readonly GameClock _clock;
     private readonly List<Sequence> _running = [];
     private readonly Stack<Sequence> _free = new();
+    private readonly Dictionary<Type, Stack<SequenceRoutine>> _freeRoutines = [];
     private bool _hasEnded;
 
     public SequenceRunner(GameClock clock) => _clock = clock;
@@ -32,12 +33,29 @@ internal sealed class SequenceRunner
         }
     }
 
-    public SequenceHandle Start(SceneComponent owner, IEnumerator<Wait> routine)
+    public SequenceHandle Start(SceneComponent owner, IEnumerator<Wait> iterator) => Start(owner, iterator, null);
+
+    public SequenceHandle Start(SceneComponent owner, SequenceRoutine routine)
+    {
+        routine.OnStarted();
+        return Start(owner, null, routine);
+    }
+
+    /// <summary>A free routine of type <typeparamref name="T"/>: one whose last run has ended, or a new one.</summary>
+    public T Rent<T>() where T : SequenceRoutine, new()
+    {
+        var routine = _freeRoutines.TryGetValue(typeof(T), out var free) && free.TryPop(out var pooled) ? (T)pooled : new T();
+        routine.OnRented();
+        return routine;
+    }
+
+    private SequenceHandle Start(SceneComponent owner, IEnumerator<Wait>? iterator, SequenceRoutine? routine)
     {
         var sequence = _free.Count > 0 ? _free.Pop() : new Sequence();
         sequence.Generation++;
         sequence.Owner = owner;
         owner.RunningSequences++;
+        sequence.Iterator = iterator;
         sequence.Routine = routine;
         sequence.IsRunning = true;
         sequence.Waiting = WaitKind.None;
@@ -82,7 +100,8 @@ internal sealed class SequenceRunner
         for (var i = 0; i < count; i++)
         {
             var sequence = _running[i];
-            if (sequence.IsRunning && sequence.Waiting == WaitKind.PhysicsStep && sequence.WaitSetPhysicsStep < step)
+            if (sequence.IsRunning && sequence.Waiting == WaitKind.PhysicsStep
+                && step - sequence.WaitSetPhysicsStep >= sequence.PhysicsStepsToWait)
                 Advance(sequence);
         }
         Compact();
@@ -127,9 +146,10 @@ internal sealed class SequenceRunner
         while (true)
         {
             bool more;
+            Wait wait;
             try
             {
-                more = sequence.Routine!.MoveNext();
+                more = MoveNext(sequence, out wait);
             }
             catch
             {
@@ -145,11 +165,30 @@ internal sealed class SequenceRunner
                 End(sequence);
                 return;
             }
-            var wait = sequence.Routine.Current;
             if (wait.Kind == WaitKind.Sequence && !wait.Target.IsRunning)
                 continue; // the awaited sequence has already ended
             SetWait(sequence, wait);
             return;
+        }
+    }
+
+    private bool MoveNext(Sequence sequence, out Wait wait)
+    {
+        if (sequence.Iterator is { } iterator)
+        {
+            var more = iterator.MoveNext();
+            wait = more ? iterator.Current : default;
+            return more;
+        }
+        var routine = sequence.Routine!;
+        try
+        {
+            return routine.Step(out wait);
+        }
+        finally
+        {
+            if (routine.EndedWhileStepping)
+                Release(routine);
         }
     }
 
@@ -158,6 +197,7 @@ internal sealed class SequenceRunner
         sequence.Waiting = wait.Kind == WaitKind.None ? WaitKind.NextFrame : wait.Kind;
         sequence.WaitSetFrame = _clock.FrameCount;
         sequence.WaitSetPhysicsStep = _clock.PhysicsStepCount;
+        sequence.PhysicsStepsToWait = wait.PhysicsStepCount;
         sequence.WaitSetAtEndOfFrame = _clock.Phase == FramePhase.EndOfFrame;
         sequence.ResumeAt = _clock.ScaledTime + Math.Max(0f, wait.SecondsToWait);
         sequence.Target = wait.Target;
@@ -167,8 +207,17 @@ internal sealed class SequenceRunner
     {
         var ended = new SequenceHandle(sequence, sequence.Generation);
         sequence.IsRunning = false;
-        sequence.Routine?.Dispose();
-        sequence.Routine = null;
+        sequence.Iterator?.Dispose();
+        sequence.Iterator = null;
+        if (sequence.Routine is { } routine)
+        {
+            // A routine that ends its own run still finishes the stage it is in before anyone can rent it.
+            if (routine.IsStepping)
+                routine.EndedWhileStepping = true;
+            else
+                Release(routine);
+            sequence.Routine = null;
+        }
         sequence.Owner!.RunningSequences--;
         sequence.Owner = null;
         sequence.Target = default;
@@ -181,6 +230,15 @@ internal sealed class SequenceRunner
             if (waiter.IsRunning && waiter.Waiting == WaitKind.Sequence && waiter.Target == ended)
                 Advance(waiter);
         }
+    }
+
+    private void Release(SequenceRoutine routine)
+    {
+        routine.OnRunEnded();
+        var type = routine.GetType();
+        if (!_freeRoutines.TryGetValue(type, out var free))
+            _freeRoutines[type] = free = new Stack<SequenceRoutine>();
+        free.Push(routine);
     }
 
     private void Compact()

@@ -13,7 +13,6 @@ using Ringfall.Game.Services;
 namespace Ringfall.Game.Field;
 
 /// <summary>One sector of a ring: hit points shown by colour, a flash on every hit, and a break with its effect.</summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A routine's Dispose only ends its run; the sequence runner calls it.")]
 public sealed class Brick : SceneComponent
 {
     private Transform _transform = null!;
@@ -25,7 +24,6 @@ public sealed class Brick : SceneComponent
     // The colour the last flash recovers to, and the cached action that does it, so a hit allocates nothing.
     private Color _recoverColor;
     private Action _recoverFromFlash = null!;
-    private DestroySequence _destroy = null!;
 
     public int BrickHP => _brickHP;
 
@@ -39,7 +37,6 @@ public sealed class Brick : SceneComponent
         _spriteRenderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("A brick needs a SpriteRenderer on its object.");
         _recoverFromFlash = RecoverFromFlash;
-        _destroy = new DestroySequence(this);
     }
 
     protected override void OnEnable() => Reset();
@@ -136,44 +133,44 @@ public sealed class Brick : SceneComponent
     }
 
     /// <summary>The break: its effect now, the bonus and the brick's end one physics step later.</summary>
-    public IEnumerator<Wait> DestroyBrick() => (_destroy is { IsRunning: false } ? _destroy : new DestroySequence(this)).Start();
+    public SequenceRoutine DestroyBrick() => DestroySequence.Take(this);
 
-    // The brick's own break, reused from one break to the next so that a break allocates nothing.
-    private sealed class DestroySequence(Brick brick) : SequenceRoutine
+    private sealed class DestroySequence : SequenceRoutine
     {
-        private BrickSpawner _spawner = null!;
-        private bool _broken;
+        private Brick _brick = null!;
 
-        public DestroySequence Start()
+        public DestroySequence() => Stages(PlayEffect, Break);
+
+        public static DestroySequence Take(Brick brick)
         {
-            _broken = false;
-            Begin();
-            return this;
+            var sequence = Rent<DestroySequence>();
+            sequence._brick = brick;
+            return sequence;
         }
 
-        protected override bool Step()
+        // The brick stays in place and visible meanwhile; its hit points already ignore further hits.
+        private Wait? PlayEffect()
         {
-            if (!_broken)
-            {
-                _broken = true;
-                _spawner = BrickSpawner.Instance!;
-                _spawner.PlayBrickBreakingEffect(brick._transform, brick._spriteRenderer.Color);
-                Current = Wait.PhysicsStep;
-                return true;
-            }
-            var spawner = _spawner;
-            _spawner = null!;
+            BrickSpawner.Instance!.PlayBrickBreakingEffect(_brick._transform, _brick._spriteRenderer.Color);
+            return Wait.PhysicsStep;
+        }
+
+        private Wait? Break()
+        {
+            var brick = _brick;
             if (brick._isBonusBrick)
             {
                 Core.Instance!.AcquireBall();
-                spawner.SpawnBonusBall(brick._transform.Position);
+                BrickSpawner.Instance!.SpawnBonusBall(brick._transform.Position);
             }
             Tweens.Kill(brick.SceneObject);
             brick._parent?.LostBrick();
             AchievementManager.Instance!.AddBrokenCount();
             brick.SceneObject.SetActive(false);
-            return false;
+            return null;
         }
+
+        protected override void OnEnded() => _brick = null!;
     }
 
     public void SaveBrickInfo(int brickMassIndex, int currentStep, int brickIndex) =>

@@ -30,7 +30,7 @@ public sealed class BrickSpawner : SceneComponent
     private Vector3[] _brickSizeByStep = [];
     private Vector3[,] _brickPositionByIndex = new Vector3[0, 0];
     private short _currentBrickMassIndex;
-    private Stack<EffectReturn> _freeReturns = new();
+    private Action<ParticleSystem> _returnEffect = null!;
     private Action _aimTarget = null!;
     private Action _wrapUpGame = null!;
 
@@ -52,7 +52,7 @@ public sealed class BrickSpawner : SceneComponent
     protected override void Awake()
     {
         _instance = this;
-        _freeReturns = new Stack<EffectReturn>();
+        _returnEffect = ReturnEffect;
         _brickMass = new BrickMass[GameConfig.Default.TOTAL_STEP];
         _brickSizeByStep = new Vector3[GameConfig.Default.TOTAL_STEP_FOR_CALC];
         _brickPositionByIndex = new Vector3[GameConfig.Default.TOTAL_STEP_FOR_CALC, GameConfig.Default.BRICK_COUNT];
@@ -176,42 +176,13 @@ public sealed class BrickSpawner : SceneComponent
         effect.Transform.LocalScale = tr.LocalScale;
         effect.StartColor = startColor;
         effect.Play();
-        StartSequence((_freeReturns.TryPop(out var free) ? free : new EffectReturn(_freeReturns)).Start(effect));
+        StartSequence(SequenceRoutine.After(Wait.Seconds(effect.StartLifetime), _returnEffect, effect));
     }
 
-    // Takes an effect back once it has played; the spawner keeps the finished ones for the next effects.
-    private sealed class EffectReturn(Stack<EffectReturn> free) : SequenceRoutine
+    private void ReturnEffect(ParticleSystem effect)
     {
-        private ParticleSystem? _effect;
-        private bool _waited;
-
-        public EffectReturn Start(ParticleSystem effect)
-        {
-            _effect = effect;
-            _waited = false;
-            Begin();
-            return this;
-        }
-
-        protected override bool Step()
-        {
-            var effect = _effect!;
-            if (!_waited)
-            {
-                _waited = true;
-                Current = Wait.Seconds(effect.StartLifetime);
-                return true;
-            }
-            effect.Stop();
-            RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.EXPLOSION_EFFECT_NAME, effect);
-            return false;
-        }
-
-        protected override void OnEnded()
-        {
-            _effect = null;
-            free.Push(this);
-        }
+        effect.Stop();
+        RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.EXPLOSION_EFFECT_NAME, effect);
     }
 
     public void SpawnBonusBall(Vector3 position) =>

@@ -9,7 +9,6 @@ namespace Ringfall.Game.Field;
 /// </summary>
 public sealed class RinObjectPool
 {
-    private SceneObject? _objectPoolRoot;
     private object?[] _objectPool = [];
     private SceneObject? _objectList;
     private SceneObject? _originalObject;
@@ -38,7 +37,6 @@ public sealed class RinObjectPool
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(defaultPoolSize);
         if (_isInitialized)
             return;
-        _objectPoolRoot = root;
         _originalObject = prefabObject;
         _currentPoolSize = defaultPoolSize;
         _currentIndex = 0;

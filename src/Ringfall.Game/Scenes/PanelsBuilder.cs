@@ -45,8 +45,7 @@ internal static class PanelsBuilder
         UiKit.Text(root, "BEST", UiKit.CAPTION, new Vector2(40f, -70f), Palette.TextDim, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
         score.HighScoreLabel = UiKit.Text(root, "0", UiKit.HEADING, new Vector2(40f, -106f), Palette.Gold, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
 
-        var tutorial = UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(-170f, -92f), Palette.ButtonQuiet, () => { }, 84f, _topRight);
-        var icon = tutorial.SceneObject.Transform.GetChild(0).SceneObject;
+        var (tutorial, icon) = UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(-170f, -92f), Palette.ButtonQuiet, diameter: 84f, anchor: _topRight);
         var hint = icon.AddComponent<ColorTween>();
         hint.From = Palette.Text;
         hint.To = Palette.BonusCyan;
@@ -58,7 +57,7 @@ internal static class PanelsBuilder
             playScene.ShowTutorial();
         };
 
-        var pause = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
+        var (pause, _) = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         panel.SceneObject.SetActive(false);
         return panel;
@@ -74,13 +73,13 @@ internal static class PanelsBuilder
         var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -300f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
         play.SceneObject.AddComponent<PlayButton>();
 
-        var sound = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-150f, -450f), Palette.ButtonQuiet, () => { });
-        var soundToggle = sound.SceneObject.Transform.GetChild(0).SceneObject.AddComponent<ToggleMute>();
+        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-150f, -450f), Palette.ButtonQuiet);
+        var soundToggle = soundIcon.AddComponent<ToggleMute>();
         soundToggle.toggleIconNames = [IconSprites.ICON_SOUND_OFF, IconSprites.ICON_SOUND_ON];
         sound.OnClick = soundToggle.OnClick;
 
-        var aim = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(0f, -450f), Palette.ButtonQuiet, () => { });
-        var aimToggle = aim.SceneObject.Transform.GetChild(0).SceneObject.AddComponent<ToggleAimDirection>();
+        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(0f, -450f), Palette.ButtonQuiet);
+        var aimToggle = aimIcon.AddComponent<ToggleAimDirection>();
         aimToggle.toggleIconNames = [IconSprites.ICON_AIM_AWAY, IconSprites.ICON_AIM_TOWARD];
         aim.OnClick = aimToggle.OnClick;
 

@@ -75,15 +75,16 @@ internal static class UiKit
         return MakeButton(background, color, onClick, isDefault);
     }
 
-    public static Button RoundButton(SceneObject parent, string icon, Vector2 position, Color color, Action onClick,
-        float diameter = 112f, Vector2? anchor = null)
+    /// <summary>A round button with an icon on it; the icon is returned for the components that change it.</summary>
+    public static (Button Button, SceneObject Icon) RoundButton(SceneObject parent, string icon, Vector2 position, Color color,
+        Action? onClick = null, float diameter = 112f, Vector2? anchor = null)
     {
         var background = Picture(parent, IconSprites.BUTTON_ROUND, position, new Vector2(diameter, diameter), color, anchor);
-        Picture(background.SceneObject, icon, Vector2.Zero, new Vector2(diameter, diameter) * 0.62f, Palette.Text);
-        return MakeButton(background, color, onClick, isDefault: false);
+        var picture = Picture(background.SceneObject, icon, Vector2.Zero, new Vector2(diameter, diameter) * 0.62f, Palette.Text);
+        return (MakeButton(background, color, onClick, isDefault: false), picture.SceneObject);
     }
 
-    private static Button MakeButton(SpriteWidget background, Color color, Action onClick, bool isDefault)
+    private static Button MakeButton(SpriteWidget background, Color color, Action? onClick, bool isDefault)
     {
         var button = background.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;

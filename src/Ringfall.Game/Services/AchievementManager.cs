@@ -41,7 +41,7 @@ public sealed class AchievementManager : SceneComponent
             _instance = null;
     }
 
-    // The unlock requests for 10,000 and 100,000 bricks belong to the online achievements, which this build does not have.
+    // No unlock request at 10,000 or 100,000 bricks: those belong to online achievements, and there are none to unlock.
     public void AddBrokenCount() => AddOne(ref _totalBrokenBrickCount, BROKEN_COUNT_NAME);
 
     public void AddPlayRound() => AddOne(ref _totalPlayRound, PLAY_COUNT_NAME);

@@ -26,7 +26,7 @@ public sealed class UserManager : SceneComponent
 
     public static UserManager? Instance => _instance;
 
-    /// <summary>True after a sign-in to the game services succeeded; this build never signs in, so it stays false.</summary>
+    /// <summary>True after a sign-in to the game services succeeded; with no game services to sign in to, always false.</summary>
     public static bool IsConnected => false;
 
     /// <summary>The sign-in choice read at start-up; fixed for the run.</summary>
@@ -50,7 +50,7 @@ public sealed class UserManager : SceneComponent
     public void RegisterOnCloudLoadFailed(Action callback) => _onCloudLoadFailed = callback ?? throw new ArgumentNullException(nameof(callback));
 
     /// <summary>
-    /// The start-up sign-in step. There are no game services on this build yet, so every stored choice
+    /// The start-up sign-in step. With no game services to sign in to, every stored choice
     /// (and any value outside the known ones) takes the local path, which always ends the login state.
     /// </summary>
     public void UserLogin() => LoadLocalGame();
