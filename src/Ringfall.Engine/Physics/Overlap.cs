@@ -103,7 +103,7 @@ internal static class Overlap
         var clearance = Vector128.Create(radius) + quad.Reach + Vector128.Create(margin);
         var fromBeyond = (Vector128.Create(from.X) - quad.StartX) * quad.NormalX + (Vector128.Create(from.Y) - quad.StartY) * quad.NormalY;
         var toBeyond = (Vector128.Create(to.X) - quad.StartX) * quad.NormalX + (Vector128.Create(to.Y) - quad.StartY) * quad.NormalY;
-        // An edge of no length has a zero normal, so it never counts as clear, as there.
+        // An edge of no length has a zero normal, so it never counts as clear, as in the one-by-one test.
         return (Vector128.GreaterThan(fromBeyond, clearance) & Vector128.GreaterThan(toBeyond, clearance)).ExtractMostSignificantBits() != 0;
     }
 

@@ -164,6 +164,8 @@ internal sealed class PairSearch
         var shapes = slots.Shape;
         var owner = owners[i];
         var isCircle = shapes[i] == SlotShape.Circle;
+        var quads = slots.Quad;
+        var edges = slots.PolygonEdges;
         var circle = slots.Circle[i];
         var center = new Vector2(circle.X, circle.Y);
         var probe = new Overlap.CircleProbe(center, circle.Z);
@@ -180,8 +182,8 @@ internal sealed class PairSearch
             {
                 // The common pair, a ball against a brick, decided from the slots.
                 var verdict = shape == SlotShape.Quad
-                    ? Overlap.ClearCircleQuad(probe, in slots.Quad[j])
-                    : Overlap.ClearCircleArea(center, circle.Z, slots.PolygonEdges[j]!, slots.EdgeCount[j]);
+                    ? Overlap.ClearCircleQuad(probe, in quads[j])
+                    : Overlap.ClearCircleArea(center, circle.Z, edges[j]!, slots.EdgeCount[j]);
                 overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)_colliders[j]) : verdict > 0;
             }
             else

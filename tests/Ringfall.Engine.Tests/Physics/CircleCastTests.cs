@@ -285,51 +285,32 @@ public sealed class CircleCastTests
 
     [Theory]
     [MemberData(nameof(FourCornered))]
-    public void A_four_cornered_polygon_cast_all_at_once_hits_exactly_where_it_does_edge_by_edge(float rotation, float scaleX, float scaleY)
+    public void A_four_cornered_polygon_cast_and_path_clearance_all_at_once_answer_exactly_as_edge_by_edge(float rotation, float scaleX, float scaleY)
     {
         using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
         var polygon = Brick(host, rotation, scaleX, scaleY);
         var lanes = Overlap.QuadLanes.From(polygon.WorldEdges);
         var random = new Random(11);
         var hits = 0;
-        for (var n = 0; n < 20_000; n++)
-        {
-            var (origin, direction, radius, reach) = RandomCast(random, polygon, n);
-
-            var expected = Sweep.AgainstPolygon(origin, radius, direction, reach, polygon, out var expectedDistance, out var expectedNormal);
-            var actual = Sweep.AgainstQuad(origin, radius, direction, reach, polygon, lanes, out var distance, out var normal);
-
-            Assert.Equal(expected, actual);
-            Assert.Equal(expectedDistance, distance);
-            Assert.Equal(expectedNormal, normal);
-            hits += actual ? 1 : 0;
-        }
-        Assert.InRange(hits, 1000, 19_000);
-    }
-
-    [Theory]
-    [MemberData(nameof(FourCornered))]
-    public void A_four_cornered_polygon_clears_a_path_all_at_once_exactly_when_edge_by_edge_and_never_one_a_cast_along_it_hits(
-        float rotation, float scaleX, float scaleY)
-    {
-        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
-        var polygon = Brick(host, rotation, scaleX, scaleY);
-        var lanes = Overlap.QuadLanes.From(polygon.WorldEdges);
-        var random = new Random(12);
         var cleared = 0;
         for (var n = 0; n < 20_000; n++)
         {
             var (origin, direction, radius, reach) = RandomCast(random, polygon, n);
             var end = origin + direction * reach;
 
-            var expected = polygon.IsClearOfPath(origin, end, radius);
-            var actual = Overlap.QuadClearOfPath(origin, end, radius, lanes);
+            var expected = Sweep.AgainstPolygon(origin, radius, direction, reach, polygon, out var expectedDistance, out var expectedNormal);
+            var actual = Sweep.AgainstQuad(origin, radius, direction, reach, polygon, lanes, out var distance, out var normal);
+            var clear = Overlap.QuadClearOfPath(origin, end, radius, lanes);
 
             Assert.Equal(expected, actual);
-            if (actual)
-                Assert.False(Sweep.AgainstPolygon(origin, radius, direction, reach, polygon, out _, out _), $"a path from {origin} to {end}, radius {radius}, was cleared but hits");
-            cleared += actual ? 1 : 0;
+            Assert.Equal(expectedDistance, distance);
+            Assert.Equal(expectedNormal, normal);
+            Assert.Equal(polygon.IsClearOfPath(origin, end, radius), clear);
+            Assert.False(clear && actual, $"a path from {origin} to {end}, radius {radius}, was cleared but the cast along it hits");
+            hits += actual ? 1 : 0;
+            cleared += clear ? 1 : 0;
         }
+        Assert.InRange(hits, 1000, 19_000);
         Assert.InRange(cleared, 1000, 19_000);
     }
 }
