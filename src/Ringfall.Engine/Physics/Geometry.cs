@@ -7,6 +7,17 @@ internal static class Geometry
 {
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
+    /// <summary>
+    /// How far a quick verdict about a circle of <paramref name="radius"/> at <paramref name="point"/> keeps
+    /// from the exact tests: far more than either's rounding there, so a quick answer never contradicts an exact one.
+    /// </summary>
+    public static float VerdictMargin(Vector2 point, float radius) =>
+        1e-4f * (1f + radius + MathF.Abs(point.X) + MathF.Abs(point.Y));
+
+    /// <summary>The same for a verdict about the whole path of a circle from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static float PathMargin(Vector2 from, Vector2 to, float radius) =>
+        1e-3f * (1f + MathF.Abs(from.X) + MathF.Abs(from.Y) + MathF.Abs(to.X) + MathF.Abs(to.Y) + radius);
+
     /// <summary>The outward normal (not unit) of edge <paramref name="edge"/> of a counter-clockwise polygon.</summary>
     public static Vector2 OutwardNormal(Vector2 edge) => new(edge.Y, -edge.X);
 

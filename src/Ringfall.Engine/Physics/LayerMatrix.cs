@@ -31,16 +31,11 @@ internal sealed class LayerMatrix
     {
         Check(layerA, nameof(layerA));
         Check(layerB, nameof(layerB));
-        return Collide(layerA, layerB);
+        return (_rows[layerA] & (1u << layerB)) != 0;
     }
-
-    public bool Collide(int layerA, int layerB) => (_rows[layerA] & (1u << layerB)) != 0;
 
     /// <summary>The layers <paramref name="layer"/> reports against, one bit each.</summary>
     public uint Row(int layer) => _rows[layer];
-
-    /// <summary>True when the layer reports against any layer at all.</summary>
-    public bool ReportsAny(int layer) => _rows[layer] != 0;
 
     private static void Check(int layer, string name)
     {

@@ -48,7 +48,7 @@ internal static class Overlap
     /// </summary>
     public static int ClearCircleArea(Vector2 center, float radius, PolygonCollider.WorldEdge[] edges, int count)
     {
-        var margin = 1e-4f * (1f + radius + MathF.Abs(center.X) + MathF.Abs(center.Y));
+        var margin = Geometry.VerdictMargin(center, radius);
         var inner = MathF.Max(radius - margin, 0f);
         var innerSquared = inner * inner;
         var clear = radius + margin;
@@ -99,11 +99,11 @@ internal static class Overlap
     /// </summary>
     public static bool QuadClearOfPath(Vector2 from, Vector2 to, float radius, in QuadLanes quad)
     {
-        var margin = 1e-3f * (1f + MathF.Abs(from.X) + MathF.Abs(from.Y) + MathF.Abs(to.X) + MathF.Abs(to.Y) + radius);
+        var margin = Geometry.PathMargin(from, to, radius);
         var clearance = Vector128.Create(radius) + quad.Reach + Vector128.Create(margin);
         var fromBeyond = (Vector128.Create(from.X) - quad.StartX) * quad.NormalX + (Vector128.Create(from.Y) - quad.StartY) * quad.NormalY;
         var toBeyond = (Vector128.Create(to.X) - quad.StartX) * quad.NormalX + (Vector128.Create(to.Y) - quad.StartY) * quad.NormalY;
-        // An edge of no length has a zero normal, so it never counts as clear, as there.
+        // An edge of no length has a zero normal, so it never counts as clear, as in the one-by-one test.
         return (Vector128.GreaterThan(fromBeyond, clearance) & Vector128.GreaterThan(toBeyond, clearance)).ExtractMostSignificantBits() != 0;
     }
 
@@ -120,8 +120,7 @@ internal static class Overlap
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public CircleProbe(Vector2 center, float radius)
         {
-            // As in ClearCircleArea, value for value.
-            var margin = 1e-4f * (1f + radius + MathF.Abs(center.X) + MathF.Abs(center.Y));
+            var margin = Geometry.VerdictMargin(center, radius);
             var inner = MathF.Max(radius - margin, 0f);
             X = Vector128.Create(center.X);
             Y = Vector128.Create(center.Y);

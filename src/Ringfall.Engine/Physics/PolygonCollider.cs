@@ -77,7 +77,7 @@ public sealed class PolygonCollider : Collider
     /// </summary>
     internal bool IsClearOfPath(Vector2 from, Vector2 to, float radius)
     {
-        var margin = 1e-3f * (1f + MathF.Abs(from.X) + MathF.Abs(from.Y) + MathF.Abs(to.X) + MathF.Abs(to.Y) + radius);
+        var margin = Geometry.PathMargin(from, to, radius);
         var edges = _worldEdges;
         for (var i = 0; i < _points.Length; i++)
         {

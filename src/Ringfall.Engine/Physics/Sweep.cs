@@ -23,17 +23,8 @@ internal static class Sweep
         }
         distance = 0f;
         normal = Vector2.Zero;
-        var b = Vector2.Dot(offset, direction);
-        if (b >= 0f)
-            return false;
         var reach = radius + target.WorldRadius;
-        var c = offset.LengthSquared() - reach * reach;
-        var discriminant = b * b - c;
-        if (discriminant < 0f)
-            return false;
-        // The nearer root in the form that does not cancel.
-        var t = c / (-b + MathF.Sqrt(discriminant));
-        if (t > maxDistance)
+        if (!Approaches(offset, direction, reach * reach, out var t) || t > maxDistance)
             return false;
         distance = MathF.Max(t, 0f);
         normal = Unit(origin + direction * distance - center, -direction);
@@ -56,7 +47,7 @@ internal static class Sweep
 
         var best = float.PositiveInfinity;
         var bestNormal = Vector2.Zero;
-        // The edges, their lengths and normals are the ones kept with the shape, computed as here before.
+        // The edges, their lengths and normals are the ones kept with the shape.
         for (var i = 0; i < count; i++)
         {
             ref readonly var worldEdge = ref edges[i];
@@ -85,22 +76,29 @@ internal static class Sweep
             var radiusSquared = radius * radius;
             for (var i = 0; i < count; i++)
             {
-                var offset = origin - edges[i].Start;
-                var b = Vector2.Dot(offset, direction);
-                if (b >= 0f)
-                    continue;
-                var c = offset.LengthSquared() - radiusSquared;
-                var discriminant = b * b - c;
-                if (discriminant < 0f)
-                    continue;
-                var t = c / (-b + MathF.Sqrt(discriminant));
-                if (t >= best)
+                if (!Approaches(origin - edges[i].Start, direction, radiusSquared, out var t) || t >= best)
                     continue;
                 best = t;
                 bestNormal = Unit(origin + direction * t - edges[i].Start, -direction);
             }
         }
         return Within(best, bestNormal, maxDistance, out distance, out normal);
+    }
+
+    // Where a ray from offset along the unit direction first meets the circle of that squared radius round
+    // the origin, when it moves towards the centre and meets it: the nearer root, in the form that does not cancel.
+    private static bool Approaches(Vector2 offset, Vector2 direction, float reachSquared, out float t)
+    {
+        t = 0f;
+        var b = Vector2.Dot(offset, direction);
+        if (b >= 0f)
+            return false;
+        var c = offset.LengthSquared() - reachSquared;
+        var discriminant = b * b - c;
+        if (discriminant < 0f)
+            return false;
+        t = c / (-b + MathF.Sqrt(discriminant));
+        return true;
     }
 
     // A hit at the nearest distance found when that is within reach, no nearer than the origin.
@@ -118,7 +116,7 @@ internal static class Sweep
     // The margin dwarfs any rounding of the exact distance, so this never answers true where that would find contact.
     private static bool StartsClear(Vector2 origin, float radius, PolygonCollider.WorldEdge[] edges, int count)
     {
-        var clear = radius + 1e-4f * (1f + radius + MathF.Abs(origin.X) + MathF.Abs(origin.Y));
+        var clear = radius + Geometry.VerdictMargin(origin, radius);
         for (var i = 0; i < count; i++)
         {
             ref readonly var edge = ref edges[i];
@@ -139,7 +137,7 @@ internal static class Sweep
     {
         var toOriginX = Vector128.Create(origin.X) - quad.StartX;
         var toOriginY = Vector128.Create(origin.Y) - quad.StartY;
-        var clear = radius + 1e-4f * (1f + radius + MathF.Abs(origin.X) + MathF.Abs(origin.Y));
+        var clear = radius + Geometry.VerdictMargin(origin, radius);
         var beyond = toOriginX * quad.NormalX + toOriginY * quad.NormalY;
         if (Vector128.GreaterThan(beyond - quad.Reach, Vector128.Create(clear)).ExtractMostSignificantBits() == 0)
             return AgainstPolygon(origin, radius, direction, maxDistance, target, out distance, out normal);

@@ -20,7 +20,6 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     private int _currentCount;
     private Call[] _calls = new Call[512];
     private int _callCount;
-    private int _retiredCount;
     // The trigger-calls version each set of pairs was found under.
     private int _currentVersion;
     private int _previousVersion;
@@ -120,7 +119,6 @@ internal sealed class TriggerPairs(List<Collider> colliders)
             }
         }
         _callCount = callCount;
-        _retiredCount = _previousCount;
         _retiredVersion = _previousVersion;
         _previousVersion = _currentVersion;
         (_previous, _current) = (_current, _previous);
@@ -163,7 +161,6 @@ internal sealed class TriggerPairs(List<Collider> colliders)
         finally
         {
             _callCount = 0;
-            _retiredCount = 0;
             // Every exit owed to a departed collider has gone out with this step's; they can be collected.
             _departed.Clear();
         }

@@ -13,52 +13,8 @@ public sealed class BroadphaseTests(ITestOutputHelper output)
     private static List<(Collider, Collider)> StepPairs(HeadlessHost host)
     {
         host.Step();
-        var pairs = host.Physics.Pairs;
-        var found = new List<(Collider, Collider)>();
-        for (var i = 0; i < pairs.Count; i++)
-            found.Add(pairs[i]);
-        return found;
+        return BruteForce.FoundPairs(host);
     }
-
-    /// <summary>Every pair the rules allow, tested exactly, in creation order: what the grid must reproduce.</summary>
-    private static List<(Collider, Collider)> BruteForcePairs(HeadlessHost host)
-    {
-        var colliders = host.Physics.Colliders;
-        var expected = new List<(Collider, Collider)>();
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            for (var j = i + 1; j < colliders.Count; j++)
-            {
-                var (a, b) = (colliders[i], colliders[j]);
-                if (a.IsActiveAndEnabled && b.IsActiveAndEnabled && a.SceneObject != b.SceneObject
-                    && Physics2D.GetLayerCollision(a.SceneObject.Layer, b.SceneObject.Layer) && host.Physics.Overlaps(a, b))
-                    expected.Add((a, b));
-            }
-        }
-        return expected;
-    }
-
-    private static Vector2[] RandomConvex(Random random)
-    {
-        // Corners at rising angles round an ellipse are convex.
-        var count = random.Next(3, 7);
-        var angles = new float[count];
-        for (var i = 0; i < count; i++)
-            angles[i] = random.NextSingle() * MathF.Tau;
-        Array.Sort(angles);
-        var (rx, ry) = (0.1f + random.NextSingle(), 0.1f + random.NextSingle());
-        var points = new Vector2[count];
-        for (var i = 0; i < count; i++)
-            points[i] = new Vector2(rx * MathF.Cos(angles[i]), ry * MathF.Sin(angles[i]));
-        return random.Next(2) == 0 ? points : [.. points.Reverse()];
-    }
-
-    private static float Scale(Random random) => random.Next(10) switch
-    {
-        0 => 0f,
-        1 => -1f - random.NextSingle(),
-        _ => 0.3f + 1.2f * random.NextSingle(),
-    };
 
     private static void Place(Random random, SceneObject sceneObject)
     {
@@ -83,11 +39,11 @@ public sealed class BroadphaseTests(ITestOutputHelper output)
             Place(random, sceneObject);
             sceneObject.Transform.LocalScale = i % 40 == 7
                 ? new Vector3(30f, 0.2f, 1f) // a long bar across the whole grid and beyond
-                : new Vector3(Scale(random), Scale(random), 1f);
+                : new Vector3(BruteForce.RandomScale(random), BruteForce.RandomScale(random), 1f);
             if (random.Next(2) == 0)
                 sceneObject.AddComponent<CircleCollider>().Radius = 0.05f + 0.6f * random.NextSingle();
             else
-                sceneObject.AddComponent<PolygonCollider>().Points = RandomConvex(random);
+                sceneObject.AddComponent<PolygonCollider>().Points = BruteForce.RandomConvex(random);
             if (i % 11 == 0)
                 sceneObject.AddComponent<CircleCollider>().Radius = 0.5f; // a second collider on one object
             if (i % 13 == 0)
@@ -100,7 +56,7 @@ public sealed class BroadphaseTests(ITestOutputHelper output)
         for (var round = 0; round < 6; round++)
         {
             var found = StepPairs(host);
-            var expected = BruteForcePairs(host);
+            var expected = BruteForce.Pairs(host);
 
             Assert.Equal(expected, found);
             totalPairs += found.Count;
@@ -128,7 +84,7 @@ public sealed class BroadphaseTests(ITestOutputHelper output)
 
         var found = StepPairs(host);
 
-        Assert.Equal(BruteForcePairs(host), found);
+        Assert.Equal(BruteForce.Pairs(host), found);
         Assert.True(found.Count > 10, "balls should be touching bricks");
         var tests = host.Physics.NarrowPhaseTests;
         output.WriteLine($"pairs {found.Count}, exact tests {tests}, bounding-box tests {host.Physics.BoundsTests}, of {99 * 96} ball-brick pairs");

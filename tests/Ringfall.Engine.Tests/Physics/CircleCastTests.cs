@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
@@ -251,41 +252,65 @@ public sealed class CircleCastTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Physics2D.CircleCast(Vector2.Zero, 1f, Vector2.UnitX, float.NaN, All));
     }
 
-    [Theory]
-    [InlineData(0f, 1f, 1f)]
-    [InlineData(37f, 1.3f, -0.8f)]
-    [InlineData(-120f, 0.4f, 2.5f)]
-    public void A_four_cornered_polygon_cast_all_at_once_hits_exactly_where_it_does_edge_by_edge(float rotation, float scaleX, float scaleY)
+    public static TheoryData<float, float, float> FourCornered => new()
     {
-        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        { 0f, 1f, 1f },
+        { 37f, 1.3f, -0.8f },
+        { -120f, 0.4f, 2.5f },
+    };
+
+    // A brick, turned and scaled, after a step has made its world shape.
+    private static PolygonCollider Brick(HeadlessHost host, float rotation, float scaleX, float scaleY)
+    {
         Vector2[] brick = [new(-0.485f, -0.36f), new(0.485f, -0.36f), new(0.54f, 0f), new(-0.54f, 0f)];
         var polygon = Shapes.Polygon("brick", brick, 1.5f, -0.5f, rotation, scaleX, scaleY);
         host.Step();
+        return polygon;
+    }
+
+    // From all around, a few from on or near an edge, where the start-in-contact rule and the margins decide.
+    private static (Vector2 Origin, Vector2 Direction, float Radius, float Reach) RandomCast(Random random, PolygonCollider polygon, int n)
+    {
+        var origin = new Vector2(1.5f, -0.5f) + new Vector2(random.NextSingle() * 5f - 2.5f, random.NextSingle() * 5f - 2.5f);
+        if (n % 5 == 0)
+        {
+            ref readonly var edge = ref polygon.WorldEdges[random.Next(4)];
+            origin = edge.Start + edge.Vector * random.NextSingle() + edge.Normal * (random.NextSingle() * 0.4f - 0.1f);
+        }
+        var angle = random.NextSingle() * MathF.Tau;
+        var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var radius = random.Next(4) == 0 ? 0f : random.NextSingle() * 0.4f;
+        return (origin, direction, radius, random.NextSingle() * 3f);
+    }
+
+    [Theory]
+    [MemberData(nameof(FourCornered))]
+    public void A_four_cornered_polygon_cast_and_path_clearance_all_at_once_answer_exactly_as_edge_by_edge(float rotation, float scaleX, float scaleY)
+    {
+        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        var polygon = Brick(host, rotation, scaleX, scaleY);
         var lanes = Overlap.QuadLanes.From(polygon.WorldEdges);
         var random = new Random(11);
         var hits = 0;
+        var cleared = 0;
         for (var n = 0; n < 20_000; n++)
         {
-            // From all around, a few from on or near the edge, where the start-in-contact rule takes over.
-            var origin = new Vector2(1.5f, -0.5f) + new Vector2(random.NextSingle() * 5f - 2.5f, random.NextSingle() * 5f - 2.5f);
-            if (n % 5 == 0)
-            {
-                ref readonly var edge = ref polygon.WorldEdges[random.Next(4)];
-                origin = edge.Start + edge.Vector * random.NextSingle() + edge.Normal * (random.NextSingle() * 0.4f - 0.1f);
-            }
-            var angle = random.NextSingle() * MathF.Tau;
-            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var radius = random.Next(4) == 0 ? 0f : random.NextSingle() * 0.4f;
-            var reach = random.NextSingle() * 3f;
+            var (origin, direction, radius, reach) = RandomCast(random, polygon, n);
+            var end = origin + direction * reach;
 
             var expected = Sweep.AgainstPolygon(origin, radius, direction, reach, polygon, out var expectedDistance, out var expectedNormal);
             var actual = Sweep.AgainstQuad(origin, radius, direction, reach, polygon, lanes, out var distance, out var normal);
+            var clear = Overlap.QuadClearOfPath(origin, end, radius, lanes);
 
             Assert.Equal(expected, actual);
             Assert.Equal(expectedDistance, distance);
             Assert.Equal(expectedNormal, normal);
+            Assert.Equal(polygon.IsClearOfPath(origin, end, radius), clear);
+            Assert.False(clear && actual, $"a path from {origin} to {end}, radius {radius}, was cleared but the cast along it hits");
             hits += actual ? 1 : 0;
+            cleared += clear ? 1 : 0;
         }
         Assert.InRange(hits, 1000, 19_000);
+        Assert.InRange(cleared, 1000, 19_000);
     }
 }

@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Ringfall.Engine.Physics;
+
+/// <summary>
+/// One step's search for overlapping pairs: each live collider against the earlier colliders listed in its
+/// cells on the layers it reports against, by bounding box and then exactly, handed to the trigger pairs
+/// in dispatch order.
+/// </summary>
+internal sealed class PairSearch
+{
+    private readonly List<Collider> _colliders;
+    private readonly ColliderSlots _slots;
+    private readonly BroadphaseGrid _grid;
+    private readonly SearchScratch _scratch;
+    private readonly NeighbourCache _neighbours;
+
+    public PairSearch(List<Collider> colliders, ColliderSlots slots, BroadphaseGrid grid, SearchScratch scratch, NeighbourCache neighbours)
+    {
+        _colliders = colliders;
+        _slots = slots;
+        _grid = grid;
+        _scratch = scratch;
+        _neighbours = neighbours;
+    }
+
+    /// <summary>How many pairs on layers that report each other shared a grid cell in the last search, each then tested by bounding box.</summary>
+    public int BoundsTests { get; private set; }
+
+    /// <summary>How many exact shape tests the last search ran.</summary>
+    public int NarrowPhaseTests { get; private set; }
+
+    /// <summary>
+    /// Finds the overlapping pairs among the first <paramref name="count"/> slots, whose live layers and
+    /// spans are <paramref name="spans"/>', and hands them to <paramref name="pairs"/>, begun afresh.
+    /// </summary>
+    public void Run(int count, LayerSpans spans, LayerMatrix layers, TriggerPairs pairs)
+    {
+        BoundsTests = 0;
+        NarrowPhaseTests = 0;
+        var found = 0;
+        var liveLayers = spans.LiveLayers;
+        var firstSlotOfLayer = spans.First;
+        var live = _slots.Live;
+        var layerOf = _slots.Layer;
+        for (var i = 0; i < count; i++)
+        {
+            if (!live[i])
+                continue;
+            var row = layers.Row(layerOf[i]) & liveLayers;
+            // Each pair is taken up by its later collider; a layer whose first collider comes after this one has nothing for it.
+            for (var rest = row; rest != 0; rest &= rest - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(rest);
+                if (firstSlotOfLayer[layer] >= i)
+                    row &= ~(1u << layer);
+            }
+            if (row == 0)
+                continue;
+            // First the earlier colliders whose boxes meet this one's, each once, then the exact tests on those.
+            // Each in a method of its own: with fewer values live at once, the loops keep theirs in registers.
+            var met = GatherCandidates(i, row);
+            if (met > 0)
+                found = TestCandidates(i, met, found);
+        }
+        EmitInDispatchOrder(found, count, pairs);
+    }
+
+    // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into the candidates.
+    private int GatherCandidates(int i, uint row)
+    {
+        var box = _slots.Box[i];
+        // From the box: the collider itself may be on a layer kept out of the grid.
+        var x0 = BroadphaseGrid.Cell(box.MinX);
+        var y0 = BroadphaseGrid.Cell(box.MinY);
+        var x1 = BroadphaseGrid.Cell(box.MaxX);
+        var y1 = BroadphaseGrid.Cell(box.MaxY);
+        var key = ((long)row << 32) | (uint)(x0 | (y0 << 8) | (x1 << 16) | (y1 << 24));
+        var kept = _neighbours.Current(i, key, _grid.Version);
+        if (kept >= 0)
+            return GatherFromNeighbours(i, kept, box);
+        var heads = _grid.Heads;
+        var stamp = _scratch.NextStamp();
+        var met = 0;
+        var recorded = 0;
+        for (; row != 0; row &= row - 1)
+        {
+            var layerBase = BitOperations.TrailingZeroCount(row) * BroadphaseGrid.LayerStride;
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, box, met, ref recorded);
+            }
+        }
+        _neighbours.Record(i, key, _grid.Version, recorded);
+        return met;
+    }
+
+    // One cell's list: small enough a loop that everything it reads stays in registers. Every collider met
+    // for the first time is also kept among the neighbours of collider i, for the steps it stays put. The
+    // loop writes every one and advances by the test's result instead of branching on it: the results are
+    // as good as random, and a mispredicted branch costs more than the stores.
+    private int GatherFromList(int first, int i, int stamp, SlotBox box, int met, ref int recorded)
+    {
+        var entries = _grid.Entries;
+        var boxes = _slots.Box;
+        var seen = _scratch.Seen;
+        var candidates = _scratch.Candidates;
+        var neighbours = _neighbours.Lists;
+        var neighbourBase = i * NeighbourCache.Kept;
+        var kept = recorded;
+        var tested = 0;
+        // The lists run from the earliest collider up, so the walk stops at the first one not earlier.
+        for (var e = first; e >= 0;)
+        {
+            ref readonly var entry = ref entries[e];
+            var j = entry.Slot;
+            if (j >= i)
+                break;
+            e = entry.Next;
+            var fresh = seen[j] != stamp;
+            seen[j] = stamp;
+            var meets = fresh & box.Meets(in boxes[j]);
+            tested += fresh ? 1 : 0;
+            candidates[met] = j;
+            met += meets ? 1 : 0;
+            // Past the room kept the count alone goes on, which marks the neighbours unknown.
+            neighbours[neighbourBase + Math.Min(kept, NeighbourCache.Kept - 1)] = j;
+            kept += fresh ? 1 : 0;
+        }
+        recorded = kept;
+        BoundsTests += tested;
+        return met;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int GatherFromNeighbours(int i, int count, SlotBox box)
+    {
+        var boxes = _slots.Box;
+        var candidates = _scratch.Candidates;
+        var neighbours = _neighbours.Lists;
+        var neighbourBase = i * NeighbourCache.Kept;
+        var met = 0;
+        for (var k = 0; k < count; k++)
+        {
+            var j = neighbours[neighbourBase + k];
+            candidates[met] = j;
+            met += box.Meets(in boxes[j]) ? 1 : 0;
+        }
+        BoundsTests += count;
+        return met;
+    }
+
+    // The exact tests of collider i against its candidates; the overlapping pairs join the found ones.
+    private int TestCandidates(int i, int met, int found)
+    {
+        _scratch.EnsureFound(found + met);
+        var candidates = _scratch.Candidates;
+        var foundEarlier = _scratch.FoundEarlier;
+        var foundLater = _scratch.FoundLater;
+        var slots = _slots;
+        var owners = slots.Owner;
+        var shapes = slots.Shape;
+        var owner = owners[i];
+        var isCircle = shapes[i] == SlotShape.Circle;
+        var quads = slots.Quad;
+        var edges = slots.PolygonEdges;
+        var circle = slots.Circle[i];
+        var center = new Vector2(circle.X, circle.Y);
+        var probe = new Overlap.CircleProbe(center, circle.Z);
+        var tested = 0;
+        for (var k = 0; k < met; k++)
+        {
+            var j = candidates[k];
+            if (owners[j] == owner)
+                continue;
+            tested++;
+            bool overlaps;
+            var shape = shapes[j];
+            if (isCircle && shape is SlotShape.Quad or SlotShape.Area)
+            {
+                // The common pair, a ball against a brick, decided from the slots.
+                var verdict = shape == SlotShape.Quad
+                    ? Overlap.ClearCircleQuad(probe, in quads[j])
+                    : Overlap.ClearCircleArea(center, circle.Z, edges[j]!, slots.EdgeCount[j]);
+                overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)_colliders[j]) : verdict > 0;
+            }
+            else
+            {
+                overlaps = Overlap.Test(_colliders[j], _colliders[i]);
+            }
+            foundEarlier[found] = j;
+            foundLater[found] = i;
+            found += overlaps ? 1 : 0;
+        }
+        NarrowPhaseTests += tested;
+        return found;
+    }
+
+    // The pairs were found in order of the later collider, so a stable counting sort on the earlier one
+    // finishes the dispatch order.
+    private void EmitInDispatchOrder(int found, int count, TriggerPairs pairs)
+    {
+        var starts = _scratch.BucketStart;
+        var foundEarlier = _scratch.FoundEarlier;
+        var foundLater = _scratch.FoundLater;
+        Array.Clear(starts, 0, count + 1);
+        for (var p = 0; p < found; p++)
+            starts[foundEarlier[p] + 1]++;
+        for (var slot = 0; slot < count; slot++)
+            starts[slot + 1] += starts[slot];
+        var sorted = _scratch.Sorted;
+        for (var p = 0; p < found; p++)
+            sorted[starts[foundEarlier[p]]++] = p;
+        var serials = _slots.Serial;
+        var calls = _slots.TriggerCalls;
+        pairs.Begin();
+        for (var k = 0; k < found; k++)
+        {
+            var p = sorted[k];
+            var earlier = foundEarlier[p];
+            var later = foundLater[p];
+            pairs.Add(earlier, later, TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
+        }
+    }
+}
