@@ -11,7 +11,7 @@ namespace Ringfall.Engine.Physics;
 /// changes, and only those colliders are brought up to date (world shape, grid cells) before the next
 /// step or cast. Per-collider data the searches read sits in arrays by slot, in creation order.
 /// </summary>
-internal sealed class PhysicsWorld
+internal sealed class PhysicsWorld : IWorldSubsystem
 {
     private readonly List<Collider> _colliders = [];
     private int[] _newSlots = [];
