@@ -100,8 +100,9 @@ public abstract partial class SceneComponent
     /// <summary>Once, when the object is destroyed (only if it had woken).</summary>
     protected internal virtual void OnDestroy() { }
 
-    // The engine's own hooks, for components that a subsystem keeps track of (colliders, renderers, widgets).
-    // A type that overrides any of the three object hooks is told of its object's changes (see ComponentCalls.ObjectHooks).
+    // The engine's own hooks, for the components a subsystem keeps track of (colliders, renderers, widgets).
+    // Only a type that overrides ActivityChanged, TransformMoved or TriggerCallsGained is on its object's
+    // list of listeners, so that moving any other object calls nothing.
 
     /// <summary>The component joined <paramref name="world"/>, before it first wakes.</summary>
     internal virtual void JoinedWorld(World world) { }

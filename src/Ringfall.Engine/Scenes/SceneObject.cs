@@ -196,7 +196,7 @@ public sealed class SceneObject
     {
         var gained = (component.Calls & ~_calls & ComponentCalls.AnyTrigger) != 0;
         _calls |= component.Calls;
-        // Told before the new component joins them: a collider added now reads the object's calls when it joins the world.
+        // The listeners already here read the object's calls again; a collider added now reads them when it joins the world.
         if (gained && _listeners is { } listeners)
         {
             for (var i = 0; i < listeners.Count; i++)
