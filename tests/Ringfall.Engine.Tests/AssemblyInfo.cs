@@ -1,2 +1,2 @@
-// A host is a process-wide singleton, so tests that run one must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: a host is its thread's own and shares nothing with another thread's.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

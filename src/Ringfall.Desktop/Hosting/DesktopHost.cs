@@ -200,7 +200,7 @@ public sealed class DesktopHost : Host
         Rlgl.DisableBackfaceCulling();
         _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // The clear fills the canvas at no cost; only the bars the letterbox leaves are drawn.
-        Raylib.ClearBackground(ShapeDrawer.ToRaylib(World.BackgroundColor));
+        Raylib.ClearBackground(ShapeDrawer.ToRaylib(Drawing.BackgroundColor));
         DrawBars();
         _shapes.Zoom = _letterbox.Scale;
         Raylib.BeginScissorMode(_letterbox.X, _letterbox.Y, _letterbox.Width, _letterbox.Height);
@@ -211,8 +211,8 @@ public sealed class DesktopHost : Host
             Rotation = 0f,
             Zoom = _letterbox.Scale,
         });
-        _sprites.Draw(World, _shapes);
-        _gui!.Draw(World);
+        _sprites.Draw(Drawing, _shapes);
+        _gui!.Draw(GuiOrder);
     }
 
     private void DrawBars()

@@ -1,14 +1,13 @@
 using Ringfall.Engine.Gui;
-using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Desktop.Rendering;
 
 /// <summary>Draws the widgets over the world in tree order: each root object, then its children depth first.</summary>
 internal sealed class GuiLayer(ShapeDrawer shapes, TextDrawer text)
 {
-    public void Draw(World world)
+    public void Draw(GuiOrder order)
     {
-        var gui = world.GuiComponentsInTreeOrder;
+        var gui = order.ComponentsInTreeOrder;
         for (var i = 0; i < gui.Count; i++)
         {
             if (gui[i] is Widget { IsActiveAndEnabled: true } widget)

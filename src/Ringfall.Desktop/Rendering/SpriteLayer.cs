@@ -14,11 +14,11 @@ internal sealed class SpriteLayer
     private DrawKey[] _keys = new DrawKey[256];
     private SceneComponent[] _drawables = new SceneComponent[256];
 
-    public void Draw(World world, ShapeDrawer shapes)
+    public void Draw(DrawLists lists, ShapeDrawer shapes)
     {
-        var renderers = world.SpriteRenderers;
-        var particles = world.ParticleSystems;
-        var lines = world.LineRenderers;
+        var renderers = lists.SpriteRenderers;
+        var particles = lists.ParticleSystems;
+        var lines = lists.LineRenderers;
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
         {

@@ -1,4 +1,3 @@
-using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Audio;
@@ -24,7 +23,7 @@ public sealed class AudioSource : SceneComponent
         set
         {
             _mute = value;
-            Host.Current.Audio.SetMuted(value);
+            WorldHost.Audio.SetMuted(value);
         }
     }
 
@@ -35,7 +34,7 @@ public sealed class AudioSource : SceneComponent
     public void PlayOneShot(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Host.Current.Audio.PlayOneShot(clip);
+        WorldHost.Audio.PlayOneShot(clip);
     }
 
     /// <summary>Starts <see cref="Clip"/> as the music.</summary>
@@ -43,14 +42,14 @@ public sealed class AudioSource : SceneComponent
     {
         if (Clip is null)
             return;
-        Host.Current.Audio.PlayMusic(Clip, Loop);
+        WorldHost.Audio.PlayMusic(Clip, Loop);
         IsPlaying = true;
     }
 
     /// <summary>Stops the music.</summary>
     public void Stop()
     {
-        Host.Current.Audio.StopMusic();
+        WorldHost.Audio.StopMusic();
         IsPlaying = false;
     }
 }

@@ -48,4 +48,6 @@ public sealed class Button : SceneComponent
 
     internal void ShowState() =>
         Target.Color = IsPressed && IsHovered ? PressedColor : IsHovered ? HoverColor : NormalColor;
+
+    internal override void JoinedWorld(World world) => world.Subsystem<GuiOrder>().MarkStale();
 }

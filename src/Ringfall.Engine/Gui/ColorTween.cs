@@ -1,6 +1,5 @@
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Gui;
 
@@ -28,7 +27,7 @@ public sealed class ColorTween : SceneComponent
         _target ??= GetComponent<Widget>();
         if (_target is null || Duration <= 0f)
             return;
-        _elapsed += Time.DeltaTime;
+        _elapsed += WorldHost.Clock.DeltaTime;
         var phase = _elapsed / Duration % 2f;
         var t = phase <= 1f ? phase : 2f - phase;
         // Eased at both ends so the swing breathes rather than blinks.

@@ -10,7 +10,7 @@ namespace Ringfall.Engine.Gui;
 /// </summary>
 internal sealed class GuiDispatcher
 {
-    private readonly World _world;
+    private readonly GuiOrder _order;
     private readonly InputState _input;
     private Button? _pressed;
     private Button? _topmost;
@@ -19,9 +19,9 @@ internal sealed class GuiDispatcher
     private float _x;
     private float _y;
 
-    public GuiDispatcher(World world, InputState input)
+    public GuiDispatcher(GuiOrder order, InputState input)
     {
-        _world = world;
+        _order = order;
         _input = input;
     }
 
@@ -33,7 +33,7 @@ internal sealed class GuiDispatcher
         _topmost = null;
         _defaultButton = null;
         _blocked = false;
-        var gui = _world.GuiComponentsInTreeOrder;
+        var gui = _order.ComponentsInTreeOrder;
         for (var i = 0; i < gui.Count; i++)
             FindUnderPointer(gui[i]);
         var under = _blocked ? null : _topmost;

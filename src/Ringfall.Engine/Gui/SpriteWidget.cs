@@ -1,4 +1,3 @@
-using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 
 namespace Ringfall.Engine.Gui;
@@ -18,7 +17,7 @@ public sealed class SpriteWidget : Widget
         set
         {
             _spriteName = value;
-            Sprite = value is null ? null : Host.Current.Sprites.Get(value);
+            Sprite = value is null ? null : WorldHost.Sprites.Get(value);
         }
     }
 }

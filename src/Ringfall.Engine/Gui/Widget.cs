@@ -80,4 +80,6 @@ public class Widget : SceneComponent
             return new Rect(anchorX + Position.X - Pivot.X * Size.X, anchorY + Position.Y - Pivot.Y * Size.Y, Size.X, Size.Y);
         }
     }
+
+    internal override void JoinedWorld(World world) => world.Subsystem<GuiOrder>().MarkStale();
 }

@@ -12,11 +12,14 @@ using Ringfall.Engine.Tweening;
 namespace Ringfall.Engine.Hosting;
 
 /// <summary>
-/// Owns the frame loop and everything the game reaches through the engine's static facades. One host
-/// runs at a time; disposing it destroys every object, kept ones included.
+/// Owns the frame loop and all the engine's mutable state, which the game reaches through the static
+/// facades. One host runs at a time on a thread, and two hosts share nothing; disposing one destroys
+/// every object, kept ones included.
 /// </summary>
 public abstract class Host : IDisposable
 {
+    // Per thread, so that hosts on two threads (tests running side by side) each see their own.
+    [ThreadStatic]
     private static Host? _current;
 
     private readonly SceneRegistry _scenes;
@@ -28,7 +31,7 @@ public abstract class Host : IDisposable
     {
         ArgumentNullException.ThrowIfNull(configuration);
         if (_current is not null)
-            throw new InvalidOperationException("Another host is running; dispose it first.");
+            throw new InvalidOperationException("Another host is running on this thread; dispose it first.");
         _scenes = configuration.Scenes;
         ReportProblem = configuration.ReportProblem ?? (static _ => { });
         WallClock = configuration.Clock ?? new ManualClock();
@@ -51,17 +54,28 @@ public abstract class Host : IDisposable
             throw;
         }
         World = new World(this);
-        Gui = new GuiDispatcher(World, Input);
+        Drawing = new DrawLists();
+        GuiOrder = new GuiOrder(World);
+        World.AddSubsystem(Physics);
+        World.AddSubsystem(Drawing);
+        World.AddSubsystem(GuiOrder);
+        Gui = new GuiDispatcher(GuiOrder, Input);
     }
 
-    /// <summary>The running host.</summary>
+    /// <summary>The host running on this thread.</summary>
     public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
 
-    /// <summary>True while a host runs.</summary>
+    /// <summary>True while a host runs on this thread.</summary>
     public static bool IsRunning => _current is not null;
 
     /// <summary>The live objects.</summary>
     public World World { get; }
+
+    /// <summary>The background and the renderers the host draws.</summary>
+    public DrawLists Drawing { get; }
+
+    /// <summary>The widgets and buttons in the order they are drawn and clicked in.</summary>
+    public GuiOrder GuiOrder { get; }
 
     /// <summary>Input as the host reports it.</summary>
     public InputState Input { get; }

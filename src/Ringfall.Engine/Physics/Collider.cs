@@ -45,6 +45,20 @@ public abstract class Collider : SceneComponent
         Physics?.OnDirty(this);
     }
 
+    internal override void JoinedWorld(World world) => world.Subsystem<PhysicsWorld>().Register(this);
+
+    internal override void ActivityChanged() => MarkDirty();
+
+    internal override void TransformMoved() => MarkDirty();
+
+    internal override void TriggerCallsGained()
+    {
+        MarkDirty();
+        Physics?.Pairs.NoteTriggerCallsGained();
+    }
+
+    internal override void Destroyed() => MarkDirty();
+
     private protected override void OnCloned()
     {
         Physics = null;

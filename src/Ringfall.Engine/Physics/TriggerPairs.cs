@@ -20,7 +20,9 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     private int _currentCount;
     private Call[] _calls = new Call[512];
     private int _callCount;
-    // The trigger-calls version each set of pairs was found under.
+    // Counts the times an object here came to take a trigger call it did not take before: the calls noted
+    // with each pair are trusted only while it stands still. Below, the version each set of pairs was found under.
+    private int _triggerCallsVersion;
     private int _currentVersion;
     private int _previousVersion;
     private int _retiredVersion;
@@ -38,10 +40,13 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     /// <summary>The earlier and later collider of committed pair <paramref name="index"/>, in pair order.</summary>
     public (Collider Earlier, Collider Later) this[int index] => (Resolve(_previous[index].A), Resolve(_previous[index].B));
 
+    /// <summary>An object with a collider here came to take a trigger call it did not take before.</summary>
+    public void NoteTriggerCallsGained() => _triggerCallsVersion++;
+
     public void Begin()
     {
         _currentCount = 0;
-        _currentVersion = SceneObject.TriggerCallsVersion;
+        _currentVersion = _triggerCallsVersion;
     }
 
     /// <summary>
@@ -148,7 +153,7 @@ internal sealed class TriggerPairs(List<Collider> colliders)
                 };
                 // Most objects take no trigger calls at all, which the pair's note tells unless an object has
                 // come to take new ones since (even in a reaction just now); each side is looked at as its turn comes.
-                if ((pair.Calls & wanted) == 0 && SceneObject.TriggerCallsVersion == (exit ? _retiredVersion : _previousVersion))
+                if ((pair.Calls & wanted) == 0 && _triggerCallsVersion == (exit ? _retiredVersion : _previousVersion))
                     continue;
                 var a = Resolve(pair.A);
                 var b = Resolve(pair.B);

@@ -39,4 +39,6 @@ public sealed class LineRenderer : SceneComponent
     public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 
     private protected override void OnCloned() => _positions = (Vector3[])_positions.Clone();
+
+    internal override void JoinedWorld(World world) => world.Subsystem<DrawLists>().Add(this);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Rendering;
 
@@ -11,9 +10,8 @@ namespace Ringfall.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : SceneComponent
 {
-    private static int _instances;
-
     private Particle[] _particles = [];
+    private DrawLists? _lists;
     private RandomSource _random = new(0);
     private int _count;
     private float _elapsed;
@@ -90,7 +88,7 @@ public sealed class ParticleSystem : SceneComponent
     protected internal override void Awake()
     {
         // Effects are visual only: their own source keeps them off the game's seeded draws.
-        _random = new RandomSource(unchecked(0x5EED + Interlocked.Increment(ref _instances)));
+        _random = new RandomSource(unchecked(0x5EED + _lists!.NextEffectNumber()));
         EnsureCapacity();
     }
 
@@ -102,7 +100,7 @@ public sealed class ParticleSystem : SceneComponent
     {
         if (!IsPlaying)
             return;
-        var dt = Time.DeltaTime;
+        var dt = WorldHost.Clock.DeltaTime;
         _elapsed += dt;
         if (_elapsed >= StartLifetime)
         {
@@ -119,7 +117,17 @@ public sealed class ParticleSystem : SceneComponent
         }
     }
 
-    private protected override void OnCloned() => _particles = [];
+    internal override void JoinedWorld(World world)
+    {
+        _lists = world.Subsystem<DrawLists>();
+        _lists.Add(this);
+    }
+
+    private protected override void OnCloned()
+    {
+        _particles = [];
+        _lists = null;
+    }
 
     private void EnsureCapacity()
     {

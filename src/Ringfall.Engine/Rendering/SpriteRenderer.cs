@@ -13,4 +13,6 @@ public sealed class SpriteRenderer : SceneComponent
 
     /// <summary>Renderers with a higher order draw over lower ones; equal orders draw by depth, far (high z) first.</summary>
     public int SortingOrder { get; set; }
+
+    internal override void JoinedWorld(World world) => world.Subsystem<DrawLists>().Add(this);
 }

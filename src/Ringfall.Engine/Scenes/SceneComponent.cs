@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Physics;
 using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Scenes;
@@ -14,7 +13,7 @@ namespace Ringfall.Engine.Scenes;
 [DynamicallyAccessedMembers(
     DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
     | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
-public abstract class SceneComponent
+public abstract partial class SceneComponent
 {
     private bool _enabled = true;
     private ComponentCalls _calls;
@@ -34,7 +33,7 @@ public abstract class SceneComponent
             if (_enabled == value)
                 return;
             _enabled = value;
-            (this as Collider)?.MarkDirty();
+            ActivityChanged();
             SceneObject.World?.OnComponentEnabledChanged(this);
         }
     }
@@ -95,23 +94,33 @@ public abstract class SceneComponent
     /// <summary>Every frame, after every component's <see cref="Update"/> and the tweens.</summary>
     protected internal virtual void LateUpdate() { }
 
-    /// <summary>In the physics step a collider of this object starts overlapping <paramref name="other"/> (see <see cref="Physics2D"/>).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-
-    /// <summary>In every later physics step in which a collider of this object still overlaps <paramref name="other"/>.</summary>
-    protected internal virtual void OnTriggerStay(Collider other) { }
-
-    /// <summary>
-    /// In the first physics step in which the pair no longer overlaps, or one side was disabled, deactivated
-    /// or destroyed since the last step.
-    /// </summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
-
     /// <summary>Every time the component stops being active and enabled.</summary>
     protected internal virtual void OnDisable() { }
 
     /// <summary>Once, when the object is destroyed (only if it had woken).</summary>
     protected internal virtual void OnDestroy() { }
+
+    // The engine's own hooks, for the components a subsystem keeps track of (colliders, renderers, widgets).
+    // Only a type that overrides ActivityChanged, TransformMoved or TriggerCallsGained is on its object's
+    // list of listeners, so that moving any other object calls nothing.
+
+    /// <summary>The component joined <paramref name="world"/>, before it first wakes.</summary>
+    internal virtual void JoinedWorld(World world) { }
+
+    /// <summary>Its enabled flag, its object's activity in the hierarchy or its object's layer may have changed.</summary>
+    internal virtual void ActivityChanged() { }
+
+    /// <summary>Its object's transform, or one above it, changed: the world position, rotation or scale may differ.</summary>
+    internal virtual void TransformMoved() { }
+
+    /// <summary>Its object came to take a trigger call it did not take before.</summary>
+    internal virtual void TriggerCallsGained() { }
+
+    /// <summary>The component was destroyed with its object; it leaves its world's lists at the end of the frame.</summary>
+    internal virtual void Destroyed() { }
+
+    /// <summary>The host of this component's world; for a template's, or one not yet added, the running host.</summary>
+    private protected Host WorldHost => SceneObject?.World?.Host ?? Host.Current;
 
     /// <summary>
     /// Runs <paramref name="routine"/> at once up to its first wait and returns its handle. The sequence
@@ -121,16 +130,16 @@ public abstract class SceneComponent
     public SequenceHandle StartSequence(IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!SceneObject.ActiveInHierarchy || IsDestroyed)
+        if (!SceneObject.ActiveInHierarchy || IsDestroyed || SceneObject.World is not { } world)
             throw new InvalidOperationException($"Cannot start a sequence on '{SceneObject.Name}': its object is not active.");
-        return Host.Current.Sequences.Start(this, routine);
+        return world.Host.Sequences.Start(this, routine);
     }
 
     /// <summary>Ends the sequence behind <paramref name="handle"/> if it is still running.</summary>
-    public void StopSequence(SequenceHandle handle) => Host.Current.Sequences.Stop(handle);
+    public void StopSequence(SequenceHandle handle) => WorldHost.Sequences.Stop(handle);
 
     /// <summary>Ends every sequence this component started.</summary>
-    public void StopAllSequences() => Host.Current.Sequences.StopAllOf(this);
+    public void StopAllSequences() => WorldHost.Sequences.StopAllOf(this);
 
     /// <summary>
     /// Runs a pooled <paramref name="routine"/> as <see cref="StartSequence(IEnumerator{Wait})"/> runs an

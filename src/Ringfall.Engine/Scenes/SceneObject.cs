@@ -1,5 +1,4 @@
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Physics;
 
 namespace Ringfall.Engine.Scenes;
 
@@ -10,14 +9,15 @@ namespace Ringfall.Engine.Scenes;
 public sealed class SceneObject
 {
     private readonly List<SceneComponent> _components = [];
-    private List<Collider>? _colliders;
+    // The components told of this object's moves and changes (colliders): a move asks nobody else.
+    private List<SceneComponent>? _listeners;
     private ComponentCalls _calls;
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates an active object in the running host's current scene, under <paramref name="parent"/> if given.</summary>
+    /// <summary>Creates an active object under <paramref name="parent"/> in its world, or in the running host's current scene.</summary>
     public SceneObject(string name, SceneObject? parent = null)
-        : this(name, Host.Current.World)
+        : this(name, parent?.World ?? Host.Current.World)
     {
         if (parent is not null)
             Transform.SetParent(parent.Transform);
@@ -49,7 +49,7 @@ public sealed class SceneObject
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
             _layer = value;
             // The physics grid keeps colliders by layer.
-            MarkCollidersDirty();
+            OnActivityChanged();
         }
     }
 
@@ -153,14 +153,14 @@ public sealed class SceneObject
 
     /// <summary>
     /// Clones <paramref name="template"/> (any object, usually a template) with its children and
-    /// components into the running host's scene, under <paramref name="parent"/> if given. References
+    /// components under <paramref name="parent"/> in its world, or into the running host's scene. References
     /// between the template's own objects and components point into the clone; other references are
     /// shared. An active clone wakes and is enabled inside this call.
     /// </summary>
     public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Host.Current.World.Instantiate(template, parent);
+        return (parent?.World ?? Host.Current.World).Instantiate(template, parent);
     }
 
     internal void AddClonedComponent(SceneComponent component)
@@ -170,35 +170,40 @@ public sealed class SceneObject
         NoteComponent(component);
     }
 
-    /// <summary>Tells this object's colliders that their world shape or activity may have changed.</summary>
-    internal void MarkCollidersDirty()
+    /// <summary>Tells the listening components that the object's world position, rotation or scale may have changed.</summary>
+    internal void OnTransformMoved()
     {
-        var colliders = _colliders;
-        if (colliders is null)
+        var listeners = _listeners;
+        if (listeners is null)
             return;
-        for (var i = 0; i < colliders.Count; i++)
-            colliders[i].MarkDirty();
+        for (var i = 0; i < listeners.Count; i++)
+            listeners[i].TransformMoved();
+    }
+
+    private void OnActivityChanged()
+    {
+        var listeners = _listeners;
+        if (listeners is null)
+            return;
+        for (var i = 0; i < listeners.Count; i++)
+            listeners[i].ActivityChanged();
     }
 
     /// <summary>Every frame call one of the object's components overrides.</summary>
     internal ComponentCalls Calls => _calls;
 
-    /// <summary>
-    /// Counts the times an object came to take a trigger call it did not take before, in any world: the
-    /// physics keeps each collider's calls from its last update and trusts them only while this stands still.
-    /// </summary>
-    internal static int TriggerCallsVersion { get; private set; }
-
     private void NoteComponent(SceneComponent component)
     {
-        if ((component.Calls & ~_calls & ComponentCalls.AnyTrigger) != 0)
-        {
-            TriggerCallsVersion++;
-            MarkCollidersDirty();
-        }
+        var gained = (component.Calls & ~_calls & ComponentCalls.AnyTrigger) != 0;
         _calls |= component.Calls;
-        if (component is Collider collider)
-            (_colliders ??= []).Add(collider);
+        // The listeners already here read the object's calls again; a collider added now reads them when it joins the world.
+        if (gained && _listeners is { } listeners)
+        {
+            for (var i = 0; i < listeners.Count; i++)
+                listeners[i].TriggerCallsGained();
+        }
+        if ((component.Calls & ComponentCalls.ObjectHooks) != 0)
+            (_listeners ??= []).Add(component);
     }
 
     internal void CopyStateFrom(SceneObject source)
@@ -206,7 +211,7 @@ public sealed class SceneObject
         _layer = source._layer;
         _activeSelf = source._activeSelf;
         ActiveInHierarchy = _activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
-        MarkCollidersDirty();
+        OnActivityChanged();
         Transform.LocalPosition = source.Transform.LocalPosition;
         Transform.LocalRotation = source.Transform.LocalRotation;
         Transform.LocalScale = source.Transform.LocalScale;
@@ -228,7 +233,7 @@ public sealed class SceneObject
         if (active == ActiveInHierarchy)
             return;
         ActiveInHierarchy = active;
-        MarkCollidersDirty();
+        OnActivityChanged();
         World?.OnActiveInHierarchyChanged(this);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)

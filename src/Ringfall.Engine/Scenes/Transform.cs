@@ -181,18 +181,18 @@ public sealed class Transform
         parent?._children.Add(this);
         Moved();
         SceneObject.OnParentChanged();
-        SceneObject.World?.OnParentChanged();
+        SceneObject.World?.OnTreeChanged();
     }
 
-    // Everything below moves with this transform: its kept matrices go, and its colliders are told.
+    // Everything below moves with this transform: its kept matrices go, and the components listening are told.
     private void Moved()
     {
-        // Already invalid means the whole subtree was invalidated, and its colliders told, since last read.
+        // Already invalid means the whole subtree was invalidated, and its listeners told, since last read.
         if (!_hasLocalToWorld)
             return;
         _hasLocalToWorld = false;
         _hasWorldToLocal = false;
-        SceneObject.MarkCollidersDirty();
+        SceneObject.OnTransformMoved();
         for (var i = 0; i < _children.Count; i++)
             _children[i].Moved();
     }

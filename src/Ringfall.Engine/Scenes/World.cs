@@ -1,7 +1,4 @@
-using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Physics;
-using Ringfall.Engine.Rendering;
 
 namespace Ringfall.Engine.Scenes;
 
@@ -20,12 +17,7 @@ public sealed class World
     private readonly List<SceneComponent> _updaters = [];
     private readonly List<SceneComponent> _lateUpdaters = [];
     private readonly List<SceneComponent> _pendingStart = [];
-    private readonly List<SpriteRenderer> _spriteRenderers = [];
-    private readonly List<ParticleSystem> _particleSystems = [];
-    private readonly List<LineRenderer> _lineRenderers = [];
-    // Widgets and buttons in tree order, listed again only after the tree changed: walking every object each frame to find them cost more than the rest of the GUI.
-    private readonly List<SceneComponent> _guiComponents = [];
-    private bool _guiOrderStale;
+    private readonly List<IWorldSubsystem> _subsystems = [];
     private bool _hasDestroyed;
     private int _buildDepth;
 
@@ -34,32 +26,8 @@ public sealed class World
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
-    /// <summary>Every live sprite renderer, in creation order.</summary>
-    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
-
-    /// <summary>Every live line renderer, in creation order.</summary>
-    public IReadOnlyList<LineRenderer> LineRenderers => _lineRenderers;
-
-    /// <summary>Every live particle system, in creation order.</summary>
-    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
-
-    /// <summary>
-    /// Every widget and button in tree order, the order the GUI is drawn in: the root objects in creation
-    /// order, each followed by its children depth first, an object's own components (in the order they were
-    /// added) before its children's. Components of inactive objects are listed too; check IsActiveAndEnabled.
-    /// </summary>
-    public IReadOnlyList<SceneComponent> GuiComponentsInTreeOrder
-    {
-        get
-        {
-            if (_guiOrderStale)
-                ListGuiComponentsInTreeOrder();
-            return _guiComponents;
-        }
-    }
-
-    /// <summary>The colour behind everything, set by the scene.</summary>
-    public Color BackgroundColor { get; set; } = Color.Black;
+    /// <summary>The host whose world this is.</summary>
+    internal Host Host => _host;
 
     /// <summary>True while a scene is being built: new objects wait for the build to end before they wake.</summary>
     public bool IsBuilding => _buildDepth > 0;
@@ -68,11 +36,29 @@ public sealed class World
     {
         sceneObject.WakesAfterBuild = IsBuilding;
         _objects.Add(sceneObject);
-        _guiOrderStale = true;
+        OnTreeChanged();
     }
 
-    /// <summary>An object changed parent: the tree order of the GUI may have changed.</summary>
-    internal void OnParentChanged() => _guiOrderStale = true;
+    /// <summary>An object joined or changed parent.</summary>
+    internal void OnTreeChanged()
+    {
+        for (var i = 0; i < _subsystems.Count; i++)
+            _subsystems[i].OnTreeChanged();
+    }
+
+    /// <summary>Adds a subsystem; the host adds its own before anything joins the world.</summary>
+    internal void AddSubsystem(IWorldSubsystem subsystem) => _subsystems.Add(subsystem);
+
+    /// <summary>The subsystem of type <typeparamref name="T"/>, for a component joining the world.</summary>
+    internal T Subsystem<T>() where T : class, IWorldSubsystem
+    {
+        for (var i = 0; i < _subsystems.Count; i++)
+        {
+            if (_subsystems[i] is T subsystem)
+                return subsystem;
+        }
+        throw new InvalidOperationException($"This world has no {typeof(T).Name}.");
+    }
 
     internal void Register(SceneComponent component)
     {
@@ -84,16 +70,7 @@ public sealed class World
             _updaters.Add(component);
         if ((calls & ComponentCalls.LateUpdate) != 0)
             _lateUpdaters.Add(component);
-        if (component is SpriteRenderer renderer)
-            _spriteRenderers.Add(renderer);
-        else if (component is ParticleSystem particles)
-            _particleSystems.Add(particles);
-        else if (component is LineRenderer line)
-            _lineRenderers.Add(line);
-        else if (component is Collider collider)
-            _host.Physics.Register(collider);
-        else if (component is Widget or Button)
-            _guiOrderStale = true;
+        component.JoinedWorld(this);
         if (!component.SceneObject.WakesAfterBuild && component.SceneObject.ActiveInHierarchy && component.Enabled)
             Enable(component);
     }
@@ -282,7 +259,7 @@ public sealed class World
         {
             var component = components[i];
             component.IsDestroyed = true;
-            (component as Collider)?.MarkDirty();
+            component.Destroyed();
             if (component.IsAwake)
                 component.OnDestroy();
         }
@@ -316,38 +293,8 @@ public sealed class World
         _physicsSteppers.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        _spriteRenderers.RemoveAll(static r => r.IsDestroyed);
-        _particleSystems.RemoveAll(static p => p.IsDestroyed);
-        _lineRenderers.RemoveAll(static l => l.IsDestroyed);
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
-        _guiOrderStale = true;
-        _host.Physics.Compact();
-    }
-
-    private void ListGuiComponentsInTreeOrder()
-    {
-        _guiOrderStale = false;
-        _guiComponents.Clear();
-        for (var i = 0; i < _objects.Count; i++)
-        {
-            var sceneObject = _objects[i];
-            if (sceneObject.Transform.Parent is null)
-                ListGuiComponents(sceneObject);
-        }
-    }
-
-    private void ListGuiComponents(SceneObject sceneObject)
-    {
-        if (sceneObject.IsDestroyed)
-            return;
-        var components = sceneObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is (Widget or Button) and { IsDestroyed: false })
-                _guiComponents.Add(components[i]);
-        }
-        var children = sceneObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            ListGuiComponents(children[i].SceneObject);
+        for (var i = 0; i < _subsystems.Count; i++)
+            _subsystems[i].Compact();
     }
 }

@@ -22,7 +22,7 @@ internal static class PlaySceneBuilder
     public static void Build(GameOptions options)
     {
         var host = Host.Current;
-        host.World.BackgroundColor = Palette.Field;
+        host.Drawing.BackgroundColor = Palette.Field;
         GameSprites.RegisterAll(host.Sprites);
         IconSprites.RegisterAll(host.Sprites);
         TutorialPages.RegisterAll(host.Sprites);

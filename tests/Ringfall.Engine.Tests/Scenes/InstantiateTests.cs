@@ -55,8 +55,8 @@ public sealed class InstantiateTests
         // Active clones wake inside the call; the template never does.
         Assert.Equal(1, copy.Awakes);
         Assert.Equal(0, holder.Awakes);
-        Assert.Contains(copy.ChildRenderer, host.World.SpriteRenderers);
-        Assert.DoesNotContain(renderer, host.World.SpriteRenderers);
+        Assert.Contains(copy.ChildRenderer, host.Drawing.SpriteRenderers);
+        Assert.DoesNotContain(renderer, host.Drawing.SpriteRenderers);
 
         host.Step(3);
         Assert.Equal(0, holder.Updates);

@@ -109,10 +109,10 @@ public sealed class TurnTests
             spawner.PlayBrickBreakingEffect(spawner.Transform, Ringfall.Engine.Rendering.Color.White);
         var audio = AudioManager.Instance!;
         Assert.Equal(40, game.Host.Sound.Events.Count(e => e.Clip == audio.ExplosionSFX));
-        var effects = game.Host.World.ParticleSystems.Count(p => p.IsPlaying);
+        var effects = game.Host.Drawing.ParticleSystems.Count(p => p.IsPlaying);
         Assert.Equal(32, effects);
         game.Host.RunFor(0.7f); // their lifetime: all back in the pool
-        Assert.Equal(0, game.Host.World.ParticleSystems.Count(p => p.SceneObject.ActiveSelf));
+        Assert.Equal(0, game.Host.Drawing.ParticleSystems.Count(p => p.SceneObject.ActiveSelf));
     }
 
     [Fact]

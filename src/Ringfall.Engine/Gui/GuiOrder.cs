@@ -1,0 +1,64 @@
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Engine.Gui;
+
+/// <summary>A host's widgets and buttons in tree order, the order the GUI is drawn and clicked in.</summary>
+public sealed class GuiOrder : IWorldSubsystem
+{
+    private readonly World _world;
+    // Listed again only after the tree changed: walking every object each frame to find them cost more than the rest of the GUI.
+    private readonly List<SceneComponent> _components = [];
+    private bool _stale;
+
+    internal GuiOrder(World world) => _world = world;
+
+    /// <summary>
+    /// Every widget and button in tree order: the root objects in creation order, each followed by its
+    /// children depth first, an object's own components (in the order they were added) before its
+    /// children's. Components of inactive objects are listed too; check IsActiveAndEnabled.
+    /// </summary>
+    public IReadOnlyList<SceneComponent> ComponentsInTreeOrder
+    {
+        get
+        {
+            if (_stale)
+                ListInTreeOrder();
+            return _components;
+        }
+    }
+
+    /// <summary>A widget or a button joined, or left.</summary>
+    internal void MarkStale() => _stale = true;
+
+    void IWorldSubsystem.OnTreeChanged() => _stale = true;
+
+    void IWorldSubsystem.Compact() => _stale = true;
+
+    private void ListInTreeOrder()
+    {
+        _stale = false;
+        _components.Clear();
+        var objects = _world.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var sceneObject = objects[i];
+            if (sceneObject.Transform.Parent is null)
+                List(sceneObject);
+        }
+    }
+
+    private void List(SceneObject sceneObject)
+    {
+        if (sceneObject.IsDestroyed)
+            return;
+        var components = sceneObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is (Widget or Button) and { IsDestroyed: false })
+                _components.Add(components[i]);
+        }
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            List(children[i].SceneObject);
+    }
+}
