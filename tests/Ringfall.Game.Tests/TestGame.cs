@@ -55,7 +55,7 @@ internal sealed class TestGame : IDisposable
             if (value.IsBytes)
                 store.SetBytes(key, value.Bytes!);
             else
-                store.SetInt(key, value.Integer);
+                store.SetInt(key, value.Number);
         }
         return persistence;
     }

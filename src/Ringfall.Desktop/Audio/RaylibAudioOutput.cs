@@ -55,7 +55,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     /// <inheritdoc/>
-    public void PlayMusic(AudioClip clip, bool loop)
+    public void PlayMusic(AudioClip clip, bool looping)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsReady || _disposed)
@@ -81,7 +81,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             Raylib.StopMusicStream(_music);
         }
-        _music.Looping = loop;
+        _music.Looping = looping;
         Raylib.PlayMusicStream(_music);
     }
 

@@ -20,22 +20,22 @@ internal sealed class GuiLayer(ShapeDrawer shapes, TextDrawer text)
         switch (widget)
         {
             case SpriteWidget { Sprite: { } sprite } spriteWidget:
-            {
-                var tint = spriteWidget.Color;
-                tint = tint.WithAlpha(tint.A * spriteWidget.EffectiveAlpha);
-                if (tint.A > 0f)
-                    shapes.Draw(sprite, CanvasSpace.SpriteOverRect(sprite, spriteWidget.Rect), tint);
-                break;
-            }
+                {
+                    var tint = spriteWidget.Color;
+                    tint = tint.WithAlpha(tint.A * spriteWidget.EffectiveAlpha);
+                    if (tint.A > 0f)
+                        shapes.Draw(sprite, CanvasSpace.SpriteOverRect(sprite, spriteWidget.Rect), tint);
+                    break;
+                }
             case Label label:
-            {
-                var color = label.Color;
-                color = color.WithAlpha(color.A * label.EffectiveAlpha);
-                var native = ShapeDrawer.ToRaylib(color);
-                if (native.A > 0)
-                    text.Draw(label, label.Rect, native);
-                break;
-            }
+                {
+                    var color = label.Color;
+                    color = color.WithAlpha(color.A * label.EffectiveAlpha);
+                    var native = ShapeDrawer.ToRaylib(color);
+                    if (native.A > 0)
+                        text.Draw(label, label.Rect, native);
+                    break;
+                }
         }
     }
 }

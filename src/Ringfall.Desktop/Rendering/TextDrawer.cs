@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Raylib_cs;
-using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using RlColor = Raylib_cs.Color;

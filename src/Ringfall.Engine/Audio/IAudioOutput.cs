@@ -10,7 +10,7 @@ public interface IAudioOutput
     void PlayOneShot(AudioClip clip);
 
     /// <summary>Plays <paramref name="clip"/> as the music, replacing earlier music; loops when asked.</summary>
-    void PlayMusic(AudioClip clip, bool loop);
+    void PlayMusic(AudioClip clip, bool looping);
 
     /// <summary>Stops the music, if any.</summary>
     void StopMusic();

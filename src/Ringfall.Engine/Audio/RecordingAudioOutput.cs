@@ -21,10 +21,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public void PlayOneShot(AudioClip clip) => _events.Add(new AudioEvent(AudioEventKind.OneShot, clip, IsMuted));
 
     /// <inheritdoc/>
-    public void PlayMusic(AudioClip clip, bool loop)
+    public void PlayMusic(AudioClip clip, bool looping)
     {
         Music = clip;
-        _events.Add(new AudioEvent(loop ? AudioEventKind.MusicLoop : AudioEventKind.Music, clip, IsMuted));
+        _events.Add(new AudioEvent(looping ? AudioEventKind.MusicLoop : AudioEventKind.Music, clip, IsMuted));
     }
 
     /// <inheritdoc/>

@@ -7,7 +7,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void PlayOneShot(AudioClip clip) { }
 
     /// <inheritdoc/>
-    public void PlayMusic(AudioClip clip, bool loop) { }
+    public void PlayMusic(AudioClip clip, bool looping) { }
 
     /// <inheritdoc/>
     public void StopMusic() { }

@@ -27,7 +27,7 @@ internal sealed class GuiDispatcher
 
     public void Dispatch()
     {
-        var pointer = _input.Pointer;
+        var pointer = _input.PointerPosition;
         _x = pointer.X;
         _y = pointer.Y;
         _topmost = null;

@@ -16,7 +16,7 @@ public static class GameInput
     {
         get
         {
-            var p = State.Pointer;
+            var p = State.PointerPosition;
             return new Vector3(p.X, p.Y, 0f);
         }
     }

@@ -52,7 +52,7 @@ public sealed class InputState
     public bool IsRawDown(PointerButton button) => _rawButtons[(int)button];
 
     /// <summary>The pointer in canvas pixels during this frame.</summary>
-    public Vector2 Pointer { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
 
     /// <summary>The number of touches during this frame.</summary>
     public int TouchCount { get; private set; }
@@ -92,7 +92,7 @@ public sealed class InputState
             _rawPresses[i] = false;
             _rawReleases[i] = false;
         }
-        Pointer = _rawPointer;
+        PointerPosition = _rawPointer;
         TouchCount = _rawTouchCount;
     }
 }

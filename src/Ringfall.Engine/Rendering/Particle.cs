@@ -6,14 +6,14 @@ namespace Ringfall.Engine.Rendering;
 public struct Particle
 {
     /// <summary>World position.</summary>
-    public Vector2 Position;
+    public Vector2 Position { get; set; }
 
     /// <summary>World units per second.</summary>
-    public Vector2 Velocity;
+    public Vector2 Velocity { get; set; }
 
     /// <summary>Diameter in world units.</summary>
-    public float Size;
+    public float Size { get; set; }
 
     /// <summary>Seconds since the burst.</summary>
-    public float Age;
+    public float Age { get; set; }
 }

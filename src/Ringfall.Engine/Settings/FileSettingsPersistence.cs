@@ -200,7 +200,7 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
                 if (value.IsBytes)
                     writer.WriteBase64String(key, value.Bytes);
                 else
-                    writer.WriteNumber(key, value.Integer);
+                    writer.WriteNumber(key, value.Number);
             }
             writer.WriteEndObject();
         }

@@ -5,12 +5,12 @@ public readonly struct SettingValue
 {
     private SettingValue(int integer, byte[]? bytes)
     {
-        Integer = integer;
+        Number = integer;
         Bytes = bytes;
     }
 
     /// <summary>The integer, when <see cref="IsBytes"/> is false.</summary>
-    public int Integer { get; }
+    public int Number { get; }
 
     /// <summary>The bytes, when <see cref="IsBytes"/> is true.</summary>
     public byte[]? Bytes { get; }

@@ -43,13 +43,13 @@ public sealed class SettingsStore
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or it is a byte array).</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var value) && !value.IsBytes ? value.Integer : defaultValue;
+        _values.TryGetValue(key, out var value) && !value.IsBytes ? value.Number : defaultValue;
 
     /// <summary>Stores an integer and writes the settings.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        if (_values.TryGetValue(key, out var old) && !old.IsBytes && old.Integer == value)
+        if (_values.TryGetValue(key, out var old) && !old.IsBytes && old.Number == value)
             return;
         _values[key] = SettingValue.Of(value);
         Changed();

@@ -21,8 +21,6 @@ public sealed class UserManager : SceneComponent
 
     private UserLoginStatus _userLoginStatus = UserLoginStatus.WITHOUT_LOGIN;
     private Action _onLocalLoadSuccessful = static () => { };
-    private Action _onCloudLoadSuccessful = static () => { };
-    private Action _onCloudLoadFailed = static () => { };
 
     public static UserManager? Instance => _instance;
 
@@ -44,10 +42,6 @@ public sealed class UserManager : SceneComponent
     }
 
     public void RegisterOnLocalLoadSuccessful(Action callback) => _onLocalLoadSuccessful = callback ?? throw new ArgumentNullException(nameof(callback));
-
-    public void RegisterOnCloudLoadSuccessful(Action callback) => _onCloudLoadSuccessful = callback ?? throw new ArgumentNullException(nameof(callback));
-
-    public void RegisterOnCloudLoadFailed(Action callback) => _onCloudLoadFailed = callback ?? throw new ArgumentNullException(nameof(callback));
 
     /// <summary>
     /// The start-up sign-in step. With no game services to sign in to, every stored choice

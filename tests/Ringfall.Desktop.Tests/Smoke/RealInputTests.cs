@@ -6,7 +6,7 @@ using System.Text.Json;
 namespace Ringfall.Desktop.Tests.Smoke;
 
 /// <summary>The program in its window, played with real X input events from xdotool.</summary>
-[Collection(SoleWindowCollection.Name)]
+[Collection(SoleProgramWindow.Name)]
 public sealed class RealInputTests : IDisposable
 {
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("ringfall-input-");

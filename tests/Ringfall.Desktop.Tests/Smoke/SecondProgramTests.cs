@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Ringfall.Desktop.Tests.Smoke;
 
 /// <summary>Two real programs on one data folder.</summary>
-[Collection(SoleWindowCollection.Name)]
+[Collection(SoleProgramWindow.Name)]
 public sealed class SecondProgramTests : IDisposable
 {
     private static readonly Dictionary<string, string?> _noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Ringfall.Engine.Physics;
-using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Tests.Physics;
 

@@ -12,20 +12,20 @@ public sealed class TweenTests
     private static readonly Vector3 _from = new(-3.5368943f, 0.7f, 0.1f);
     private static readonly Vector3 _to = new(4.5059986f, 0.1f, 0.3f);
 
-    public enum Property
+    public enum TweenedProperty
     {
         Position,
         Scale,
         Color,
     }
 
-    private static Vector4 Read(SceneObject sceneObject, Property property)
+    private static Vector4 Read(SceneObject sceneObject, TweenedProperty property)
     {
         switch (property)
         {
-            case Property.Position:
+            case TweenedProperty.Position:
                 return new Vector4(sceneObject.Transform.Position, 0f);
-            case Property.Scale:
+            case TweenedProperty.Scale:
                 return new Vector4(sceneObject.Transform.LocalScale, 0f);
             default:
                 var c = sceneObject.GetComponent<SpriteRenderer>()!.Color;
@@ -33,11 +33,11 @@ public sealed class TweenTests
         }
     }
 
-    private static TweenHandle Begin(SceneObject sceneObject, Property property, Vector3 to, float seconds, Ease ease = Ease.Linear) =>
+    private static TweenHandle Begin(SceneObject sceneObject, TweenedProperty property, Vector3 to, float seconds, Ease ease = Ease.Linear) =>
         property switch
         {
-            Property.Position => Tweens.Move(sceneObject.Transform, to, seconds, ease),
-            Property.Scale => Tweens.Scale(sceneObject.Transform, to, seconds, ease),
+            TweenedProperty.Position => Tweens.Move(sceneObject.Transform, to, seconds, ease),
+            TweenedProperty.Scale => Tweens.Scale(sceneObject.Transform, to, seconds, ease),
             _ => Tweens.Color(sceneObject.GetComponent<SpriteRenderer>()!, new Color(to.X, to.Y, to.Z, to.X), seconds, ease),
         };
 
@@ -50,15 +50,15 @@ public sealed class TweenTests
         return sceneObject;
     }
 
-    private static Vector4 Expected(Property property, Vector3 v) =>
-        property == Property.Color ? new Vector4(v, v.X) : new Vector4(v, 0f);
+    private static Vector4 Expected(TweenedProperty property, Vector3 v) =>
+        property == TweenedProperty.Color ? new Vector4(v, v.X) : new Vector4(v, 0f);
 
     [Theory]
-    [InlineData(Property.Position, Ease.Linear)]
-    [InlineData(Property.Scale, Ease.OutCubic)]
-    [InlineData(Property.Color, Ease.InElastic)]
-    [InlineData(Property.Position, Ease.OutExpo)]
-    public void Completion_sets_the_exact_end_value_before_the_callback_runs(Property property, Ease ease)
+    [InlineData(TweenedProperty.Position, Ease.Linear)]
+    [InlineData(TweenedProperty.Scale, Ease.OutCubic)]
+    [InlineData(TweenedProperty.Color, Ease.InElastic)]
+    [InlineData(TweenedProperty.Position, Ease.OutExpo)]
+    public void Completion_sets_the_exact_end_value_before_the_callback_runs(TweenedProperty property, Ease ease)
     {
         using var host = TestHost.Boot();
         var target = Target(_from);
@@ -73,10 +73,10 @@ public sealed class TweenTests
     }
 
     [Theory]
-    [InlineData(Property.Position)]
-    [InlineData(Property.Scale)]
-    [InlineData(Property.Color)]
-    public void A_tween_starts_from_the_value_at_the_moment_it_starts(Property property)
+    [InlineData(TweenedProperty.Position)]
+    [InlineData(TweenedProperty.Scale)]
+    [InlineData(TweenedProperty.Color)]
+    public void A_tween_starts_from_the_value_at_the_moment_it_starts(TweenedProperty property)
     {
         using var host = TestHost.Boot(frameSeconds: 0.25f);
         var target = Target(Vector3.Zero);

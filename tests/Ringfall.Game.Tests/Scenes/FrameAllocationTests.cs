@@ -5,7 +5,6 @@ using Ringfall.Engine.Settings;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
-using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Save;
 using Ringfall.Game.Services;
 

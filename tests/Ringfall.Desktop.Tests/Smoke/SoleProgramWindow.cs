@@ -5,7 +5,7 @@ namespace Ringfall.Desktop.Tests.Smoke;
 /// titled Ringfall it finds, and must not find theirs.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoleWindowCollection
+public sealed class SoleProgramWindow
 {
     public const string Name = "Sole program window";
 }
