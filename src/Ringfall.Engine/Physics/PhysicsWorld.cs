@@ -113,18 +113,23 @@ internal sealed class PhysicsWorld : IWorldSubsystem
         }
     }
 
-    /// <summary>Finds this step's overlapping pairs and sends the trigger calls for what changed since the last step.</summary>
-    public void Simulate()
+    // The hooks keep the slots up to date; a debug build checks that none was missed.
+    [Conditional("DEBUG")]
+    private void CheckSlotsFollowColliders(int count)
     {
-        SyncDirty();
-        var count = _colliders.Count;
-#if DEBUG
         for (var slot = 0; slot < count; slot++)
         {
             Debug.Assert(_slots.Live[slot] == _colliders[slot].IsActiveAndEnabled, "a collider changed its activity unnoticed");
             Debug.Assert(!_slots.Live[slot] || _slots.Layer[slot] == _colliders[slot].SceneObject.Layer, "a collider changed its layer unnoticed");
         }
-#endif
+    }
+
+    /// <summary>Finds this step's overlapping pairs and sends the trigger calls for what changed since the last step.</summary>
+    public void Simulate()
+    {
+        SyncDirty();
+        var count = _colliders.Count;
+        CheckSlotsFollowColliders(count);
         _spans.Update(_slots, count, Layers);
         List(_spans.Walked);
         _pairSearch.Run(count, _spans, Layers, _pairs);
