@@ -5,6 +5,7 @@ using Ringfall.Engine.Physics;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
 using Ringfall.Engine.Tweening;
@@ -36,6 +37,7 @@ public abstract class Host : IDisposable
         ReportProblem = configuration.ReportProblem ?? (static _ => { });
         WallClock = configuration.Clock ?? new ManualClock();
         Audio = configuration.AudioOutput ?? new SilentAudioOutput();
+        GameServices = configuration.GameServices ?? new UnavailableGameServices(ReportProblem);
         Random = new RandomSource(configuration.Seed);
         Clock = new GameClock();
         Sequences = new SequenceRunner(Clock);
@@ -85,6 +87,9 @@ public abstract class Host : IDisposable
 
     /// <summary>Where sound goes.</summary>
     public IAudioOutput Audio { get; }
+
+    /// <summary>The platform's game services; their results arrive in each frame's input step.</summary>
+    public IGameServices GameServices { get; }
 
     /// <summary>The sprites by name.</summary>
     public SpriteLibrary Sprites { get; }
@@ -136,6 +141,7 @@ public abstract class Host : IDisposable
 
         Clock.Phase = FramePhase.Input;
         Input.BeginFrame();
+        GameServices.DeliverResults();
 
         Clock.Phase = FramePhase.Start;
         World.StartPending();

@@ -1,4 +1,5 @@
 using Ringfall.Engine.Audio;
+using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
 
 namespace Ringfall.Engine.Hosting;
@@ -14,6 +15,9 @@ public sealed class HostConfiguration
 
     /// <summary>Where sound goes; nowhere when not given.</summary>
     public IAudioOutput? AudioOutput { get; init; }
+
+    /// <summary>The platform's game services; none (every request fails) when not given.</summary>
+    public IGameServices? GameServices { get; init; }
 
     /// <summary>The calendar clock; a fixed one when not given.</summary>
     public IHostClock? Clock { get; init; }
