@@ -2,7 +2,7 @@ namespace Ringfall.Game.Services;
 
 /// <summary>
 /// Ringfall's registration at the game services: its leaderboard and its six achievements, in the order
-/// of <see cref="UserManager.ACHIEVEMENT_NAMES"/>, with the titles and descriptions the platform shows.
+/// of the unlock operations' entries, with the titles and descriptions the platform shows.
 /// </summary>
 public static class GameServiceIds
 {
