@@ -2,7 +2,7 @@ using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Flow;
 
-/// <summary>Shows <see cref="Target"/> only while a game is on, from Ready until the game-over panel.</summary>
+/// <summary>Shows <see cref="Target"/> only while a game is on, from Ready (or a resumed turn) until the game-over panel.</summary>
 public sealed class GameplayOnly : SceneComponent
 {
     // Set by the scene. This component sits on an object that is active from the start, so it can
@@ -13,7 +13,11 @@ public sealed class GameplayOnly : SceneComponent
     {
         Target.SetActive(false);
         var states = StateManager.Instance!;
-        states.RegisterOnStateBegin(GameState.Ready, () => Target.SetActive(true));
+        Action show = () => Target.SetActive(true);
+        states.RegisterOnStateBegin(GameState.Ready, show);
+        // A resumed game starts in its turn, without Ready.
+        states.RegisterOnStateBegin(GameState.Aiming, show);
+        states.RegisterOnStateBegin(GameState.Shooting, show);
         states.RegisterOnStateBegin(GameState.WrapUp, () => Target.SetActive(false));
         states.RegisterOnStateBegin(GameState.MainMenu, () => Target.SetActive(false));
     }

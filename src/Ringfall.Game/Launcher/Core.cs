@@ -104,6 +104,8 @@ public sealed partial class Core : SceneComponent
         var s = GameConfig.Core.CORE_PIXEL_SIZE / ((int)sprite.Width * 0.5f);
         _maxScale = new Vector3(s, s, 0f) * GameConfig.Core.FULL_SCALE;
         _minScale = _maxScale * GameConfig.Core.EMPTY_SCALE;
+        // At full size from the start: a resumed game goes straight to its turn, past the main menu's reset.
+        Transform.LocalScale = _maxScale;
     }
 
     protected override void OnDestroy()

@@ -1,18 +1,32 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
+using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Save;
 
-/// <summary>Owns the record of an unfinished game and its stored bytes; forwards the loading state to the lobby.</summary>
+/// <summary>
+/// Owns the record of an unfinished game and its stored bytes: it is taken at the start of every aim and
+/// at every shot, reset when a game ends, and resumed in place of the lobby when the game loads.
+/// </summary>
 public sealed class GameStatusManager : SceneComponent
 {
     public const string SAVE_DATA_NAME = "sgs";
 
+    // Room for a full field, so that the saves of a turn never grow the list.
+    private const int MAX_BRICKS = GameConfig.Default.TOTAL_STEP * GameConfig.Default.BRICK_COUNT;
+
     private static GameStatusManager? _instance;
 
     private SavedStatus? _savedGameStatus;
+    private Action _aimTarget = null!;
+    private Action _shootingBall = null!;
+
+    // Reading happens at start-up and again on loading: an unusable record is named once, not twice.
+    private bool _unusableReported;
 
     public static GameStatusManager? Instance => _instance;
 
@@ -20,7 +34,18 @@ public sealed class GameStatusManager : SceneComponent
 
     protected override void Awake() => _instance = this;
 
-    protected override void Start() => StateManager.Instance!.RegisterOnStateBegin(GameState.Loading, StateManager.Instance.EnterLobby);
+    // Built after the score, so loading restores the score after the score's own reset on Loading.
+    protected override void Start()
+    {
+        ReadGameStatus();
+        var states = StateManager.Instance!;
+        _aimTarget = states.AimTarget;
+        _shootingBall = states.ShootingBall;
+        states.RegisterOnStateBegin(GameState.Loading, LoadGameStatus);
+        states.RegisterOnStateBegin(GameState.Aiming, SaveNarrowedStatus);
+        states.RegisterOnStateBegin(GameState.Shooting, SaveAimedStatus);
+        states.RegisterOnStateBegin(GameState.GameOver, ResetGameStatus);
+    }
 
     protected override void OnDestroy()
     {
@@ -28,16 +53,54 @@ public sealed class GameStatusManager : SceneComponent
             _instance = null;
     }
 
+    /// <summary>The board, score, stock and level at the start of an aim, stored as a game to resume in Aiming.</summary>
+    public void SaveNarrowedStatus()
+    {
+        ResetGameStatus();
+        var record = Record;
+        record.LastGameState = GameState.Aiming;
+        record.LastBrickMassIndex = BrickSpawner.Instance!.CurrentBrickMassIndex;
+        record.LastScore = ScoreManager.Instance!.CurrentScore;
+        var core = Core.Instance!;
+        record.BallCount = core.TotalBallCount;
+        record.CoreLevel = core.CoreLevel;
+        BrickSpawner.Instance.SaveBrickMassesInfo();
+        WriteGameStatus();
+    }
+
+    /// <summary>The released aim added to the last narrowing save, stored as a game to resume in Shooting.</summary>
+    public void SaveAimedStatus()
+    {
+        var record = Record;
+        var core = Core.Instance!;
+        record.LastGameState = GameState.Shooting;
+        record.ShootingDirectionX = core.DirectionX;
+        record.ShootingDirectionY = core.DirectionY;
+        WriteGameStatus();
+    }
+
+    /// <summary>Stores a finished game: no score, no stock, no bricks; the slot, level and aim stay.</summary>
+    public void ResetGameStatus()
+    {
+        var record = Record;
+        record.LastGameState = GameState.GameOver;
+        record.LastScore = 0;
+        record.BallCount = 0;
+        record.BrickInfos!.Clear();
+        WriteGameStatus();
+    }
+
     /// <summary>Encodes the record and stores it under "sgs", replacing what was there.</summary>
     public void WriteGameStatus()
     {
-        var record = _savedGameStatus ?? throw new InvalidOperationException("ReadGameStatus must run before the record is written.");
-        StoredSettings.SetBytes(SAVE_DATA_NAME, ObjectSerializer.Serializer(record));
+        StoredSettings.SetBytes(SAVE_DATA_NAME, ObjectSerializer.Serializer(Record));
+        _unusableReported = false;
     }
 
     /// <summary>
     /// Loads the record from "sgs", or makes a new one (state Lobby, an empty brick list) when nothing is
-    /// stored. Bytes that are not a saved game count as nothing stored; they stay in place until the next write.
+    /// stored. Bytes that are not a saved game, or a record that no game could have left, count as nothing
+    /// stored; they stay in place until the next write.
     /// </summary>
     public void ReadGameStatus()
     {
@@ -49,16 +112,66 @@ public sealed class GameStatusManager : SceneComponent
                 if (ObjectSerializer.Deserializer(bytes) is SavedStatus stored)
                 {
                     stored.BrickInfos ??= [];
-                    _savedGameStatus = stored;
-                    return;
+                    stored.BrickInfos.EnsureCapacity(MAX_BRICKS);
+                    var fault = SavedStatusRules.Fault(stored);
+                    if (fault is null)
+                    {
+                        _savedGameStatus = stored;
+                        return;
+                    }
+                    Report($"Ringfall: the stored unfinished game cannot be resumed ({fault}); it is ignored.");
                 }
-                Host.Current.ReportProblem("Ringfall: the stored unfinished game is of another kind of record; it is ignored.");
+                else
+                {
+                    Report("Ringfall: the stored unfinished game is of another kind of record; it is ignored.");
+                }
             }
             catch (RecordFormatException e)
             {
-                Host.Current.ReportProblem($"Ringfall: the stored unfinished game could not be read ({e.Message}); it is ignored.");
+                Report($"Ringfall: the stored unfinished game could not be read ({e.Message}); it is ignored.");
             }
         }
-        _savedGameStatus = new SavedStatus { BrickInfos = [] };
+        _savedGameStatus = new SavedStatus { BrickInfos = new List<BrickData>(MAX_BRICKS) };
+    }
+
+    /// <summary>
+    /// Reads the record and resumes it: a game saved while aiming or shooting is rebuilt at once and its
+    /// state entered half a second later (only if the game is still loading then); anything else enters
+    /// the lobby at once.
+    /// </summary>
+    public void LoadGameStatus()
+    {
+        ReadGameStatus();
+        var state = Record.LastGameState;
+        if (state is not (GameState.Aiming or GameState.Shooting))
+        {
+            StateManager.Instance!.EnterLobby();
+            return;
+        }
+        ApplyGameStatus();
+        StartSequence(DovUtil.WaitForSeconds(GameConfig.UI.LOAD_TIME, state == GameState.Shooting ? _shootingBall : _aimTarget));
+    }
+
+    private void ApplyGameStatus()
+    {
+        var record = Record;
+        var spawner = BrickSpawner.Instance!;
+        spawner.CurrentBrickMassIndex = record.LastBrickMassIndex;
+        ScoreManager.Instance!.SetScore(record.LastScore);
+        var core = Core.Instance!;
+        core.TotalBallCount = record.BallCount;
+        core.CoreLevel = record.CoreLevel;
+        core.SetAimDirection(record.ShootingDirectionX, record.ShootingDirectionY);
+        spawner.LoadBrickMassesInfo(record.BrickInfos!);
+    }
+
+    private SavedStatus Record => _savedGameStatus ?? throw new InvalidOperationException("ReadGameStatus must run before the record is used.");
+
+    private void Report(string problem)
+    {
+        if (_unusableReported)
+            return;
+        _unusableReported = true;
+        Host.Current.ReportProblem(problem);
     }
 }

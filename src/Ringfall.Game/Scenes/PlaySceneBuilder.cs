@@ -41,7 +41,7 @@ internal static class PlaySceneBuilder
         FieldBuilder.BuildCore(host.Sprites);
         var playScene = new SceneObject(nameof(PlayScene)).AddComponent<PlayScene>();
         var score = new SceneObject(nameof(ScoreManager)).AddComponent<ScoreManager>();
-        // Last of the Loading reactions: the score is reset before the lobby is entered.
+        // Last of the Loading reactions: the score is reset before a stored game restores it or the lobby is entered.
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
         PanelsBuilder.Build(playScene, score);
         BuildLoadingOverlay();

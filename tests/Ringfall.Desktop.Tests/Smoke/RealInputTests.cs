@@ -1,7 +1,6 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Save;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 
@@ -13,52 +12,19 @@ public sealed class RealInputTests : IDisposable
 
     public void Dispose() => _folder.Delete(recursive: true);
 
-    // A guard against an xdotool that waits for a window that never comes, not a measurement.
-    private static readonly TimeSpan _xdotoolGivesUpAfter = TimeSpan.FromSeconds(30);
+    private static string XDoTool(params string[] args) => PlayedProgram.XDoTool(args);
 
-    private static string XDoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(_xdotoolGivesUpAfter))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not end within {_xdotoolGivesUpAfter.TotalSeconds} s");
-        }
-        return output.Result.Trim();
-    }
+    // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705).
+    private static void ClickPlay(string window) => XDoTool("mousemove", "--window", window, "270", "705", "click", "1");
 
-    // Reads the settings file as the program last wrote it; null while it cannot be read.
-    private JsonElement? Settings()
+    // Drag below the centre and let go: the ball flies up, away from the pointer.
+    private static void DragAShot(string window)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_folder.FullName, "settings.json")));
-            return document.RootElement.Clone();
-        }
-        catch (Exception e) when (e is IOException or JsonException)
-        {
-            return null;
-        }
-    }
-
-    // Repeats an action until the settings show its effect; the game's own pace varies with the machine's load.
-    private bool Until(Func<JsonElement, bool> done, Action attempt, int attempts, int pollMilliseconds)
-    {
-        for (var i = 0; i < attempts; i++)
-        {
-            attempt();
-            for (var waited = 0; waited < pollMilliseconds; waited += 100)
-            {
-                Thread.Sleep(100);
-                if (Settings() is { } settings && done(settings))
-                    return true;
-            }
-        }
-        return false;
+        XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
+        Thread.Sleep(150);
+        XDoTool("mousemove", "--window", window, "280", "820");
+        Thread.Sleep(150);
+        XDoTool("mousemove", "--window", window, "285", "860", "mouseup", "1");
     }
 
     [DisplayFact(Tool = "xdotool")]
@@ -70,15 +36,7 @@ public sealed class RealInputTests : IDisposable
                 Thread.Sleep(120);
                 XDoTool("mouseup", "1");
             },
-            // Drag below the centre and let go: the ball flies up, away from the pointer, and the turn ends.
-            window =>
-            {
-                XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
-                Thread.Sleep(150);
-                XDoTool("mousemove", "--window", window, "280", "820");
-                Thread.Sleep(150);
-                XDoTool("mousemove", "--window", window, "285", "860", "mouseup", "1");
-            });
+            DragAShot);
 
     // xdotool's click sends the press and the release back to back, as a touchpad's tap does: both
     // reach the program in one poll of its events, between two frames.
@@ -91,43 +49,71 @@ public sealed class RealInputTests : IDisposable
 
     private void PlayTheFirstTurn(Action<string, string, string> clickAt, Action<string> shoot)
     {
-        // Quits by itself only if the test fails to close it.
-        var start = DesktopProgram.StartInfo(new Dictionary<string, string?>(),
-            "--data-dir", _folder.FullName, "--window", "540x960", "--seed", "3", "--quit-after", "90");
-        using var game = Process.Start(start)!;
-        var error = new StringBuilder();
-        game.OutputDataReceived += static (_, _) => { };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
         bool counted;
         bool scored;
         bool closed;
-        try
+        using (var game = PlayedProgram.Start(_folder.FullName, "--seed", "3"))
         {
-            // This program's own window, which raylib's window library marks with its process id; --sync waits for it.
-            var window = XDoTool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
-            Assert.False(string.IsNullOrEmpty(window), "the program showed no window");
-            XDoTool("windowfocus", window);
-
-            // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705).
-            counted = Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1,
-                () => clickAt(window, "270", "705"), attempts: 20, pollMilliseconds: 500);
-            scored = counted && Until(s => s.TryGetProperty("save_data", out _),
-                () => shoot(window), attempts: 4, pollMilliseconds: 5000);
-            // Closed as a player closes it, so the exit code is the program's own.
-            closed = WindowCloser.RequestClose(ulong.Parse(window, CultureInfo.InvariantCulture)) && game.WaitForExit(TimeSpan.FromSeconds(30));
+            counted = game.Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1,
+                () => clickAt(game.Window, "270", "705"), attempts: 20, pollMilliseconds: 500);
+            scored = counted && game.Until(s => s.TryGetProperty("save_data", out _),
+                () => shoot(game.Window), attempts: 4, pollMilliseconds: 5000);
+            closed = game.Close();
+            Assert.True(counted, "clicking play did not count a game");
+            Assert.True(scored, "the first turn did not end with a stored high score");
+            Assert.True(closed, "the program did not end within 30 s of its window being closed");
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; standard error:\n{game.Error}");
         }
-        finally
-        {
-            if (!game.HasExited)
-                game.Kill(entireProcessTree: true);
-        }
-        game.WaitForExit();
-        Assert.True(counted, "clicking play did not count a game");
-        Assert.True(scored, "the first turn did not end with a stored high score");
-        Assert.True(closed, "the program did not end within 30 s of its window being closed");
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; standard error:\n{error}");
         Assert.Equal(1, Settings()!.Value.GetProperty("PC").GetInt32());
     }
+
+    [DisplayFact(Tool = "xdotool")]
+    public void A_game_closed_while_aiming_or_killed_during_a_shot_resumes_at_the_start_of_that_turn()
+    {
+        SavedStatus aimed;
+        using (var game = PlayedProgram.Start(_folder.FullName, "--seed", "3"))
+        {
+            Assert.True(game.Until(s => Record(s)?.LastGameState == GameState.Aiming, () => ClickPlay(game.Window), 20, 500), "no game started");
+            var firstScore = Record(game.Settings()!.Value)!.LastScore;
+            Assert.True(game.Until(s => Record(s) is { LastGameState: GameState.Aiming } r && r.LastScore == firstScore + 1,
+                () => DragAShot(game.Window), 4, 5000), "the first turn did not end");
+            aimed = Record(game.Settings()!.Value)!;
+            // Closed halfway through the next drag.
+            XDoTool("mousemove", "--window", game.Window, "200", "800", "mousedown", "1");
+            XDoTool("mousemove", "--window", game.Window, "180", "830");
+            Assert.True(game.Close(), "the program did not end within 30 s of its window being closed");
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; standard error:\n{game.Error}");
+        }
+
+        // Only a game resumed in Aiming fires at this drag (from the menu it does nothing); its aim save
+        // takes the board from the game on the screen, so the record shows what was rebuilt.
+        SavedStatus shooting;
+        using (var game = PlayedProgram.Start(_folder.FullName, "--seed", "4"))
+        {
+            Assert.True(game.Until(s => Record(s)?.LastGameState == GameState.Shooting, () => DragAShot(game.Window), 4, 5000),
+                $"the second start did not resume the aim; standard error:\n{game.Error}");
+            game.Kill();
+            shooting = Record(Settings()!.Value)!;
+        }
+        Assert.True(shooting.LastGameState == GameState.Shooting, "the shot ended before the kill");
+        Assert.Equal(aimed.BrickInfos, shooting.BrickInfos);
+        Assert.Equal((aimed.LastScore, aimed.BallCount, aimed.CoreLevel, aimed.LastBrickMassIndex),
+            (shooting.LastScore, shooting.BallCount, shooting.CoreLevel, shooting.LastBrickMassIndex));
+
+        // Killed mid-shot: the third start plays that shot again by itself, and the next aim is saved.
+        using (var game = PlayedProgram.Start(_folder.FullName, "--seed", "5"))
+        {
+            Assert.True(game.Until(s => Record(s) is { LastGameState: GameState.Aiming } r && r.LastScore == shooting.LastScore + 1,
+                static () => { }, 1, 20_000), $"the shot was not played again; standard error:\n{game.Error}");
+            Assert.True(game.Close(), "the program did not end within 30 s of its window being closed");
+        }
+    }
+
+    private JsonElement? Settings() => PlayedProgram.ReadSettings(_folder.FullName);
+
+    // The unfinished game as the program last stored it; null when there is none.
+    private static SavedStatus? Record(JsonElement settings) =>
+        settings.TryGetProperty(GameStatusManager.SAVE_DATA_NAME, out var bytes)
+            ? ObjectSerializer.Deserializer(bytes.GetBytesFromBase64()) as SavedStatus
+            : null;
 }

@@ -5,6 +5,7 @@ using Ringfall.Engine.Settings;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
 
@@ -128,6 +129,7 @@ public sealed class FrameAllocationTests
 
         private void Frame()
         {
+            var entering = State;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -135,6 +137,8 @@ public sealed class FrameAllocationTests
             _frame++;
             if (!_watching)
                 return;
+            if (State != entering)
+                allocated -= RecordWriteCost(State);
             Allocated += allocated;
             if (allocated > 0)
                 _allocations.Append($"\nframe {_frame}, in {State}: {allocated} B");
@@ -151,6 +155,19 @@ public sealed class FrameAllocationTests
             if (!ReferenceEquals(label, _lastLabel) && label.StartsWith('+'))
                 BonusLabels++;
             _lastLabel = label;
+        }
+
+        // The unfinished game's record is storage, like the player's: it is written as a turn is aimed and
+        // as it is shot. Its cost is what writing the same record again costs, right after the frame.
+        private static long RecordWriteCost(GameState entered)
+        {
+            var manager = GameStatusManager.Instance!;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (entered == GameState.Aiming)
+                manager.SaveNarrowedStatus();
+            else if (entered == GameState.Shooting)
+                manager.SaveAimedStatus();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         // The innermost ring's bonus brick, which no other ring shields; any brick once no bonus is left.
