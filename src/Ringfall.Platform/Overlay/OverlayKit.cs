@@ -31,7 +31,7 @@ internal static class OverlayKit
     public static float Paragraph(SceneObject parent, string text, float size, Vector2 position, Color color, float width)
     {
         // An average glyph of this font is about half as wide as the type is tall.
-        var perLine = Math.Max(8, (int)(width / (size * 0.5f)));
+        var perLine = Math.Max(8, (int)(width / (size * 0.46f)));
         var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
