@@ -9,6 +9,8 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Scenes;
+using Ringfall.Game.Services;
+using Ringfall.Platform;
 
 namespace Ringfall.Desktop;
 
@@ -68,6 +70,15 @@ internal static class Program
             Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),
             SettingsPersistence = new FileSettingsPersistence(options.DataFolder, () => clock.UtcNow, ReportProblem),
             AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
+            GameServices = new LocalGameServices(new LocalServicesSetup
+            {
+                DataFolder = options.DataFolder,
+                CloudFolder = options.CloudFolder,
+                Clock = clock,
+                Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
+                Achievements = GameServiceIds.Achievements,
+                ReportProblem = ReportProblem,
+            }),
             Clock = clock,
             Seed = options.Seed,
             ReportProblem = ReportProblem,

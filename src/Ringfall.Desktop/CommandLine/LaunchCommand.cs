@@ -24,7 +24,13 @@ public static class LaunchCommand
         {
             Description = $"Folder for the stored settings (default: ${DataFolder.EnvironmentVariable}, else the per-user data folder).",
             HelpName = "DIR",
-            CustomParser = ParseDataDir,
+            CustomParser = static result => ParseFolder(result, "--data-dir"),
+        };
+        var cloudDir = new Option<string?>("--cloud-dir")
+        {
+            Description = $"Folder for the cloud saves, leaderboards and achievements, which a sync tool may share (default: ${CloudFolder.EnvironmentVariable}, else DIR/cloud in the data folder).",
+            HelpName = "DIR",
+            CustomParser = static result => ParseFolder(result, "--cloud-dir"),
         };
         var window = new Option<WindowSize?>("--window")
         {
@@ -54,7 +60,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
         {
-            dataDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, autoplay, exitAfterFirstFrame,
+            dataDir, cloudDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, autoplay, exitAfterFirstFrame,
         };
         var parsed = root.Parse(args);
 
@@ -77,9 +83,11 @@ public static class LaunchCommand
 
         var size = parsed.GetValue(window);
         var shot = parsed.GetValue(screenshot);
+        var dataFolder = DataFolder.Resolve(parsed.GetValue(dataDir), environment, os);
         var options = new LaunchOptions
         {
-            DataFolder = DataFolder.Resolve(parsed.GetValue(dataDir), environment, os),
+            DataFolder = dataFolder,
+            CloudFolder = CloudFolder.Resolve(parsed.GetValue(cloudDir), environment, dataFolder),
             Window = size ?? WindowSize.Default,
             WindowSizeGiven = size is not null,
             Fullscreen = parsed.GetValue(fullscreen),
@@ -117,13 +125,13 @@ public static class LaunchCommand
         return size;
     }
 
-    private static string? ParseDataDir(ArgumentResult result)
+    private static string? ParseFolder(ArgumentResult result, string option)
     {
-        // An empty value would fall through to the per-user folder: the player's real data, unasked for.
+        // An empty value would fall through to the default folder: the player's real data, unasked for.
         var text = result.Tokens[0].Value;
         if (string.IsNullOrWhiteSpace(text))
         {
-            result.AddError("--data-dir needs a folder; an empty name is not one.");
+            result.AddError($"{option} needs a folder; an empty name is not one.");
             return null;
         }
         return text;

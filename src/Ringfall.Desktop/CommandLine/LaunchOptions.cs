@@ -6,6 +6,9 @@ public sealed record LaunchOptions
     /// <summary>The data folder, absolute.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>The cloud folder of the game services, absolute.</summary>
+    public required string CloudFolder { get; init; }
+
     /// <summary>The window's size when not fullscreen.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
 

@@ -6,7 +6,8 @@ namespace Ringfall.Engine.Gui;
 /// <summary>
 /// Finds the button under the pointer (the topmost in drawing order, unless a widget above it takes
 /// the pointer) and turns a press and release on it into a click; Enter and Space click the topmost
-/// default button. Runs before the components' updates; the pointer stays visible to the game too.
+/// default button. Runs before the components' updates; the pointer stays visible to the game too,
+/// except while a modal widget is shown.
 /// </summary>
 internal sealed class GuiDispatcher
 {
@@ -16,6 +17,7 @@ internal sealed class GuiDispatcher
     private Button? _topmost;
     private Button? _defaultButton;
     private bool _blocked;
+    private bool _modal;
     private float _x;
     private float _y;
 
@@ -33,9 +35,12 @@ internal sealed class GuiDispatcher
         _topmost = null;
         _defaultButton = null;
         _blocked = false;
+        _modal = false;
         var gui = _order.ComponentsInTreeOrder;
         for (var i = 0; i < gui.Count; i++)
             FindUnderPointer(gui[i]);
+        // Set before the updates read it, and kept through a click that closes the dialog, so that click is not the game's too.
+        _input.IsCaptured = _modal;
         var under = _blocked ? null : _topmost;
 
         Button? clicked = null;
@@ -84,6 +89,13 @@ internal sealed class GuiDispatcher
             return;
         switch (component)
         {
+            case Widget { IsModal: true } modal:
+                // Nothing listed before a modal widget takes input.
+                _modal = true;
+                _topmost = null;
+                _defaultButton = null;
+                _blocked = modal.BlocksPointer && modal.Rect.Contains(_x, _y);
+                break;
             case Button { Interactable: true } button:
                 if (button.Target.Rect.Contains(_x, _y))
                 {

@@ -15,7 +15,8 @@ public sealed class GuiOrder : IWorldSubsystem
     /// <summary>
     /// Every widget and button in tree order: the root objects in creation order, each followed by its
     /// children depth first, an object's own components (in the order they were added) before its
-    /// children's. Components of inactive objects are listed too; check IsActiveAndEnabled.
+    /// children's. Roots whose own widget draws on top come after all the others, in creation order among
+    /// themselves. Components of inactive objects are listed too; check IsActiveAndEnabled.
     /// </summary>
     public IReadOnlyList<SceneComponent> ComponentsInTreeOrder
     {
@@ -42,10 +43,18 @@ public sealed class GuiOrder : IWorldSubsystem
         for (var i = 0; i < objects.Count; i++)
         {
             var sceneObject = objects[i];
-            if (sceneObject.Transform.Parent is null)
+            if (sceneObject.Transform.Parent is null && !DrawsOnTop(sceneObject))
+                List(sceneObject);
+        }
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var sceneObject = objects[i];
+            if (sceneObject.Transform.Parent is null && DrawsOnTop(sceneObject))
                 List(sceneObject);
         }
     }
+
+    private static bool DrawsOnTop(SceneObject root) => root.GetComponent<Widget>() is { DrawsOnTop: true };
 
     private void List(SceneObject sceneObject)
     {

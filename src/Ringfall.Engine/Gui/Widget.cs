@@ -37,6 +37,20 @@ public class Widget : SceneComponent
     /// <summary>When set, the pointer over this widget reaches no button drawn beneath it (a popup's backdrop).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// On a root object's widget: the object and its children are drawn and clicked after every root
+    /// without it, whenever either was made, so an overlay kept across scene loads stays above each new scene.
+    /// Set it when the widget is made.
+    /// </summary>
+    public bool DrawsOnTop { get; set; }
+
+    /// <summary>
+    /// While this widget is active, only buttons listed after it in tree order (its own, and those drawn
+    /// above it) take clicks and Enter or Space, and <see cref="Input.GameInput"/> reports no button, key or
+    /// touch, so nothing beneath a modal dialog reacts to the input meant for it.
+    /// </summary>
+    public bool IsModal { get; set; }
+
     /// <summary>The tint of what the widget draws.</summary>
     public Color Color { get; set; } = Color.White;
 

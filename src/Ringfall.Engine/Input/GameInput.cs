@@ -3,7 +3,7 @@ using Ringfall.Engine.Hosting;
 
 namespace Ringfall.Engine.Input;
 
-/// <summary>This frame's input of the running host, with the game's button names.</summary>
+/// <summary>This frame's input of the running host, with the game's button names; nothing while a modal widget is shown.</summary>
 public static class GameInput
 {
     /// <summary>The main button: the left mouse button or the first touch.</summary>
@@ -22,25 +22,25 @@ public static class GameInput
     }
 
     /// <summary>The number of touches on the screen.</summary>
-    public static int TouchCount => State.TouchCount;
+    public static int TouchCount => State.IsCaptured ? 0 : State.TouchCount;
 
     /// <summary>True in the frame the named button went down.</summary>
-    public static bool GetButtonDown(string buttonName) => State.WasButtonPressed(Map(buttonName));
+    public static bool GetButtonDown(string buttonName) => State.WasButtonPressed(Map(buttonName)) && !State.IsCaptured;
 
     /// <summary>True while the named button is held.</summary>
-    public static bool GetButton(string buttonName) => State.IsButtonDown(Map(buttonName));
+    public static bool GetButton(string buttonName) => State.IsButtonDown(Map(buttonName)) && !State.IsCaptured;
 
     /// <summary>True in the frame the named button came up.</summary>
-    public static bool GetButtonUp(string buttonName) => State.WasButtonReleased(Map(buttonName));
+    public static bool GetButtonUp(string buttonName) => State.WasButtonReleased(Map(buttonName)) && !State.IsCaptured;
 
     /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(Key key) => State.WasKeyPressed(key);
+    public static bool GetKeyDown(Key key) => !State.IsCaptured && State.WasKeyPressed(key);
 
     /// <summary>True while the key is held.</summary>
-    public static bool GetKey(Key key) => State.IsKeyDown(key);
+    public static bool GetKey(Key key) => !State.IsCaptured && State.IsKeyDown(key);
 
     /// <summary>True in the frame the key came up.</summary>
-    public static bool GetKeyUp(Key key) => State.WasKeyReleased(key);
+    public static bool GetKeyUp(Key key) => !State.IsCaptured && State.WasKeyReleased(key);
 
     private static PointerButton Map(string buttonName) => buttonName switch
     {

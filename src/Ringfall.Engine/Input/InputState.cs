@@ -51,6 +51,12 @@ public sealed class InputState
     /// <summary>Host side: whether the host last reported <paramref name="button"/> as held.</summary>
     public bool IsRawDown(PointerButton button) => _rawButtons[(int)button];
 
+    /// <summary>
+    /// True while a modal widget is shown (decided in each frame's GUI step): <see cref="GameInput"/> then
+    /// reports no button or key held, pressed or released, and no touch. This view still reports the devices.
+    /// </summary>
+    public bool IsCaptured { get; internal set; }
+
     /// <summary>The pointer in canvas pixels during this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
 

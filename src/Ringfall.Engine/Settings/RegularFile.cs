@@ -5,7 +5,7 @@ using Microsoft.Win32.SafeHandles;
 namespace Ringfall.Engine.Settings;
 
 /// <summary>Reads a small regular file without ever blocking on a FIFO or reading an endless device.</summary>
-internal static class RegularFile
+public static class RegularFile
 {
     private const int LinuxNonBlocking = 0x800;
     private const int LinuxCloseOnExec = 0x80000;

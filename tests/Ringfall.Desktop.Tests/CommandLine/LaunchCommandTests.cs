@@ -10,7 +10,7 @@ public sealed class LaunchCommandTests
     private static LaunchCommandResult Parse(params string[] args) =>
         LaunchCommand.Parse(args, static _ => null, DesktopOs.Linux);
 
-    private static readonly LaunchOptions _base = new() { DataFolder = Data, Seed = 7 };
+    private static readonly LaunchOptions _base = new() { DataFolder = Data, CloudFolder = Data + "/cloud", Seed = 7 };
 
     public static TheoryData<string[], LaunchOptions> Accepted => new()
     {
@@ -22,6 +22,7 @@ public sealed class LaunchCommandTests
         { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "2.5", "/tmp/shot.png"], _base with { ScreenshotAfterSeconds = 2.5, ScreenshotPath = "/tmp/shot.png" } },
         { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "0", "/tmp/a.PNG", "--quit-after", "9"], _base with { ScreenshotAfterSeconds = 0, ScreenshotPath = "/tmp/a.PNG", QuitAfterSeconds = 9 } },
         { ["--data-dir", Data, "--seed", "7", "--exit-after-first-frame"], _base with { ExitAfterFirstFrame = true } },
+        { ["--data-dir", Data, "--seed", "7", "--cloud-dir", "/tmp/shared/../sync"], _base with { CloudFolder = "/tmp/sync" } },
     };
 
     [Theory]
@@ -46,6 +47,7 @@ public sealed class LaunchCommandTests
     [InlineData("--window", "-540x960")]
     [InlineData("--data-dir", "")] // would fall back to the player's real folder
     [InlineData("--data-dir", "  ")]
+    [InlineData("--cloud-dir", "")]
     [InlineData("--seed", "seven")]
     [InlineData("--seed", "99999999999")]
     [InlineData("--quit-after", "-1")]
@@ -65,6 +67,18 @@ public sealed class LaunchCommandTests
         Assert.Contains("Usage:", result.Error, StringComparison.Ordinal);
         Assert.Contains("--screenshot-after", result.Error, StringComparison.Ordinal);
         Assert.Empty(result.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--cloud-dir", "/given" }, "/from-environment", "/given")]
+    [InlineData(new string[0], "/from-environment", "/from-environment")]
+    [InlineData(new string[0], "", Data + "/cloud")]
+    [InlineData(new string[0], null, Data + "/cloud")]
+    public void The_cloud_folder_is_the_option_else_the_variable_else_cloud_in_the_data_folder(string[] args, string? variable, string expected)
+    {
+        var result = LaunchCommand.Parse(["--data-dir", Data, .. args], name => name == CloudFolder.EnvironmentVariable ? variable : null, DesktopOs.Linux);
+
+        Assert.Equal(expected, result.Options!.CloudFolder);
     }
 
     [Fact]

@@ -1,0 +1,25 @@
+using Ringfall.Engine.Hosting;
+
+namespace Ringfall.Platform;
+
+/// <summary>Where the local game services keep their files, and what the game registered with them.</summary>
+public sealed record LocalServicesSetup
+{
+    /// <summary>The player's data folder; the local profile lives there.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The folder a sync tool may share between machines: snapshots, and one file per profile.</summary>
+    public required string CloudFolder { get; init; }
+
+    /// <summary>The calendar clock, for the dates of snapshots, scores and unlocks.</summary>
+    public required IHostClock Clock { get; init; }
+
+    /// <summary>The game's leaderboards: identifier and title.</summary>
+    public required IReadOnlyList<(string Id, string Title)> Boards { get; init; }
+
+    /// <summary>The game's achievements: identifier, title and description, in the order the screen lists them.</summary>
+    public required IReadOnlyList<(string Id, string Title, string Description)> Achievements { get; init; }
+
+    /// <summary>Receives one clear line per problem the player should know of.</summary>
+    public required Action<string> ReportProblem { get; init; }
+}

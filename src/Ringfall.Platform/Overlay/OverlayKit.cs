@@ -1,0 +1,99 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Platform.Overlay;
+
+/// <summary>The widgets the overlay's dialogs and screens are made of.</summary>
+internal static class OverlayKit
+{
+    public static readonly Vector2 Top = new(0.5f, 1f);
+
+    public static Label Text(SceneObject parent, string text, float size, Vector2 position, Color color,
+        TextAlignment alignment = TextAlignment.Center, float width = 560f)
+    {
+        var label = new SceneObject("Text", parent).AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Pivot = new Vector2(alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f }, 0.5f);
+        label.Alignment = alignment;
+        label.Position = position;
+        label.Size = new Vector2(width, size * 1.4f);
+        return label;
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> broken at spaces into lines of about <paramref name="width"/> pixels, centred
+    /// on <paramref name="position"/>; a label shows one line only. Returns the height used.
+    /// </summary>
+    public static float Paragraph(SceneObject parent, string text, float size, Vector2 position, Color color, float width)
+    {
+        // An average glyph of this font is about half as wide as the type is tall.
+        var perLine = Math.Max(8, (int)(width / (size * 0.46f)));
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > perLine)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0)
+            lines.Add(line);
+        var step = size * 1.3f;
+        var top = position.Y + (lines.Count - 1) * step / 2f;
+        for (var i = 0; i < lines.Count; i++)
+            Text(parent, lines[i], size, new Vector2(position.X, top - i * step), color, width: width + size);
+        return lines.Count * step;
+    }
+
+    public static SpriteWidget Picture(SceneObject parent, string sprite, Vector2 position, Vector2 size, Color color)
+    {
+        var widget = new SceneObject(sprite, parent).AddComponent<SpriteWidget>();
+        widget.SpriteName = sprite;
+        widget.Position = position;
+        widget.Size = size;
+        widget.Color = color;
+        return widget;
+    }
+
+    /// <summary>A rounded card with an edge, centred on <paramref name="position"/>; its inner widget is returned for the content.</summary>
+    public static SceneObject Card(SceneObject parent, Vector2 size, Vector2 position)
+    {
+        var edge = Picture(parent, OverlaySprites.Panel, position, size + new Vector2(6f, 6f), OverlayStyle.CardEdge);
+        return Picture(edge.SceneObject, OverlaySprites.Panel, Vector2.Zero, size, OverlayStyle.Card).SceneObject;
+    }
+
+    public static Button PillButton(SceneObject parent, string text, Vector2 position, float width, Color color, Color textColor,
+        Action onClick, bool isDefault = false)
+    {
+        var background = Picture(parent, OverlaySprites.Pill, position, new Vector2(width, 96f), color);
+        Text(background.SceneObject, text, OverlayStyle.Heading * 0.9f, Vector2.Zero, textColor, width: width);
+        var button = background.SceneObject.AddComponent<Button>();
+        button.OnClick = onClick;
+        button.IsDefault = isDefault;
+        button.NormalColor = color;
+        button.HoverColor = Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A);
+        button.PressedColor = Color.Lerp(color, Color.Black, 0.25f).WithAlpha(color.A);
+        return button;
+    }
+
+    /// <summary>A dim layer over the whole canvas; a click on it runs <paramref name="onClick"/> when given.</summary>
+    public static void Backdrop(SceneObject parent, Action? onClick)
+    {
+        var backdrop = new SceneObject("Backdrop", parent).AddComponent<SpriteWidget>();
+        backdrop.SpriteName = OverlaySprites.Fill;
+        backdrop.Stretch = true;
+        backdrop.Color = OverlayStyle.Backdrop;
+        if (onClick is null)
+            return;
+        var button = backdrop.SceneObject.AddComponent<Button>();
+        button.OnClick = onClick;
+        button.NormalColor = button.HoverColor = button.PressedColor = OverlayStyle.Backdrop;
+    }
+}

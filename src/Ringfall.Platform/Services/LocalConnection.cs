@@ -1,0 +1,80 @@
+using Ringfall.Engine.Services;
+using Ringfall.Platform.Overlay;
+
+namespace Ringfall.Platform.Services;
+
+/// <summary>
+/// Sign-in to the local profile. The first time, the platform's dialog asks the player; a profile that
+/// signed in before is connected without asking. Disconnecting ends this run's session only.
+/// </summary>
+internal sealed class LocalConnection(PlatformSession session, LocalPlayGames play) : IConnectionService
+{
+    private int _waitingForAnswer;
+
+    public event Action<ServiceResult>? ConnectionResultReceived;
+
+    public void Connect()
+    {
+        if (session.IsConnected)
+        {
+            Answer(ServiceResult.Succeeded, 1);
+            return;
+        }
+        if (_waitingForAnswer > 0)
+        {
+            // One dialog answers every request made while it is open.
+            _waitingForAnswer++;
+            return;
+        }
+        if (session.LoadProfile() is { } problem)
+        {
+            session.ReportProblem($"Ringfall: cannot sign in: {problem}; it is left as it is.");
+            Answer(ServiceResult.Failed($"The player profile cannot be read: {problem}."), 1);
+            return;
+        }
+        var profile = session.Profile!;
+        if (profile.SignedIn)
+        {
+            SignIn(1);
+            return;
+        }
+        _waitingForAnswer = 1;
+        session.Overlay.Open(content => Dialogs.SignIn(content, profile.DisplayName, Accept, Decline), Decline);
+    }
+
+    public void Disconnect() => session.IsConnected = false;
+
+    private void Accept()
+    {
+        session.Overlay.Close();
+        if (session.SaveProfile(session.Profile! with { SignedIn = true }) is { } problem)
+            session.ReportProblem($"Ringfall: {problem}; the sign-in holds for this run only.");
+        SignIn(TakeWaiting());
+    }
+
+    private void Decline()
+    {
+        session.Overlay.Close();
+        Answer(ServiceResult.Failed("The player chose not to sign in."), TakeWaiting());
+    }
+
+    private int TakeWaiting()
+    {
+        var waiting = _waitingForAnswer;
+        _waitingForAnswer = 0;
+        return waiting;
+    }
+
+    private void SignIn(int requests)
+    {
+        session.IsConnected = true;
+        play.DeliverPendingUnlocks();
+        Answer(ServiceResult.Succeeded, requests);
+    }
+
+    private void Answer(ServiceResult result, int requests)
+    {
+        for (var i = 0; i < requests; i++)
+            session.Post(() => ConnectionResultReceived?.Invoke(result));
+    }
+}

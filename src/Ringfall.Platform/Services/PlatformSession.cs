@@ -1,0 +1,100 @@
+using System.Globalization;
+using Ringfall.Engine.Services;
+using Ringfall.Platform.Overlay;
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.Platform.Services;
+
+/// <summary>What the services share: the folders, the clock, the profile and whether it is signed in, the results waiting, the overlay.</summary>
+internal sealed class PlatformSession
+{
+    public const string NotSignedIn = "The player is not signed in.";
+
+    private readonly string _profilePath;
+    private readonly LocalServicesSetup _setup;
+
+    public PlatformSession(LocalServicesSetup setup)
+    {
+        _setup = setup;
+        DataFolder = Path.GetFullPath(setup.DataFolder);
+        CloudFolder = Path.GetFullPath(setup.CloudFolder);
+        _profilePath = Path.Combine(DataFolder, CloudNames.ProfileFile);
+    }
+
+    public string DataFolder { get; }
+
+    public string CloudFolder { get; }
+
+    public PendingResults Results { get; } = new();
+
+    public PlatformOverlay Overlay { get; } = new();
+
+    public IReadOnlyList<(string Id, string Title)> Boards => _setup.Boards;
+
+    public IReadOnlyList<(string Id, string Title, string Description)> Achievements => _setup.Achievements;
+
+    public Action<string> ReportProblem => _setup.ReportProblem;
+
+    /// <summary>The profile as last read or written; null until the first sign-in attempt or signed-out unlock.</summary>
+    public ProfileFile? Profile { get; private set; }
+
+    public bool IsConnected { get; set; }
+
+    public long NowMilliseconds => new DateTimeOffset(DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
+
+    /// <summary>The start of today and of this week (from Monday), local time, in milliseconds since the epoch.</summary>
+    public (long Day, long Week) DayAndWeekStart()
+    {
+        var local = _setup.Clock.LocalNow;
+        var sinceMidnight = (long)(local - local.Date).TotalMilliseconds;
+        var day = NowMilliseconds - sinceMidnight;
+        var daysIntoWeek = ((int)local.DayOfWeek + 6) % 7;
+        return (day, day - daysIntoWeek * 86_400_000L);
+    }
+
+    /// <summary>A date of the player's calendar for the screens.</summary>
+    public string FormatDate(long milliseconds)
+    {
+        var offset = _setup.Clock.LocalNow - DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Unspecified);
+        var local = DateTimeOffset.FromUnixTimeMilliseconds(milliseconds).UtcDateTime + offset;
+        return local.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Reads the profile, making one on the first run; the reason when the file there cannot be used, which then stays as it is.</summary>
+    public string? LoadProfile()
+    {
+        var read = PlatformFiles.Read(_profilePath, PlatformJson.Default.ProfileFile);
+        if (read.Problem is { } problem)
+            return problem;
+        if (read.Value is { } profile)
+        {
+            if (!CloudNames.IsProfileId(profile.Id))
+                return $"{_profilePath} holds an id the platform never makes";
+            Profile = profile;
+            return null;
+        }
+        var name = Environment.UserName;
+        return SaveProfile(new ProfileFile(CloudNames.NewProfileId(), string.IsNullOrWhiteSpace(name) ? "Player" : name, false, []));
+    }
+
+    public string? SaveProfile(ProfileFile profile)
+    {
+        Profile = profile;
+        return PlatformFiles.Write(_profilePath, profile, PlatformJson.Default.ProfileFile);
+    }
+
+    public string PlayerPath => CloudNames.PlayerPath(CloudFolder, Profile!.Id);
+
+    /// <summary>The signed-in profile's file in the cloud folder; an empty record when there is none yet.</summary>
+    public FileRead<PlayerFile> ReadPlayer()
+    {
+        var read = PlatformFiles.Read(PlayerPath, PlatformJson.Default.PlayerFile);
+        return read.IsMissing ? new FileRead<PlayerFile>(PlayerFile.Empty(Profile!.DisplayName), null) : read;
+    }
+
+    /// <summary>Writes the profile's file, with the profile's current name so a rename reaches the boards.</summary>
+    public string? WritePlayer(PlayerFile player) =>
+        PlatformFiles.Write(PlayerPath, player with { DisplayName = Profile!.DisplayName }, PlatformJson.Default.PlayerFile);
+
+    public void Post(Action deliver) => Results.Post(deliver);
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Ringfall.Engine.Settings;
+
+namespace Ringfall.Platform.Storage;
+
+/// <summary>
+/// The platform's JSON files: read only when a regular file of at most <see cref="MaxFileBytes"/>, written
+/// through a flushed temporary file in the same folder that then replaces the old one, so a sync tool or a
+/// crash never sees half a file.
+/// </summary>
+internal static class PlatformFiles
+{
+    public const int MaxFileBytes = 1024 * 1024;
+
+    public static FileRead<T> Read<T>(string path, JsonTypeInfo<T> type) where T : class
+    {
+        var bytes = RegularFile.Read(path, MaxFileBytes, out var problem);
+        if (bytes is null)
+            return new FileRead<T>(null, problem is null ? null : $"{path} cannot be read ({problem})");
+        try
+        {
+            var value = JsonSerializer.Deserialize(bytes, type);
+            return value is null
+                ? new FileRead<T>(null, $"{path} holds no record")
+                : new FileRead<T>(value, null);
+        }
+        catch (JsonException e)
+        {
+            return new FileRead<T>(null, $"{path} is damaged ({e.Message.TrimEnd('.')})");
+        }
+    }
+
+    /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="value"/>; the reason when it could not.</summary>
+    public static string? Write<T>(string path, T value, JsonTypeInfo<T> type)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(value, type);
+        if (bytes.Length > MaxFileBytes)
+            return $"{path} would be larger than {MaxFileBytes} bytes";
+        var folder = Path.GetDirectoryName(path)!;
+        var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            return $"{path} cannot be written ({e.Message.TrimEnd('.')})";
+        }
+    }
+
+    /// <summary>Removes the file; the reason when it could not.</summary>
+    public static string? Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{path} cannot be removed ({e.Message.TrimEnd('.')})";
+        }
+    }
+
+    private static void TryDelete(string path) => _ = Delete(path);
+}

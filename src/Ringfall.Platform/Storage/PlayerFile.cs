@@ -1,0 +1,12 @@
+namespace Ringfall.Platform.Storage;
+
+/// <summary>
+/// One profile's file in the cloud folder, written only by that profile's program: its name, its scores on
+/// each board and its unlocked achievements.
+/// </summary>
+internal sealed record PlayerFile(string DisplayName, List<BoardEntry> Boards, List<UnlockEntry> Achievements)
+{
+    public static PlayerFile Empty(string displayName) => new(displayName, [], []);
+
+    public BoardEntry? Board(string boardId) => Boards.Find(b => b.Id == boardId);
+}

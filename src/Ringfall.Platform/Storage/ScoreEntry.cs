@@ -1,0 +1,4 @@
+namespace Ringfall.Platform.Storage;
+
+/// <summary>A submitted score and when, in milliseconds since the Unix epoch.</summary>
+internal sealed record ScoreEntry(long Score, long Milliseconds);

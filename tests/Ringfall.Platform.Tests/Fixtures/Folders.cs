@@ -1,0 +1,59 @@
+using Ringfall.Engine.Hosting;
+
+namespace Ringfall.Platform.Tests.Fixtures;
+
+/// <summary>A fresh temporary folder holding any number of data folders and one shared cloud folder, deleted afterwards.</summary>
+internal sealed class Folders : IDisposable
+{
+    public const string Board = "best_score";
+
+    public static readonly (string Id, string Title, string Description)[] Achievements =
+    [
+        ("score_50", "Half a Hundred", "Score 50 in one game."),
+        ("bricks_10000", "Demolisher", "Break 10,000 bricks."),
+        ("beginner", "Beginner", "Score 20 in one game."),
+    ];
+
+    public Folders() => Root = Directory.CreateTempSubdirectory("ringfall-platform-").FullName;
+
+    public string Root { get; }
+
+    /// <summary>What the services reported, from every machine.</summary>
+    public List<string> Problems { get; } = [];
+
+    public string Cloud => Path.Combine(Root, "cloud");
+
+    public string Saves => Path.Combine(Cloud, "saves");
+
+    public string Players => Path.Combine(Cloud, "players");
+
+    public ManualClock Clock { get; } = new(new DateTime(2026, 3, 5, 9, 7, 3, DateTimeKind.Utc));
+
+    public string Data(string machine = "a") => Path.Combine(Root, machine);
+
+    /// <summary>A new services object over the data folder of <paramref name="machine"/>, as a fresh start of the program makes it.</summary>
+    public LocalGameServices Services(string machine = "a") => new(new LocalServicesSetup
+    {
+        DataFolder = Data(machine),
+        CloudFolder = Cloud,
+        Clock = Clock,
+        Boards = [(Board, "Best score")],
+        Achievements = Achievements,
+        ReportProblem = Problems.Add,
+    });
+
+    /// <summary>A host running a new services object over <paramref name="machine"/>'s data folder.</summary>
+    public PlatformHost Host(string machine = "a") => new(Services(machine), Clock);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
