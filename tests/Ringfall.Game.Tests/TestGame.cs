@@ -1,3 +1,4 @@
+using Ringfall.Engine.Audio;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Services;
@@ -125,6 +126,9 @@ internal sealed class TestGame : IDisposable
         Host.ReleaseButton();
         Host.Step();
     }
+
+    /// <summary>How many times the tap sound was asked for.</summary>
+    public int Taps => Host.Sound.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == AudioManager.Instance!.TapSFX);
 
     public void RunUntil(GameState state, float maxSeconds = 10f) =>
         Assert.True(Host.RunUntil(() => State == state, maxSeconds), $"The game did not reach {state}; it is in {State}.");

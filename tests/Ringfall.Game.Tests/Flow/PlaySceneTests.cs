@@ -1,4 +1,3 @@
-using Ringfall.Engine.Audio;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
@@ -12,9 +11,6 @@ namespace Ringfall.Game.Tests.Flow;
 public sealed class PlaySceneTests
 {
     private static PlayScene Scene => PlayScene.Instance!;
-
-    private static int Taps(TestGame game) =>
-        game.Host.Sound.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == AudioManager.Instance!.TapSFX);
 
     [Theory]
     [InlineData(false)]
@@ -111,11 +107,11 @@ public sealed class PlaySceneTests
     {
         using var game = TestGame.AtMainMenu();
         game.StartGame();
-        var taps = Taps(game);
+        var taps = game.Taps;
         game.Host.TapKey(Key.Escape);
         Assert.True(Scene.IsPaused());
         Assert.True(Scene.PausePopupObject.ActiveSelf);
-        Assert.Equal(taps + 1, Taps(game));
+        Assert.Equal(taps + 1, game.Taps);
         game.Host.TapKey(Key.Escape);
         Assert.False(Scene.IsPaused());
         Assert.False(Scene.PausePopupObject.ActiveSelf);
@@ -186,13 +182,13 @@ public sealed class PlaySceneTests
         var toggle = game.Host.World.Objects.Select(o => o.GetComponent<ToggleMute>()).OfType<ToggleMute>().Single();
         var icon = toggle.GetComponent<Engine.Gui.SpriteWidget>()!;
         Assert.Equal(toggle.toggleIconNames[1], icon.SpriteName);
-        var taps = Taps(game);
+        var taps = game.Taps;
         toggle.OnClick();
         Assert.True(AudioManager.Instance!.IsMuted);
-        Assert.Equal(taps, Taps(game));
+        Assert.Equal(taps, game.Taps);
         Assert.Equal(toggle.toggleIconNames[0], icon.SpriteName);
         toggle.OnClick();
-        Assert.Equal(taps + 1, Taps(game));
+        Assert.Equal(taps + 1, game.Taps);
         Assert.Equal(toggle.toggleIconNames[1], icon.SpriteName);
     }
 
