@@ -34,19 +34,26 @@ internal sealed class TestGame : IDisposable
         new(settings ?? new MemorySettingsPersistence(), seed, services);
 
     /// <summary>Boots and runs the first frame, after which the play scene's objects exist and have started.</summary>
-    public static TestGame Loaded(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null)
-    {
-        var game = Boot(settings, seed, services);
-        game.Host.Step();
-        return game;
-    }
+    public static TestGame Loaded(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
+        Boot(settings, seed, services).Then(static game => game.Host.Step());
 
     /// <summary>Boots and runs until the main menu shows.</summary>
-    public static TestGame AtMainMenu(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null)
+    public static TestGame AtMainMenu(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
+        Loaded(settings, seed, services).Then(static game => game.RunUntil(GameState.MainMenu));
+
+    // A game that fails to get there is disposed, so that the next test is not refused a host.
+    private TestGame Then(Action<TestGame> step)
     {
-        var game = Loaded(settings, seed, services);
-        game.RunUntil(GameState.MainMenu);
-        return game;
+        try
+        {
+            step(this);
+            return this;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Settings holding <paramref name="values"/>, as a previous run would have left them.</summary>
