@@ -1,4 +1,6 @@
 using Ringfall.Engine.Services;
+using Ringfall.Game.Save;
+using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests;
 
@@ -144,6 +146,25 @@ internal sealed class FakeGameServices : IGameServices, IConnectionService, ISav
     public void ShowAchievements() => Log("show achievements");
 
     public void Show(string title, string message) => _messageBoxes.Add((title, message));
+
+    /// <summary>A snapshot of the player record with <paramref name="highScore"/>, as another device wrote it.</summary>
+    public static Snapshot CloudRecord(int highScore, string tag = "v1", long lastModified = 0) =>
+        CloudBytes(ObjectSerializer.Serializer(new GameData(tag, highScore)), lastModified);
+
+    public static Snapshot CloudBytes(byte[] data, long lastModified = 0) => new("save_data", data, "", lastModified, 0);
+
+    /// <summary>Runs <paramref name="step"/> <paramref name="times"/> times; each request it made, after the value of <paramref name="counter"/> then.</summary>
+    public List<string> RequestsOfEach(int times, Action step, Func<int> counter)
+    {
+        var seen = new List<string>();
+        for (var i = 0; i < times; i++)
+        {
+            var before = _requests.Count;
+            step();
+            seen.AddRange(_requests.Skip(before).Select(r => $"{counter()} {r}"));
+        }
+        return seen;
+    }
 
     /// <summary>The requests whose line starts with <paramref name="prefix"/>.</summary>
     public string[] RequestsStartingWith(string prefix) => [.. _requests.Where(r => r.StartsWith(prefix, StringComparison.Ordinal))];

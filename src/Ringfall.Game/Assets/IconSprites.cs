@@ -195,9 +195,9 @@ public static class IconSprites
     // A podium, the ball on its top step.
     private static List<SpriteShape> Leaderboard() =>
     [
-        SpriteShape.RoundedRect(Color.White, new Vector2(28f, 33f), new Vector2(18f, 30f), 3f),
-        SpriteShape.RoundedRect(Color.White, new Vector2(48f, 40f), new Vector2(18f, 44f), 3f),
-        SpriteShape.RoundedRect(Color.White, new Vector2(68f, 29f), new Vector2(18f, 22f), 3f),
-        SpriteShape.Circle(Color.White, new Vector2(48f, 71f), 7f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(26f, 32f), new Vector2(20f, 32f), 3f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(48f, 39f), new Vector2(20f, 46f), 3f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(70f, 28f), new Vector2(20f, 24f), 3f),
+        SpriteShape.Circle(Color.White, new Vector2(48f, 72f), 8f),
     ];
 }

@@ -160,32 +160,30 @@ public sealed partial class UserManager : SceneComponent
 
     private void LoadLocalRecord(byte[] bytes)
     {
-        var dataManager = DataManager.Instance!;
-        var loaded = ReadRecord(dataManager, bytes, out var fault);
-        if (fault is null)
-        {
-            dataManager.SaveDataDeserializer(loaded);
+        if (TakeRecord(bytes) is not { } fault)
             return;
-        }
         // Defaults, written back, as for a record of another version; but the bytes are kept beside it
         // first, so nothing the player had is thrown away.
         StoredSettings.SetBytes(SAVE_NAME + DAMAGED_SUFFIX, bytes);
         Host.Current.ReportProblem($"Ringfall: the stored player record {fault}; it was kept under '{SAVE_NAME}{DAMAGED_SUFFIX}' and a fresh record was started.");
-        dataManager.RejectLoadedData();
+        DataManager.Instance!.RejectLoadedData();
     }
 
-    private static object? ReadRecord(DataManager dataManager, byte[] bytes, out string? fault)
+    // Hands a usable record to DataManager, which writes it back; otherwise changes nothing and says why not.
+    private static string? TakeRecord(byte[] bytes)
     {
+        var dataManager = DataManager.Instance!;
         try
         {
             var loaded = ObjectSerializer.Deserializer(bytes);
-            fault = dataManager.WhyUnusable(loaded);
-            return loaded;
+            if (dataManager.WhyUnusable(loaded) is { } fault)
+                return fault;
+            dataManager.SaveDataDeserializer(loaded);
+            return null;
         }
         catch (RecordFormatException e)
         {
-            fault = $"could not be read ({e.Message})";
-            return null;
+            return $"could not be read ({e.Message})";
         }
     }
 
@@ -236,11 +234,7 @@ public sealed partial class UserManager : SceneComponent
     // the local record as it is, since the cloud still holds the bytes and nothing here is lost.
     private void TakeCloudRecord(byte[] bytes)
     {
-        var dataManager = DataManager.Instance!;
-        var loaded = ReadRecord(dataManager, bytes, out var fault);
-        if (fault is null)
-            dataManager.SaveDataDeserializer(loaded);
-        else
+        if (TakeRecord(bytes) is { } fault)
             Host.Current.ReportProblem($"Ringfall: the player record in the cloud snapshot '{SAVE_NAME}' {fault}; the record on this device is kept.");
     }
 

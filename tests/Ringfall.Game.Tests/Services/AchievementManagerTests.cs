@@ -101,13 +101,7 @@ public sealed class AchievementManagerTests
         using var game = TestGame.AtMainMenu(TestGame.StoredSettings(("BC", SettingValue.Of(stored))), services: services);
         var counters = AchievementManager.Instance!;
 
-        var seen = new List<string>();
-        for (var i = 0; i < breaks; i++)
-        {
-            var before = services.Requests.Count;
-            counters.AddBrokenCount();
-            seen.AddRange(services.Requests.Skip(before).Select(r => $"{counters.TotalBrokenBrickCount} {r}"));
-        }
+        var seen = services.RequestsOfEach(breaks, counters.AddBrokenCount, () => counters.TotalBrokenBrickCount);
 
         Assert.Equal(sent, seen);
     }

@@ -9,11 +9,6 @@ public sealed class CloudSaveTests
 {
     private const int LocalBest = 80;
 
-    private static Snapshot Cloud(byte[] data, long lastModified = 0) => new("save_data", data, "", lastModified, 0);
-
-    private static Snapshot CloudRecord(string tag, int highScore, long lastModified = 0) =>
-        Cloud(TestGame.Record(new GameData(tag, highScore)), lastModified);
-
     /// <summary>A signed-out player at the main menu with <see cref="LocalBest"/>, who then signs in from the menu.</summary>
     private static TestGame SignInFromMenu(FakeGameServices services, Action<UserManager>? beforeSignIn = null)
     {
@@ -27,11 +22,11 @@ public sealed class CloudSaveTests
     public static TheoryData<string, Snapshot?, string?, int, bool, int> CloudLoads => new()
     {
         // what, the cloud's snapshot, its load's failure, best afterwards, leaderboards asked for, problem lines
-        { "an empty data block", Cloud([]), null, LocalBest, true, 0 },
-        { "a record", CloudRecord("v1", 30), null, 30, true, 0 },
-        { "a failed load", CloudRecord("v1", 30), "offline", LocalBest, false, 0 },
-        { "damaged bytes", Cloud(Encoding.UTF8.GetBytes("{not a record")), null, LocalBest, true, 1 },
-        { "a record of another version", CloudRecord("v2", 30), null, LocalBest, true, 1 },
+        { "an empty data block", FakeGameServices.CloudBytes([]), null, LocalBest, true, 0 },
+        { "a record", FakeGameServices.CloudRecord(30), null, 30, true, 0 },
+        { "a failed load", FakeGameServices.CloudRecord(30), "offline", LocalBest, false, 0 },
+        { "damaged bytes", FakeGameServices.CloudBytes(Encoding.UTF8.GetBytes("{not a record")), null, LocalBest, true, 1 },
+        { "a record of another version", FakeGameServices.CloudRecord(30, "v2"), null, LocalBest, true, 1 },
     };
 
     [Theory]
@@ -60,8 +55,8 @@ public sealed class CloudSaveTests
     [InlineData(1500, 1500, true)]
     public void A_conflict_is_resolved_by_the_later_write_and_on_a_tie_by_the_snapshot_itself(long originalTime, long conflictingTime, bool originalWins)
     {
-        var original = CloudRecord("v1", 30, originalTime);
-        var conflicting = CloudRecord("v1", 50, conflictingTime);
+        var original = FakeGameServices.CloudRecord(30, lastModified: originalTime);
+        var conflicting = FakeGameServices.CloudRecord(50, lastModified: conflictingTime);
         var services = new FakeGameServices { Cloud = original, ConflictingCloud = conflicting };
         using var game = SignInFromMenu(services);
 
@@ -72,7 +67,7 @@ public sealed class CloudSaveTests
         Assert.Equal(1, services.ConflictSubscribers);
 
         // The subscription stays, once: a later load's conflict is answered once too.
-        services.ConflictingCloud = CloudRecord("v1", 70, winner.LastModifiedMilliseconds + 1);
+        services.ConflictingCloud = FakeGameServices.CloudRecord(70, lastModified: winner.LastModifiedMilliseconds + 1);
         UserManager.Instance!.CloudLoadGame();
         game.Host.RunFor(0.2f);
         Assert.Equal(2, services.RequestsStartingWith("resolve").Length);

@@ -120,13 +120,7 @@ public sealed class ScoreManagerTests
         score.SetScore(restoredScore);
         services.ClearRequests();
 
-        var seen = new List<string>();
-        for (var turn = 0; turn < turns; turn++)
-        {
-            var before = services.Requests.Count;
-            score.AddScore();
-            seen.AddRange(services.Requests.Skip(before).Select(r => $"{score.CurrentScore} {r}"));
-        }
+        var seen = services.RequestsOfEach(turns, score.AddScore, () => score.CurrentScore);
 
         Assert.Equal(sent, seen);
     }

@@ -1,4 +1,3 @@
-using Ringfall.Engine.Services;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Services;
 
@@ -8,9 +7,6 @@ public sealed class SignInTests
 {
     private const int LocalBest = 42;
     private const int CloudBest = 30;
-
-    private static Snapshot CloudRecord(int highScore, long lastModified = 0) =>
-        new("save_data", TestGame.Record(new GameData("v1", highScore)), "", lastModified, 0);
 
     public static TheoryData<string, int?, bool, string[], int?, int> StartUpFlows => new()
     {
@@ -29,7 +25,7 @@ public sealed class SignInTests
     public void Every_start_up_flow_ends_login_with_its_requests_choice_and_record(
         string what, int? choice, bool signInSucceeds, string[] requests, int? choiceAfter, int bestAfter)
     {
-        var services = new FakeGameServices { SignInSucceeds = signInSucceeds, Cloud = CloudRecord(CloudBest) };
+        var services = new FakeGameServices { SignInSucceeds = signInSucceeds, Cloud = FakeGameServices.CloudRecord(CloudBest) };
         using var game = TestGame.AtMainMenu(TestGame.PlayerSettings(choice, LocalBest), services: services);
         game.Host.RunFor(0.5f);
 
@@ -56,7 +52,7 @@ public sealed class SignInTests
     public void A_board_request_or_submission_while_signed_out_signs_in_and_neither_shows_nor_sends(
         string entry, bool signInSucceeds, string[] requests, int choiceAfter, int bestAfter)
     {
-        var services = new FakeGameServices { SignInSucceeds = signInSucceeds, Cloud = CloudRecord(CloudBest) };
+        var services = new FakeGameServices { SignInSucceeds = signInSucceeds, Cloud = FakeGameServices.CloudRecord(CloudBest) };
         using var game = TestGame.AtMainMenu(TestGame.PlayerSettings(null, LocalBest), services: services);
         game.Host.RunFor(0.2f);
         Assert.Empty(services.Requests);
