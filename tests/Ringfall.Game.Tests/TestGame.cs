@@ -1,4 +1,7 @@
+using Ringfall.Engine.Audio;
+using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
@@ -11,10 +14,10 @@ namespace Ringfall.Game.Tests;
 /// <summary>The real game in the headless host, with settings that outlive it so a test can restart.</summary>
 internal sealed class TestGame : IDisposable
 {
-    private TestGame(MemorySettingsPersistence settings, int seed)
+    private TestGame(MemorySettingsPersistence settings, int seed, IGameServices? services)
     {
         Settings = settings;
-        Host = new HeadlessHost(GameScenes.Create(), settings, seed);
+        Host = new HeadlessHost(GameScenes.Create(), settings, seed, gameServices: services);
     }
 
     public HeadlessHost Host { get; }
@@ -26,23 +29,31 @@ internal sealed class TestGame : IDisposable
     public GameState State => States.CurrentState;
 
     /// <summary>Boots the game: scene 0 is built; the play scene loads at the end of the first frame.</summary>
-    public static TestGame Boot(MemorySettingsPersistence? settings = null, int seed = 1) =>
-        new(settings ?? new MemorySettingsPersistence(), seed);
+    /// <remarks>Without <paramref name="services"/> every game-services request fails, as with none configured.</remarks>
+    public static TestGame Boot(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
+        new(settings ?? new MemorySettingsPersistence(), seed, services);
 
     /// <summary>Boots and runs the first frame, after which the play scene's objects exist and have started.</summary>
-    public static TestGame Loaded(MemorySettingsPersistence? settings = null, int seed = 1)
-    {
-        var game = Boot(settings, seed);
-        game.Host.Step();
-        return game;
-    }
+    public static TestGame Loaded(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
+        Boot(settings, seed, services).Then(static game => game.Host.Step());
 
     /// <summary>Boots and runs until the main menu shows.</summary>
-    public static TestGame AtMainMenu(MemorySettingsPersistence? settings = null, int seed = 1)
+    public static TestGame AtMainMenu(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
+        Loaded(settings, seed, services).Then(static game => game.RunUntil(GameState.MainMenu));
+
+    // A game that fails to get there is disposed, so that the next test is not refused a host.
+    private TestGame Then(Action<TestGame> step)
     {
-        var game = Loaded(settings, seed);
-        game.RunUntil(GameState.MainMenu);
-        return game;
+        try
+        {
+            step(this);
+            return this;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Settings holding <paramref name="values"/>, as a previous run would have left them.</summary>
@@ -60,7 +71,15 @@ internal sealed class TestGame : IDisposable
         return persistence;
     }
 
+    /// <summary>Settings holding the sign-in choice <paramref name="loginStatus"/> (none when null) and a record with <paramref name="highScore"/>.</summary>
+    public static MemorySettingsPersistence PlayerSettings(int? loginStatus, int highScore) => loginStatus is { } choice
+        ? StoredSettings(("login_status", SettingValue.Of(choice)), ("save_data", SettingValue.Of(Record(new GameData("v1", highScore)))))
+        : StoredSettings(("save_data", SettingValue.Of(Record(new GameData("v1", highScore)))));
+
     public static byte[] Record(GameData data) => ObjectSerializer.Serializer(data);
+
+    /// <summary>The best score of the record in the stored settings.</summary>
+    public int StoredHighScore => ((GameData)ObjectSerializer.Deserializer(Stored.GetBytes("save_data"))).HighScore;
 
     /// <summary>From the main menu into the first turn's aiming: Ready, the first narrowing, then aiming.</summary>
     public void StartGame()
@@ -93,6 +112,30 @@ internal sealed class TestGame : IDisposable
         Host.Step();
         Assert.True(Host.RunUntil(() => State is GameState.Aiming or GameState.GameOver or GameState.WrapUp, maxSeconds), $"stuck in {State}");
     }
+
+    /// <summary>The shown button bound to <paramref name="operation"/>.</summary>
+    public Button ShownButton(Action operation) =>
+        Host.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>()
+            .Single(b => b.SceneObject.ActiveInHierarchy && Equals(b.OnClick, operation));
+
+    /// <summary>A click through the pointer on the button's centre: down in one frame and up in the next, or a tap between two frames.</summary>
+    public void ClickOn(Button button, bool tap = false)
+    {
+        var rect = button.Target.Rect;
+        Host.MovePointer(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        if (tap)
+        {
+            Host.TapButton();
+            return;
+        }
+        Host.PressButton();
+        Host.Step();
+        Host.ReleaseButton();
+        Host.Step();
+    }
+
+    /// <summary>How many times the tap sound was asked for.</summary>
+    public int Taps => Host.Sound.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == AudioManager.Instance!.TapSFX);
 
     public void RunUntil(GameState state, float maxSeconds = 10f) =>
         Assert.True(Host.RunUntil(() => State == state, maxSeconds), $"The game did not reach {state}; it is in {State}.");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Input;
+using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
 
 namespace Ringfall.Engine.Hosting;
@@ -13,10 +14,13 @@ public sealed class HeadlessHost : Host
 {
     private readonly List<string> _problems;
 
-    /// <summary>Creates the host; it boots into scene 0 at once unless <paramref name="boot"/> is false.</summary>
+    /// <summary>
+    /// Creates the host; it boots into scene 0 at once unless <paramref name="boot"/> is false. Without
+    /// <paramref name="gameServices"/> every game-services request fails, as on a device without them.
+    /// </summary>
     public HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings = null, int seed = 1,
-        float frameSeconds = 1f / 60f, bool boot = true, ManualClock? clock = null)
-        : this(scenes, settings, seed, CheckFrameSeconds(frameSeconds), clock ?? new ManualClock(), [], new RecordingAudioOutput())
+        float frameSeconds = 1f / 60f, bool boot = true, ManualClock? clock = null, IGameServices? gameServices = null)
+        : this(scenes, settings, seed, CheckFrameSeconds(frameSeconds), clock ?? new ManualClock(), [], new RecordingAudioOutput(), gameServices)
     {
         if (!boot)
             return;
@@ -33,9 +37,10 @@ public sealed class HeadlessHost : Host
     }
 
     private HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings, int seed, float frameSeconds,
-        ManualClock clock, List<string> problems, RecordingAudioOutput audio)
+        ManualClock clock, List<string> problems, RecordingAudioOutput audio, IGameServices? gameServices)
         : base(new HostConfiguration
         {
+            GameServices = gameServices,
             Scenes = scenes,
             SettingsPersistence = settings,
             Seed = seed,

@@ -21,6 +21,7 @@ public static class IconSprites
     public const string ICON_QUIT = "icon_quit";
     public const string ICON_RESET = "icon_reset";
     public const string ICON_NEXT = "icon_next";
+    public const string ICON_LEADERBOARD = "icon_leaderboard";
 
     public const string BUTTON_ROUND = "button_round";
     public const string BUTTON_PILL = "button_pill";
@@ -42,7 +43,7 @@ public static class IconSprites
     public static IReadOnlyList<string> IconNames { get; } =
     [
         ICON_SOUND_ON, ICON_SOUND_OFF, ICON_AIM_AWAY, ICON_AIM_TOWARD, ICON_TUTORIAL, ICON_PAUSE,
-        ICON_PLAY, ICON_HOME, ICON_CLOSE, ICON_QUIT, ICON_RESET, ICON_NEXT,
+        ICON_PLAY, ICON_HOME, ICON_CLOSE, ICON_QUIT, ICON_RESET, ICON_NEXT, ICON_LEADERBOARD,
     ];
 
     /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>
@@ -61,6 +62,7 @@ public static class IconSprites
         library.Add(Icon(ICON_QUIT, Quit()));
         library.Add(Icon(ICON_RESET, Reset()));
         library.Add(Icon(ICON_NEXT, Next()));
+        library.Add(Icon(ICON_LEADERBOARD, Leaderboard()));
         library.Add(new Sprite(BUTTON_ROUND, ICON_SIZE, ICON_SIZE, _pivot,
             [SpriteShape.Circle(Color.White, _middle, ICON_SIZE / 2f)]));
         library.Add(new Sprite(BUTTON_PILL, PILL_WIDTH, PILL_HEIGHT, _pivot,
@@ -189,4 +191,13 @@ public static class IconSprites
         ShapeKit.Stroke(shapes, Color.White, Stroke + 1f, new Vector2(37f, 22f), new Vector2(61f, 48f), new Vector2(37f, 74f));
         return shapes;
     }
+
+    // A podium, the ball on its top step.
+    private static List<SpriteShape> Leaderboard() =>
+    [
+        SpriteShape.RoundedRect(Color.White, new Vector2(26f, 32f), new Vector2(20f, 32f), 3f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(48f, 39f), new Vector2(20f, 46f), 3f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(70f, 28f), new Vector2(20f, 24f), 3f),
+        SpriteShape.Circle(Color.White, new Vector2(48f, 72f), 8f),
+    ];
 }

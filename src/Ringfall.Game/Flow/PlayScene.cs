@@ -206,4 +206,11 @@ public sealed class PlayScene : SceneComponent
     }
 
     public void ShowTutorial() => ShowPopup(TutorialObject, true);
+
+    public void ShowLeaderBoard()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        CancelTargeting();
+        UserManager.Instance!.ShowLeaderBoard();
+    }
 }

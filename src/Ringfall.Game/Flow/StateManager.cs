@@ -112,6 +112,7 @@ public sealed class StateManager : SceneComponent
         var userManager = UserManager.Instance!;
         var audioManager = AudioManager.Instance!;
         userManager.RegisterOnLocalLoadSuccessful(LoadGame);
+        userManager.RegisterOnCloudLoadSuccessful(ScoreManager.Instance!.UpdateHighScoreLabel);
 
         RegisterOnStateBegin(GameState.Login, userManager.UserLogin);
         RegisterOnStateEnd(GameState.Loading, audioManager.PlayBGM);

@@ -73,17 +73,18 @@ internal static class PanelsBuilder
         var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -300f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
         play.SceneObject.AddComponent<PlayButton>();
 
-        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-150f, -450f), Palette.ButtonQuiet);
+        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-225f, -450f), Palette.ButtonQuiet);
         var soundToggle = soundIcon.AddComponent<ToggleMute>();
         soundToggle.toggleIconNames = [IconSprites.ICON_SOUND_OFF, IconSprites.ICON_SOUND_ON];
         sound.OnClick = soundToggle.OnClick;
 
-        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(0f, -450f), Palette.ButtonQuiet);
+        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(-75f, -450f), Palette.ButtonQuiet);
         var aimToggle = aimIcon.AddComponent<ToggleAimDirection>();
         aimToggle.toggleIconNames = [IconSprites.ICON_AIM_AWAY, IconSprites.ICON_AIM_TOWARD];
         aim.OnClick = aimToggle.OnClick;
 
-        UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(150f, -450f), Palette.ButtonQuiet, playScene.ShowTutorial);
+        UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(75f, -450f), Palette.ButtonQuiet, playScene.ShowTutorial);
+        UiKit.RoundButton(root, IconSprites.ICON_LEADERBOARD, new Vector2(225f, -450f), Palette.ButtonQuiet, playScene.ShowLeaderBoard);
         panel.SceneObject.SetActive(false);
         return panel;
     }
@@ -100,7 +101,8 @@ internal static class PanelsBuilder
         summary.NewBestLabel = UiKit.Text(card, "NEW BEST!", UiKit.BODY, new Vector2(0f, -45f), Palette.Gold);
         UiKit.Text(card, "BEST", UiKit.BODY, new Vector2(-12f, -100f), Palette.TextDim, alignment: Engine.Gui.TextAlignment.Right, width: 200f);
         summary.BestLabel = UiKit.Text(card, "0", UiKit.HEADING, new Vector2(12f, -100f), Palette.Gold, alignment: Engine.Gui.TextAlignment.Left, width: 200f);
-        UiKit.PillButton(card, "MENU", new Vector2(0f, -200f), Palette.CoreTeal, Palette.Field, playScene.ReturnToMainMenu, isDefault: true);
+        UiKit.PillButton(card, "MENU", new Vector2(-60f, -200f), Palette.CoreTeal, Palette.Field, playScene.ReturnToMainMenu, isDefault: true, width: 320f);
+        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(170f, -200f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f);
         panel.SceneObject.SetActive(false);
         return panel;
     }

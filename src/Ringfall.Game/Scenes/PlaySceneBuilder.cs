@@ -33,7 +33,7 @@ internal static class PlaySceneBuilder
         new SceneObject(nameof(StateManager)).AddComponent<StateManager>();
         BuildAudio();
         new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
-        new SceneObject(nameof(UserManager)).AddComponent<UserManager>();
+        BuildUserManager();
         new SceneObject(nameof(AchievementManager)).AddComponent<AchievementManager>();
         BuildFieldBackground(host);
         // Within one state's reactions: the counters, the spawner, the core, the panels, then the score.
@@ -47,6 +47,13 @@ internal static class PlaySceneBuilder
         BuildLoadingOverlay();
         if (options.Autoplay)
             new SceneObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
+    }
+
+    private static void BuildUserManager()
+    {
+        var userManager = new SceneObject(nameof(UserManager)).AddComponent<UserManager>();
+        userManager.LEADERBOARD_ID = GameServiceIds.LEADERBOARD;
+        userManager.ACHIEVEMENT_NAMES = [.. GameServiceIds.Achievements.Select(static a => a.Id)];
     }
 
     private static void BuildAudio()

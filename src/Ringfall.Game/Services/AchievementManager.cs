@@ -41,8 +41,15 @@ public sealed class AchievementManager : SceneComponent
             _instance = null;
     }
 
-    // No unlock request at 10,000 or 100,000 bricks: those belong to online achievements, and there are none to unlock.
-    public void AddBrokenCount() => AddOne(ref _totalBrokenBrickCount, BROKEN_COUNT_NAME);
+    // Equality right after the count, so each is asked for once in the device's lifetime, signed in or not.
+    public void AddBrokenCount()
+    {
+        AddOne(ref _totalBrokenBrickCount, BROKEN_COUNT_NAME);
+        if (_totalBrokenBrickCount == GameConfig.Achievement.BRICK_10000)
+            UserManager.Instance!.UnlockAchievementBrick10000();
+        else if (_totalBrokenBrickCount == GameConfig.Achievement.BRICK_100000)
+            UserManager.Instance!.UnlockAchievementBrick100000();
+    }
 
     public void AddPlayRound() => AddOne(ref _totalPlayRound, PLAY_COUNT_NAME);
 

@@ -39,6 +39,9 @@ public sealed class DataManager : SceneComponent
     /// <summary>Writes a copy of the live record to the stored settings at once.</summary>
     public void SaveGame() => UserManager.Instance!.SaveLocalGame(_saveData);
 
+    /// <summary>Uploads a copy of the live record as the cloud snapshot while signed in.</summary>
+    public void CloudSaveGame() => UserManager.Instance!.CloudSaveGame(_saveData);
+
     /// <summary>Replaces a live record with a foreign or missing tag, or a negative best score, by the default.</summary>
     public void ValidateVerifyKey()
     {

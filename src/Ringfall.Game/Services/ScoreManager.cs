@@ -37,7 +37,7 @@ public sealed class ScoreManager : SceneComponent
         states.RegisterOnStateBegin(GameState.Loading, ResetScore);
         states.RegisterOnStateEnd(GameState.Narrowing, AddScore);
         states.RegisterOnStateBegin(GameState.MainMenu, ResetScore);
-        states.RegisterOnStateBegin(GameState.GameOver, ShowGameOverScore);
+        states.RegisterOnStateBegin(GameState.GameOver, OnGameOver);
     }
 
     protected override void OnDestroy()
@@ -61,6 +61,7 @@ public sealed class ScoreManager : SceneComponent
         UpdateScoreLabel();
         UpdateHighScoreLabel();
         LocalSaveHighScore();
+        RequestScoreAchievement();
     }
 
     public void UpdateScoreLabel() => ScoreLabel.SetNumber(_currentScore);
@@ -86,5 +87,37 @@ public sealed class ScoreManager : SceneComponent
         UpdateHighScoreLabel();
     }
 
-    private void ShowGameOverScore() => GameOverScoreLabel.SetNumber(_currentScore);
+    // Equality, so each goes out in the turn that reaches it, in every game that does, signed in or not.
+    private void RequestScoreAchievement()
+    {
+        var user = UserManager.Instance!;
+        switch (_currentScore)
+        {
+            case GameConfig.Achievement.SCORE_50:
+                user.UnlockAchievementScore50();
+                break;
+            case GameConfig.Achievement.SCORE_100:
+                user.UnlockAchievementScore100();
+                break;
+            case GameConfig.Achievement.SCORE_BEGINNER:
+                user.UnlockAchievementBeginner();
+                break;
+        }
+    }
+
+    // Signed out, nothing is sent and nothing waits: a later sign-in brings the board up to the stored best.
+    private void OnGameOver()
+    {
+        if (UserManager.IsConnected)
+        {
+            if (_isNewHighScore)
+                CloudSaveHighScore();
+            UpdateLeaderBoardHighScore();
+        }
+        GameOverScoreLabel.SetNumber(_currentScore);
+    }
+
+    private static void CloudSaveHighScore() => DataManager.Instance!.CloudSaveGame();
+
+    private void UpdateLeaderBoardHighScore() => UserManager.Instance!.SubmitLeaderBoard(_currentScore);
 }

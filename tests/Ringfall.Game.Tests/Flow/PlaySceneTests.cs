@@ -1,5 +1,3 @@
-using Ringfall.Engine.Audio;
-using Ringfall.Engine.Gui;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
@@ -14,30 +12,6 @@ public sealed class PlaySceneTests
 {
     private static PlayScene Scene => PlayScene.Instance!;
 
-    private static int Taps(TestGame game) =>
-        game.Host.Sound.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == AudioManager.Instance!.TapSFX);
-
-    /// <summary>The shown button bound to <paramref name="operation"/>.</summary>
-    private static Button ShownButton(TestGame game, Action operation) =>
-        game.Host.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>()
-            .Single(b => b.SceneObject.ActiveInHierarchy && Equals(b.OnClick, operation));
-
-    /// <summary>A click through the pointer on the button's centre: down in one frame and up in the next, or a tap between two frames.</summary>
-    private static void ClickOn(TestGame game, Button button, bool tap = false)
-    {
-        var rect = button.Target.Rect;
-        game.Host.MovePointer(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        if (tap)
-        {
-            game.Host.TapButton();
-            return;
-        }
-        game.Host.PressButton();
-        game.Host.Step();
-        game.Host.ReleaseButton();
-        game.Host.Step();
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -45,7 +19,7 @@ public sealed class PlaySceneTests
     {
         using var game = TestGame.AtMainMenu();
         game.Host.RunFor(0.2f); // the menu fades in
-        ClickOn(game, ShownButton(game, Scene.ReadyGame), tap);
+        game.ClickOn(game.ShownButton(Scene.ReadyGame), tap);
         Assert.NotEqual(GameState.MainMenu, game.State);
         Assert.Equal(1, AchievementManager.Instance!.TotalPlayRound);
     }
@@ -61,7 +35,7 @@ public sealed class PlaySceneTests
         if (how == "pause button")
         {
             // The press on the button is a press on the field too: the core starts aiming at it.
-            ClickOn(game, ShownButton(game, Scene.PauseGame));
+            game.ClickOn(game.ShownButton(Scene.PauseGame));
         }
         else
         {
@@ -76,7 +50,7 @@ public sealed class PlaySceneTests
         Assert.True(Scene.IsPaused());
         Assert.False(Core.Instance!.IsAiming);
 
-        ClickOn(game, ShownButton(game, Scene.AllPopupOff));
+        game.ClickOn(game.ShownButton(Scene.AllPopupOff));
         Assert.False(Scene.IsPaused());
         Assert.Equal(GameState.Aiming, game.State);
         Assert.False(Core.Instance.IsAiming);
@@ -133,11 +107,11 @@ public sealed class PlaySceneTests
     {
         using var game = TestGame.AtMainMenu();
         game.StartGame();
-        var taps = Taps(game);
+        var taps = game.Taps;
         game.Host.TapKey(Key.Escape);
         Assert.True(Scene.IsPaused());
         Assert.True(Scene.PausePopupObject.ActiveSelf);
-        Assert.Equal(taps + 1, Taps(game));
+        Assert.Equal(taps + 1, game.Taps);
         game.Host.TapKey(Key.Escape);
         Assert.False(Scene.IsPaused());
         Assert.False(Scene.PausePopupObject.ActiveSelf);
@@ -208,13 +182,13 @@ public sealed class PlaySceneTests
         var toggle = game.Host.World.Objects.Select(o => o.GetComponent<ToggleMute>()).OfType<ToggleMute>().Single();
         var icon = toggle.GetComponent<Engine.Gui.SpriteWidget>()!;
         Assert.Equal(toggle.toggleIconNames[1], icon.SpriteName);
-        var taps = Taps(game);
+        var taps = game.Taps;
         toggle.OnClick();
         Assert.True(AudioManager.Instance!.IsMuted);
-        Assert.Equal(taps, Taps(game));
+        Assert.Equal(taps, game.Taps);
         Assert.Equal(toggle.toggleIconNames[0], icon.SpriteName);
         toggle.OnClick();
-        Assert.Equal(taps + 1, Taps(game));
+        Assert.Equal(taps + 1, game.Taps);
         Assert.Equal(toggle.toggleIconNames[1], icon.SpriteName);
     }
 

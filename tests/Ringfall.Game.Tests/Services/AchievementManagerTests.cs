@@ -89,4 +89,20 @@ public sealed class AchievementManagerTests
         Assert.Equal(afterOne, read());
         Assert.Equal(afterOne, game.Stored.GetInt(key));
     }
+
+    [Theory]
+    [InlineData(9_998, 4, new[] { "10000 unlock bricks_10000" })]
+    [InlineData(99_998, 4, new[] { "100000 unlock bricks_100000" })]
+    [InlineData(10_000, 4, new string[0])]
+    [InlineData(0, 3, new string[0])]
+    public void Each_brick_achievement_is_asked_for_once_in_the_break_that_reaches_it(int stored, int breaks, string[] sent)
+    {
+        var services = new FakeGameServices();
+        using var game = TestGame.AtMainMenu(TestGame.StoredSettings(("BC", SettingValue.Of(stored))), services: services);
+        var counters = AchievementManager.Instance!;
+
+        var seen = services.RequestsOfEach(breaks, counters.AddBrokenCount, () => counters.TotalBrokenBrickCount);
+
+        Assert.Equal(sent, seen);
+    }
 }

@@ -58,22 +58,6 @@ public sealed class PlayerDataTests
         Assert.Contains(SaveKey + ".damaged", problem, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(7)]
-    [InlineData(-1)]
-    public void Every_stored_sign_in_choice_ends_login_with_the_local_record(int choice)
-    {
-        var settings = TestGame.StoredSettings(
-            ("login_status", SettingValue.Of(choice)),
-            (SaveKey, SettingValue.Of(TestGame.Record(new GameData("v1", 9)))));
-        using var game = TestGame.AtMainMenu(settings);
-        Assert.Equal(9, DataManager.Instance!.SaveData.HighScore);
-        Assert.Equal(choice, game.Stored.GetInt("login_status"));
-    }
-
     [Fact]
     public void SaveData_is_a_copy_and_UpdateHighScore_is_seen_and_stored_at_once()
     {
@@ -107,7 +91,7 @@ public sealed class PlayerDataTests
             ("login_status", SettingValue.Of(1)),
             ("mute", SettingValue.Of(1)),
             (SaveKey, SettingValue.Of(TestGame.Record(new GameData("v1", 80)))));
-        using var game = TestGame.AtMainMenu(settings);
+        using var game = TestGame.AtMainMenu(settings, services: new FakeGameServices());
         var data = DataManager.Instance!;
         data.ResetAllData();
         Assert.Equal(new GameData("v1", 80), StoredRecord(game)); // the reset alone writes nothing

@@ -10,9 +10,6 @@ public sealed class ScoreManagerTests
     private static MemorySettingsPersistence WithHighScore(int highScore) =>
         TestGame.StoredSettings(("save_data", SettingValue.Of(TestGame.Record(new GameData("v1", highScore)))));
 
-    private static int StoredHighScore(TestGame game) =>
-        ((GameData)ObjectSerializer.Deserializer(game.Stored.GetBytes("save_data"))).HighScore;
-
     [Fact]
     public void Equalling_the_record_is_not_a_record_and_the_next_point_is()
     {
@@ -26,7 +23,7 @@ public sealed class ScoreManagerTests
 
         game.CompleteTurn();
         Assert.True(score.IsNewHighScore);
-        Assert.Equal(3, StoredHighScore(game));
+        Assert.Equal(3, game.StoredHighScore);
         Assert.True(game.Settings.SaveCount > saves);
         Assert.Equal("3", score.HighScoreLabel.Text);
     }
@@ -36,7 +33,7 @@ public sealed class ScoreManagerTests
     {
         using var game = TestGame.AtMainMenu();
         game.StartGame();
-        Assert.Equal(1, StoredHighScore(game));
+        Assert.Equal(1, game.StoredHighScore);
         Assert.Equal("1", ScoreManager.Instance!.ScoreLabel.Text);
     }
 
@@ -70,9 +67,9 @@ public sealed class ScoreManagerTests
         var score = ScoreManager.Instance!;
         score.SetScore(57);
         Assert.False(score.IsNewHighScore);
-        Assert.Equal(10, StoredHighScore(game));
+        Assert.Equal(10, game.StoredHighScore);
         game.CompleteTurn();
-        Assert.Equal(58, StoredHighScore(game));
+        Assert.Equal(58, game.StoredHighScore);
     }
 
     [Fact]
@@ -86,5 +83,45 @@ public sealed class ScoreManagerTests
         game.RunUntil(GameState.WrapUp);
         game.States.ChangeGameState(GameState.MainMenu);
         Assert.Equal(("0", "4"), (score.ScoreLabel.Text, score.HighScoreLabel.Text));
+    }
+
+    [Theory]
+    [InlineData(true, true, new[] { "create snapshot save_data", "submit ringfall_best_score 3" })]
+    [InlineData(true, false, new[] { "submit ringfall_best_score 3" })]
+    [InlineData(false, true, new string[0])]
+    [InlineData(false, false, new string[0])]
+    public void Game_over_uploads_a_new_record_and_submits_the_final_score_only_while_signed_in(bool signedIn, bool newRecord, string[] requests)
+    {
+        var services = new FakeGameServices();
+        using var game = TestGame.AtMainMenu(TestGame.PlayerSettings(signedIn ? 1 : null, newRecord ? 0 : 1000), services: services);
+        game.StartGame();
+        game.CompleteTurn();
+        game.CompleteTurn();
+        services.ClearRequests();
+
+        game.States.FinishGame();
+        game.Host.RunFor(0.5f);
+
+        Assert.Equal(requests, services.Requests);
+        if (services.Created is { } uploaded)
+            Assert.Equal(new GameData("v1", 3), ObjectSerializer.Deserializer(uploaded.Data));
+    }
+
+    [Theory]
+    [InlineData(0, 120, new[] { "20 unlock beginner", "50 unlock score_50", "100 unlock score_100" })]
+    [InlineData(57, 60, new[] { "100 unlock score_100" })]
+    [InlineData(100, 30, new string[0])]
+    public void Each_score_achievement_is_asked_for_once_in_the_turn_that_reaches_it(int restoredScore, int turns, string[] sent)
+    {
+        var services = new FakeGameServices();
+        using var game = TestGame.AtMainMenu(services: services);
+        game.StartGame();
+        var score = ScoreManager.Instance!;
+        score.SetScore(restoredScore);
+        services.ClearRequests();
+
+        var seen = services.RequestsOfEach(turns, score.AddScore, () => score.CurrentScore);
+
+        Assert.Equal(sent, seen);
     }
 }

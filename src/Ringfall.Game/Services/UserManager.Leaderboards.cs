@@ -1,0 +1,105 @@
+using Ringfall.Engine.Services;
+
+namespace Ringfall.Game.Services;
+
+// The leaderboard and achievement side: the catch-up after a sign-in, submissions, the board's screen and the unlocks.
+public sealed partial class UserManager
+{
+    private const string LEADERBOARD_LOAD_ERROR_TITLE = "Leader-Boards Loaded error: ";
+    private const int ACHIEVEMENT_COUNT = 6;
+
+    // Set by the scene: the game's registration at the game services.
+    public string LEADERBOARD_ID = "lbi";
+    public string[] ACHIEVEMENT_NAMES = [];
+
+    public void UnlockAchievementScore50() => UnlockAchievement(ACHIEVEMENT_NAMES[0]);
+
+    public void UnlockAchievementBrick10000() => UnlockAchievement(ACHIEVEMENT_NAMES[1]);
+
+    public void UnlockAchievementScore100() => UnlockAchievement(ACHIEVEMENT_NAMES[2]);
+
+    public void UnlockAchievementBrick100000() => UnlockAchievement(ACHIEVEMENT_NAMES[3]);
+
+    public void UnlockAchievementGreatHelper() => UnlockAchievement(ACHIEVEMENT_NAMES[4]);
+
+    public void UnlockAchievementBeginner() => UnlockAchievement(ACHIEVEMENT_NAMES[5]);
+
+    /// <summary>Submits <paramref name="score"/> to the game's board; signed out, starts a sign-in instead and drops the score.</summary>
+    public void SubmitLeaderBoard(int score) => SubmitLeaderBoard(LEADERBOARD_ID, score);
+
+    /// <summary>Submits <paramref name="score"/> to the board <paramref name="LeaderboardID"/>; signed out, starts a sign-in instead and drops the score.</summary>
+    public void SubmitLeaderBoard(string LeaderboardID, int score)
+    {
+        if (!_isConnected)
+        {
+            GPGSLogin();
+            return;
+        }
+        _services.Play.ScoreSubmitted += OnScoreSubmited;
+        _services.Play.SubmitScore(LeaderboardID, score);
+    }
+
+    /// <summary>Shows the game's board; signed out, starts a sign-in instead, and the player presses again once signed in.</summary>
+    public void ShowLeaderBoard()
+    {
+        if (!_isConnected)
+        {
+            GPGSLogin();
+            return;
+        }
+        _services.Play.ShowLeaderboard(LEADERBOARD_ID);
+    }
+
+    /// <summary>Shows every board, signed in or not.</summary>
+    public void ShowLeaderBoardAll() => _services.Play.ShowAllLeaderboards();
+
+    // Sent signed in or not: the platform keeps an unlock for the next sign-in.
+    private void UnlockAchievement(string achievementType) => _services.Play.UnlockAchievement(achievementType);
+
+    private void CheckAchievementNames()
+    {
+        if (ACHIEVEMENT_NAMES is not { Length: ACHIEVEMENT_COUNT })
+            throw new InvalidOperationException($"The scene must give {nameof(UserManager)} {ACHIEVEMENT_COUNT} achievement identifiers.");
+    }
+
+    private void LoadAchievement()
+    {
+        _services.Play.AchievementsLoaded += OnAchivmentsLoaded;
+        _services.Play.LoadAchievements();
+    }
+
+    private void OnAchivmentsLoaded(ServiceResult result) => _services.Play.AchievementsLoaded -= OnAchivmentsLoaded;
+
+    private void LoadLeaderBoards()
+    {
+        _services.Play.LeaderboardsLoaded += OnLeaderBoardsLoaded;
+        _services.Play.LoadLeaderboards();
+    }
+
+    // The catch-up: raises the player's all-time entry to the local best, never the other way round.
+    private void OnLeaderBoardsLoaded(ServiceResult result)
+    {
+        _services.Play.LeaderboardsLoaded -= OnLeaderBoardsLoaded;
+        if (!result.Success)
+        {
+            _services.MessageBox.Show(LEADERBOARD_LOAD_ERROR_TITLE, result.Message);
+            return;
+        }
+        if (_services.Play.GetLeaderboard(LEADERBOARD_ID)?.PlayerScore(LeaderboardTimeSpan.AllTime, LeaderboardScope.Public) is not { } entry)
+            return;
+        var boardScore = unchecked((int)entry);
+        var highScore = DataManager.Instance!.SaveData.HighScore;
+        if (boardScore >= highScore)
+            return;
+        SubmitLeaderBoard(LEADERBOARD_ID, highScore);
+    }
+
+    private void OnScoreSubmited(ServiceResult result) => _services.Play.ScoreSubmitted -= OnScoreSubmited;
+
+    private void UnsubscribePlay()
+    {
+        _services.Play.AchievementsLoaded -= OnAchivmentsLoaded;
+        _services.Play.LeaderboardsLoaded -= OnLeaderBoardsLoaded;
+        _services.Play.ScoreSubmitted -= OnScoreSubmited;
+    }
+}
