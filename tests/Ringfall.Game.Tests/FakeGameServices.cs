@@ -77,9 +77,9 @@ internal sealed class FakeGameServices : IGameServices, IConnectionService, ISav
             deliver();
     }
 
-    public void Connect()
+    public void Connect(bool playerChoseBefore)
     {
-        Log("connect");
+        Log(playerChoseBefore ? "connect, chosen before" : "connect");
         Answer(() => ConnectionResultReceived?.Invoke(SignInSucceeds ? ServiceResult.Succeeded : ServiceResult.Failed("declined")));
     }
 

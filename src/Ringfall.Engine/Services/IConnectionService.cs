@@ -6,8 +6,12 @@ public interface IConnectionService
     /// <summary>The answer to <see cref="Connect"/>: whether the player is signed in.</summary>
     event Action<ServiceResult>? ConnectionResultReceived;
 
-    /// <summary>Asks to sign the player in; the platform may ask the player first.</summary>
-    void Connect();
+    /// <summary>
+    /// Asks to sign the player in. The platform may ask the player first, unless
+    /// <paramref name="playerChoseBefore"/> says the player chose to sign in at an earlier start: then it
+    /// signs in without asking where it can, as a phone's services sign a returning player in silently.
+    /// </summary>
+    void Connect(bool playerChoseBefore);
 
     /// <summary>Signs the player out; no answer.</summary>
     void Disconnect();

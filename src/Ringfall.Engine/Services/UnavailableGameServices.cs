@@ -59,7 +59,7 @@ public sealed class UnavailableGameServices : IGameServices, IConnectionService,
     public void DeliverResults() => _results.Deliver();
 
     /// <inheritdoc/>
-    public void Connect() => _results.Post(() => ConnectionResultReceived?.Invoke(_unavailable));
+    public void Connect(bool playerChoseBefore) => _results.Post(() => ConnectionResultReceived?.Invoke(_unavailable));
 
     /// <inheritdoc/>
     public void Disconnect() { }

@@ -109,7 +109,8 @@ public sealed partial class UserManager : SceneComponent
             return;
         _isSigningIn = true;
         _services.Connection.ConnectionResultReceived += ActionConnectionResultReceived;
-        _services.Connection.Connect();
+        // A player whose stored choice is to sign in is signed in without being asked again.
+        _services.Connection.Connect(playerChoseBefore: _userLoginStatus == UserLoginStatus.USE_GPGS);
     }
 
     private void ActionConnectionResultReceived(ServiceResult result)

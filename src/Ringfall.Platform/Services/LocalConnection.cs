@@ -5,7 +5,8 @@ namespace Ringfall.Platform.Services;
 
 /// <summary>
 /// Sign-in to the local profile. The first time, the platform's dialog asks the player; a profile that
-/// signed in before is connected without asking. Disconnecting ends this run's session only.
+/// signed in before, or a player who chose to sign in at an earlier start, is connected without asking.
+/// Disconnecting ends this run's session only.
 /// </summary>
 internal sealed class LocalConnection(PlatformSession session, LocalPlayGames play) : IConnectionService
 {
@@ -13,7 +14,7 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
 
     public event Action<ServiceResult>? ConnectionResultReceived;
 
-    public void Connect()
+    public void Connect(bool playerChoseBefore)
     {
         if (session.IsConnected)
         {
@@ -33,8 +34,9 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
             return;
         }
         var profile = session.Profile!;
-        if (profile.SignedIn)
+        if (profile.SignedIn || playerChoseBefore)
         {
+            RememberSignIn();
             SignIn(1);
             return;
         }
@@ -47,9 +49,16 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
     private void Accept()
     {
         session.Overlay.Close();
-        if (session.SaveProfile(session.Profile! with { SignedIn = true }) is { } problem)
-            session.ReportProblem($"Ringfall: {problem}; the sign-in holds for this run only.");
+        RememberSignIn();
         SignIn(TakeWaiting());
+    }
+
+    // The next start signs in without asking.
+    private void RememberSignIn()
+    {
+        var profile = session.Profile!;
+        if (!profile.SignedIn && session.SaveProfile(profile with { SignedIn = true }) is { } problem)
+            session.ReportProblem($"Ringfall: {problem}; the sign-in holds for this run only.");
     }
 
     private void Decline()

@@ -12,8 +12,8 @@ public sealed class SignInTests
     {
         // what, stored choice, sign-in succeeds, requests, stored choice afterwards, best afterwards
         { "nothing stored", null, true, [], null, LocalBest },
-        { "USE_GPGS, signed in", 1, true, ["connect", "load achievements", "load leaderboards"], 1, LocalBest },
-        { "USE_GPGS, refused", 1, false, ["connect"], 2, LocalBest },
+        { "USE_GPGS, signed in", 1, true, ["connect, chosen before", "load achievements", "load leaderboards"], 1, LocalBest },
+        { "USE_GPGS, refused", 1, false, ["connect, chosen before"], 2, LocalBest },
         { "FIRST_LOGIN, signed in", 0, true, ["connect", "load achievements", "load snapshot save_data", "load leaderboards"], 1, CloudBest },
         { "FIRST_LOGIN, refused", 0, false, ["connect"], 2, LocalBest },
         { "a choice above the known ones", 7, true, [], 7, LocalBest },
@@ -100,7 +100,7 @@ public sealed class SignInTests
 
         game.Host.Step(delay - 1);
         Assert.Equal(GameState.Login, game.State);
-        Assert.Equal(["connect"], services.Requests);
+        Assert.Equal(["connect, chosen before"], services.Requests);
 
         game.RunUntil(GameState.MainMenu);
         game.Host.RunFor(1f);

@@ -59,7 +59,7 @@ internal sealed class PlatformHost : Host
         bool? answer = null;
         void Record(Engine.Services.ServiceResult result) => answer = result.Success;
         Services.Connection.ConnectionResultReceived += Record;
-        Services.Connection.Connect();
+        Services.Connection.Connect(playerChoseBefore: false);
         Step();
         if (Services.IsOverlayOpen)
             TapKey(Key.Enter);

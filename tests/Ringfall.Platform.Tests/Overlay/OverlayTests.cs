@@ -12,11 +12,32 @@ public sealed class OverlayTests
     {
         ServiceResult? result = null;
         host.Services.Connection.ConnectionResultReceived += r => result = r;
-        host.Services.Connection.Connect();
+        host.Services.Connection.Connect(playerChoseBefore: false);
         host.Step();
         answer();
         host.Step();
         return result;
+    }
+
+    [Fact]
+    public void A_player_who_chose_to_sign_in_before_is_signed_in_without_the_dialog_and_remembered()
+    {
+        using var folders = new Folders();
+        using (var host = folders.Host())
+        {
+            ServiceResult? result = null;
+            host.Services.Connection.ConnectionResultReceived += r => result = r;
+            host.Services.Connection.Connect(playerChoseBefore: true);
+            Assert.False(host.Services.IsOverlayOpen);
+            Assert.Null(result);
+            host.Step();
+            Assert.True(result!.Value.Success);
+        }
+        using (var host = folders.Host())
+        {
+            var again = Connect(host, () => Assert.False(host.Services.IsOverlayOpen));
+            Assert.True(again!.Value.Success);
+        }
     }
 
     [Theory]
@@ -95,7 +116,7 @@ public sealed class OverlayTests
     {
         using var folders = new Folders();
         using var host = folders.Host();
-        host.Services.Connection.Connect();
+        host.Services.Connection.Connect(playerChoseBefore: false);
         host.Step();
         SceneManager.LoadScene(1);
         host.Step();
