@@ -104,7 +104,7 @@ public sealed class SignInTests
 
         game.RunUntil(GameState.MainMenu);
         game.Host.RunFor(1f);
-        Assert.Equal(["connect", "load achievements", "load leaderboards", $"submit {GameServiceIds.LEADERBOARD} 60"], services.Requests);
+        Assert.Equal(["connect, chosen before", "load achievements", "load leaderboards", $"submit {GameServiceIds.LEADERBOARD} 60"], services.Requests);
         Assert.Equal(0, services.Subscribers);
     }
 
