@@ -156,19 +156,13 @@ internal sealed class PairSearch
     private int TestCandidates(int i, int met, int found)
     {
         _scratch.EnsureFound(found + met);
+        if (_slots.Shape[i] == SlotShape.Circle)
+            return TestCircleCandidates(i, met, found);
         var candidates = _scratch.Candidates;
         var foundEarlier = _scratch.FoundEarlier;
         var foundLater = _scratch.FoundLater;
-        var slots = _slots;
-        var owners = slots.Owner;
-        var shapes = slots.Shape;
+        var owners = _slots.Owner;
         var owner = owners[i];
-        var isCircle = shapes[i] == SlotShape.Circle;
-        var quads = slots.Quad;
-        var edges = slots.PolygonEdges;
-        var circle = slots.Circle[i];
-        var center = new Vector2(circle.X, circle.Y);
-        var probe = new Overlap.CircleProbe(center, circle.Z);
         var tested = 0;
         for (var k = 0; k < met; k++)
         {
@@ -176,26 +170,72 @@ internal sealed class PairSearch
             if (owners[j] == owner)
                 continue;
             tested++;
-            bool overlaps;
-            var shape = shapes[j];
-            if (isCircle && shape is SlotShape.Quad or SlotShape.Area)
-            {
-                // The common pair, a ball against a brick, decided from the slots.
-                var verdict = shape == SlotShape.Quad
-                    ? Overlap.ClearCircleQuad(probe, in quads[j])
-                    : Overlap.ClearCircleArea(center, circle.Z, edges[j]!, slots.EdgeCount[j]);
-                overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)_colliders[j]) : verdict > 0;
-            }
-            else
-            {
-                overlaps = Overlap.Test(_colliders[j], _colliders[i]);
-            }
-            foundEarlier[found] = j;
-            foundLater[found] = i;
-            found += overlaps ? 1 : 0;
+            found = Keep(foundEarlier, foundLater, j, i, Overlap.Test(_colliders[j], _colliders[i]), found);
         }
         NarrowPhaseTests += tested;
         return found;
+    }
+
+    // The common case, a ball against the bricks it meets, decided from the slots. The pass over the
+    // quadrilaterals calls nothing and has no branch on their answers, which are as good as random; the
+    // candidates it leaves (other shapes, the ball's own object, the verdicts too close to call) are moved
+    // down for a second pass. Each later collider's pairs all have different earlier ones, so the order
+    // it finds them in is lost in the sort by earlier collider.
+    private int TestCircleCandidates(int i, int met, int found)
+    {
+        var candidates = _scratch.Candidates;
+        var foundEarlier = _scratch.FoundEarlier;
+        var foundLater = _scratch.FoundLater;
+        var owners = _slots.Owner;
+        var shapes = _slots.Shape;
+        var quads = _slots.Quad;
+        var owner = owners[i];
+        var circle = _slots.Circle[i];
+        var center = new Vector2(circle.X, circle.Y);
+        var probe = new Overlap.CircleProbe(center, circle.Z);
+        var tested = 0;
+        var left = 0;
+        for (var k = 0; k < met; k++)
+        {
+            var j = candidates[k];
+            // Every slot has lanes, so those of another shape are read for nothing and their answer dropped.
+            var quick = (shapes[j] == SlotShape.Quad ? 1 : 0) & (owners[j] != owner ? 1 : 0);
+            var verdict = Overlap.ClearCircleQuad(probe, in quads[j]);
+            foundEarlier[found] = j;
+            foundLater[found] = i;
+            found += quick & (verdict > 0 ? 1 : 0);
+            candidates[left] = j;
+            left += 1 - (quick & (verdict != 0 ? 1 : 0));
+            tested += quick;
+        }
+        for (var k = 0; k < left; k++)
+        {
+            var j = candidates[k];
+            if (owners[j] == owner)
+                continue;
+            tested++;
+            found = Keep(foundEarlier, foundLater, j, i, OtherAgainstCircle(j, i, center, circle.Z), found);
+        }
+        NarrowPhaseTests += tested;
+        return found;
+    }
+
+    private bool OtherAgainstCircle(int j, int i, Vector2 center, float radius)
+    {
+        var shape = _slots.Shape[j];
+        if (shape is not (SlotShape.Quad or SlotShape.Area))
+            return Overlap.Test(_colliders[j], _colliders[i]);
+        var verdict = shape == SlotShape.Quad ? 0 : Overlap.ClearCircleArea(center, radius, _slots.PolygonEdges[j]!, _slots.EdgeCount[j]);
+        return verdict == 0 ? Overlap.ExactCirclePolygon(center, radius, (PolygonCollider)_colliders[j]) : verdict > 0;
+    }
+
+    // Writes the pair in any case and counts it only when it overlaps, which needs no branch.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Keep(int[] foundEarlier, int[] foundLater, int earlier, int later, bool overlaps, int found)
+    {
+        foundEarlier[found] = earlier;
+        foundLater[found] = later;
+        return found + (overlaps ? 1 : 0);
     }
 
     // The pairs were found in order of the later collider, so a stable counting sort on the earlier one
