@@ -204,9 +204,10 @@ internal sealed class PairSearch
             foundEarlier[found] = j;
             foundLater[found] = i;
             found += quick & (verdict > 0 ? 1 : 0);
+            var decided = quick & (verdict != 0 ? 1 : 0);
             candidates[left] = j;
-            left += 1 - (quick & (verdict != 0 ? 1 : 0));
-            tested += quick;
+            left += 1 - decided;
+            tested += decided;
         }
         for (var k = 0; k < left; k++)
         {
@@ -239,7 +240,7 @@ internal sealed class PairSearch
     }
 
     // The pairs were found in order of the later collider, so a stable counting sort on the earlier one
-    // finishes the dispatch order.
+    // finishes the dispatch order; each pair goes straight to its place.
     private void EmitInDispatchOrder(int found, int count, TriggerPairs pairs)
     {
         var starts = _scratch.BucketStart;
@@ -250,18 +251,14 @@ internal sealed class PairSearch
             starts[foundEarlier[p] + 1]++;
         for (var slot = 0; slot < count; slot++)
             starts[slot + 1] += starts[slot];
-        var sorted = _scratch.Sorted;
-        for (var p = 0; p < found; p++)
-            sorted[starts[foundEarlier[p]]++] = p;
         var serials = _slots.Serial;
         var calls = _slots.TriggerCalls;
-        pairs.Begin();
-        for (var k = 0; k < found; k++)
+        pairs.Begin(found);
+        for (var p = 0; p < found; p++)
         {
-            var p = sorted[k];
             var earlier = foundEarlier[p];
             var later = foundLater[p];
-            pairs.Add(earlier, later, TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
+            pairs.Place(starts[earlier]++, earlier, later, TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
         }
     }
 }

@@ -9,7 +9,6 @@ internal sealed class SearchScratch
     private int[] _bucketStart = new int[257];
     private int[] _foundEarlier = new int[256];
     private int[] _foundLater = new int[256];
-    private int[] _sorted = new int[256];
     private int _stamp;
 
     /// <summary>Per slot, the stamp of the search that last met it, so that a collider in many cells counts once.</summary>
@@ -29,9 +28,6 @@ internal sealed class SearchScratch
 
     public int[] FoundLater => _foundLater;
 
-    /// <summary>The found pairs' indices in dispatch order.</summary>
-    public int[] Sorted => _sorted;
-
     /// <summary>Makes room for <paramref name="size"/> slots.</summary>
     public void Resize(int size)
     {
@@ -49,7 +45,6 @@ internal sealed class SearchScratch
         var size = Math.Max(needed, _foundEarlier.Length * 2);
         Array.Resize(ref _foundEarlier, size);
         Array.Resize(ref _foundLater, size);
-        Array.Resize(ref _sorted, size);
     }
 
     /// <summary>A stamp no slot's <see cref="Seen"/> holds yet.</summary>
