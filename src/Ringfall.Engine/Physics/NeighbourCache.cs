@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringfall.Engine.Physics;
 
 /// <summary>
@@ -35,6 +37,7 @@ internal sealed class NeighbourCache
     public void Invalidate() => Array.Fill(_count, -1);
 
     /// <summary>How many neighbours of <paramref name="slot"/> were kept under this key and grid version, or −1 when they cannot be used.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Current(int slot, long key, int version) =>
         _key[slot] == key && _version[slot] == version ? _count[slot] : -1;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ringfall.Engine.Physics;
 
@@ -79,8 +80,9 @@ internal sealed class PairSearch
         var key = ((long)row << 32) | (uint)(x0 | (y0 << 8) | (x1 << 16) | (y1 << 24));
         var kept = _neighbours.Current(i, key, _grid.Version);
         if (kept >= 0)
-            return GatherFromNeighbours(i, kept, box);
+            return GatherFromNeighbours(i, kept, box.Reach);
         var heads = _grid.Heads;
+        var reach = box.Reach;
         var stamp = _scratch.NextStamp();
         var met = 0;
         var recorded = 0;
@@ -90,7 +92,7 @@ internal sealed class PairSearch
             for (var y = y0; y <= y1; y++)
             {
                 for (var x = x0; x <= x1; x++)
-                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, box, met, ref recorded);
+                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, reach, met, ref recorded);
             }
         }
         _neighbours.Record(i, key, _grid.Version, recorded);
@@ -101,7 +103,7 @@ internal sealed class PairSearch
     // for the first time is also kept among the neighbours of collider i, for the steps it stays put. The
     // loop writes every one and advances by the test's result instead of branching on it: the results are
     // as good as random, and a mispredicted branch costs more than the stores.
-    private int GatherFromList(int first, int i, int stamp, SlotBox box, int met, ref int recorded)
+    private int GatherFromList(int first, int i, int stamp, Vector128<float> reach, int met, ref int recorded)
     {
         var entries = _grid.Entries;
         var boxes = _slots.Box;
@@ -121,7 +123,7 @@ internal sealed class PairSearch
             e = entry.Next;
             var fresh = seen[j] != stamp;
             seen[j] = stamp;
-            var meets = fresh & box.Meets(in boxes[j]);
+            var meets = fresh & SlotBox.Meets(reach, in boxes[j]);
             tested += fresh ? 1 : 0;
             candidates[met] = j;
             met += meets ? 1 : 0;
@@ -135,7 +137,7 @@ internal sealed class PairSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int GatherFromNeighbours(int i, int count, SlotBox box)
+    private int GatherFromNeighbours(int i, int count, Vector128<float> reach)
     {
         var boxes = _slots.Box;
         var candidates = _scratch.Candidates;
@@ -146,7 +148,7 @@ internal sealed class PairSearch
         {
             var j = neighbours[neighbourBase + k];
             candidates[met] = j;
-            met += box.Meets(in boxes[j]) ? 1 : 0;
+            met += SlotBox.Meets(reach, in boxes[j]) ? 1 : 0;
         }
         BoundsTests += count;
         return met;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringfall.Engine.Physics;
 
 /// <summary>Working space of the searches: nothing here outlives one step or cast, so compaction leaves it alone.</summary>
@@ -38,23 +40,32 @@ internal sealed class SearchScratch
     }
 
     /// <summary>Makes room for <paramref name="needed"/> found pairs, keeping those found.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void EnsureFound(int needed)
     {
-        if (needed <= _foundEarlier.Length)
-            return;
+        if (needed > _foundEarlier.Length)
+            GrowFound(needed);
+    }
+
+    private void GrowFound(int needed)
+    {
         var size = Math.Max(needed, _foundEarlier.Length * 2);
         Array.Resize(ref _foundEarlier, size);
         Array.Resize(ref _foundLater, size);
     }
 
     /// <summary>A stamp no slot's <see cref="Seen"/> holds yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int NextStamp()
     {
         if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            _stamp = 1;
-        }
+            ClearStamps();
         return _stamp;
+    }
+
+    private void ClearStamps()
+    {
+        Array.Clear(_seen);
+        _stamp = 1;
     }
 }
