@@ -45,7 +45,7 @@ internal sealed class PairSearch
         var firstSlotOfLayer = spans.First;
         var live = _slots.Live;
         var layerOf = _slots.Layer;
-        for (var i = 0; i < count; i++)
+        for (var i = spans.FirstTaker; i < count; i++)
         {
             if (!live[i])
                 continue;
