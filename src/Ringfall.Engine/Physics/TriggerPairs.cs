@@ -115,7 +115,11 @@ internal sealed class TriggerPairs(List<Collider> colliders)
             var exit = olderKey < newerKey ? 1 : 0;
             var enter = newerKey < olderKey ? 1 : 0;
             var wanted = _callByOrder[1 + exit - enter];
-            calls[callCount++] = exit != 0 ? new Call(i, wanted, olderCalls & wanted) : new Call(j, wanted, newerCalls & wanted);
+            // The older pair's place and note for an exit, the newer one's otherwise, picked by a mask.
+            var older = -exit;
+            var index = (i & older) | (j & ~older);
+            var noted = (ComponentCalls)(((int)olderCalls & older) | ((int)newerCalls & ~older)) & wanted;
+            calls[callCount++] = new Call(index, wanted, noted);
             i += 1 - enter;
             j += 1 - exit;
         }
