@@ -187,11 +187,17 @@ internal sealed class BroadphaseGrid
     }
 
     /// <summary>Takes <paramref name="slot"/> out of every cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Remove(int slot)
     {
+        // Most calls are for a collider in no cell: a ball on a layer no search reads.
+        if (_first[slot] >= 0)
+            Unlist(slot);
+    }
+
+    private void Unlist(int slot)
+    {
         var entry = _first[slot];
-        if (entry < 0)
-            return;
         while (entry >= 0)
         {
             var following = _entries[entry].SameSlot;

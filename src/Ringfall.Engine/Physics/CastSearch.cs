@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Ringfall.Engine.Physics;
 
@@ -67,6 +68,7 @@ internal sealed class CastSearch
         var x1 = BroadphaseGrid.Cell(swept.MaxX);
         var y1 = BroadphaseGrid.Cell(swept.MaxY);
         var heads = _grid.Heads;
+        var sweptReach = swept.Reach;
         var met = 0;
         for (var layers = (uint)layerMask & _grid.UsedLayers; layers != 0; layers &= layers - 1)
         {
@@ -74,7 +76,7 @@ internal sealed class CastSearch
             for (var y = y0; y <= y1; y++)
             {
                 for (var x = x0; x <= x1; x++)
-                    met = GatherBoxHits(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], stamp, swept, met);
+                    met = GatherBoxHits(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], stamp, sweptReach, met);
             }
         }
         var candidates = _scratch.Candidates;
@@ -101,7 +103,7 @@ internal sealed class CastSearch
     }
 
     // One cell's list: every collider in it whose box meets the swept box, each once, into the candidates.
-    private int GatherBoxHits(int first, int stamp, SlotBox swept, int met)
+    private int GatherBoxHits(int first, int stamp, Vector128<float> swept, int met)
     {
         var entries = _grid.Entries;
         var boxes = _slots.Box;
@@ -115,7 +117,7 @@ internal sealed class CastSearch
             var fresh = seen[j] != stamp;
             seen[j] = stamp;
             candidates[met] = j;
-            met += fresh & swept.Meets(in boxes[j]) ? 1 : 0;
+            met += fresh & SlotBox.Meets(swept, in boxes[j]) ? 1 : 0;
         }
         return met;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
@@ -94,16 +95,22 @@ internal sealed class ColliderSlots
     }
 
     /// <summary>Copies the shape the collider has just computed; activity and layer are for the caller to weigh.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CaptureShape(int slot, Collider collider)
     {
         Box[slot] = new SlotBox(collider.MinX, collider.MinY, collider.MaxX, collider.MaxY);
+        // A ball, the collider that moves every step, is copied in place; a polygon has more to copy.
         if (collider is CircleCollider circle)
         {
             Shape[slot] = SlotShape.Circle;
             Circle[slot] = new Vector3(circle.WorldCenter, circle.WorldRadius);
             return;
         }
-        var polygon = (PolygonCollider)collider;
+        CapturePolygon(slot, (PolygonCollider)collider);
+    }
+
+    private void CapturePolygon(int slot, PolygonCollider polygon)
+    {
         var shape = polygon.WorldShape != PolygonShape.Area ? SlotShape.FlatPolygon
             : polygon.WorldCount == 4 ? SlotShape.Quad : SlotShape.Area;
         Shape[slot] = shape;

@@ -27,6 +27,12 @@ internal sealed class LayerSpans
     /// </summary>
     public uint Walked { get; private set; }
 
+    /// <summary>
+    /// No slot below this one has an earlier live collider on a layer it reports against, so none takes up
+    /// a pair: the pair search starts here (past a field of bricks made before any ball, say).
+    /// </summary>
+    public int FirstTaker { get; private set; }
+
     /// <summary>Notes that a collider came, went or changed layer.</summary>
     public void MarkStale() => _stale = true;
 
@@ -53,6 +59,7 @@ internal sealed class LayerSpans
             liveLayers |= 1u << layer;
         }
         var walked = 0u;
+        var firstTaker = int.MaxValue;
         for (var rest = liveLayers; rest != 0; rest &= rest - 1)
         {
             var layer = BitOperations.TrailingZeroCount(rest);
@@ -61,9 +68,11 @@ internal sealed class LayerSpans
                 var other = BitOperations.TrailingZeroCount(others);
                 if (_last[layer] > _first[other])
                     walked |= 1u << other;
+                firstTaker = Math.Min(firstTaker, Math.Max(_first[layer], _first[other] + 1));
             }
         }
         LiveLayers = liveLayers;
         Walked = walked;
+        FirstTaker = firstTaker;
     }
 }

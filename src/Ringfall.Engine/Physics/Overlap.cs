@@ -88,10 +88,15 @@ internal static class Overlap
         var apart = Vector128.GreaterThan(beyond, circle.Clear + quad.Reach);
         var touching = (outside & Vector128.LessThan(beyond, circle.Inner) & Vector128.GreaterThan(along, quad.AlongLow) & Vector128.LessThan(along, quad.AlongHigh))
             | Vector128.LessThan(dx * dx + dy * dy, circle.InnerSquared);
-        if (apart.ExtractMostSignificantBits() != 0)
-            return -1;
-        return outside.ExtractMostSignificantBits() == 0 || touching.ExtractMostSignificantBits() != 0 ? 1 : 0;
+        // In integers, without branches: over the bricks a ball meets, the answers are as good as random.
+        var isApart = AnyLane(apart);
+        var isClear = (1 - AnyLane(outside)) | AnyLane(touching);
+        return (isClear & (1 - isApart)) - isApart;
     }
+
+    // 1 when any lane of the comparison holds, else 0.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int AnyLane(Vector128<float> mask) => (int)((mask.ExtractMostSignificantBits() + 15) >> 4);
 
     /// <summary>
     /// <see cref="PolygonCollider.IsClearOfPath"/> for a quadrilateral with area, all four edges at once: the

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ringfall.Engine.Physics;
 
@@ -44,7 +45,7 @@ internal sealed class PairSearch
         var firstSlotOfLayer = spans.First;
         var live = _slots.Live;
         var layerOf = _slots.Layer;
-        for (var i = 0; i < count; i++)
+        for (var i = spans.FirstTaker; i < count; i++)
         {
             if (!live[i])
                 continue;
@@ -79,8 +80,9 @@ internal sealed class PairSearch
         var key = ((long)row << 32) | (uint)(x0 | (y0 << 8) | (x1 << 16) | (y1 << 24));
         var kept = _neighbours.Current(i, key, _grid.Version);
         if (kept >= 0)
-            return GatherFromNeighbours(i, kept, box);
+            return GatherFromNeighbours(i, kept, box.Reach);
         var heads = _grid.Heads;
+        var reach = box.Reach;
         var stamp = _scratch.NextStamp();
         var met = 0;
         var recorded = 0;
@@ -90,7 +92,7 @@ internal sealed class PairSearch
             for (var y = y0; y <= y1; y++)
             {
                 for (var x = x0; x <= x1; x++)
-                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, box, met, ref recorded);
+                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, reach, met, ref recorded);
             }
         }
         _neighbours.Record(i, key, _grid.Version, recorded);
@@ -101,7 +103,7 @@ internal sealed class PairSearch
     // for the first time is also kept among the neighbours of collider i, for the steps it stays put. The
     // loop writes every one and advances by the test's result instead of branching on it: the results are
     // as good as random, and a mispredicted branch costs more than the stores.
-    private int GatherFromList(int first, int i, int stamp, SlotBox box, int met, ref int recorded)
+    private int GatherFromList(int first, int i, int stamp, Vector128<float> reach, int met, ref int recorded)
     {
         var entries = _grid.Entries;
         var boxes = _slots.Box;
@@ -121,7 +123,7 @@ internal sealed class PairSearch
             e = entry.Next;
             var fresh = seen[j] != stamp;
             seen[j] = stamp;
-            var meets = fresh & box.Meets(in boxes[j]);
+            var meets = fresh & SlotBox.Meets(reach, in boxes[j]);
             tested += fresh ? 1 : 0;
             candidates[met] = j;
             met += meets ? 1 : 0;
@@ -135,7 +137,7 @@ internal sealed class PairSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int GatherFromNeighbours(int i, int count, SlotBox box)
+    private int GatherFromNeighbours(int i, int count, Vector128<float> reach)
     {
         var boxes = _slots.Box;
         var candidates = _scratch.Candidates;
@@ -146,7 +148,7 @@ internal sealed class PairSearch
         {
             var j = neighbours[neighbourBase + k];
             candidates[met] = j;
-            met += box.Meets(in boxes[j]) ? 1 : 0;
+            met += SlotBox.Meets(reach, in boxes[j]) ? 1 : 0;
         }
         BoundsTests += count;
         return met;
@@ -156,19 +158,13 @@ internal sealed class PairSearch
     private int TestCandidates(int i, int met, int found)
     {
         _scratch.EnsureFound(found + met);
+        if (_slots.Shape[i] == SlotShape.Circle)
+            return TestCircleCandidates(i, met, found);
         var candidates = _scratch.Candidates;
         var foundEarlier = _scratch.FoundEarlier;
         var foundLater = _scratch.FoundLater;
-        var slots = _slots;
-        var owners = slots.Owner;
-        var shapes = slots.Shape;
+        var owners = _slots.Owner;
         var owner = owners[i];
-        var isCircle = shapes[i] == SlotShape.Circle;
-        var quads = slots.Quad;
-        var edges = slots.PolygonEdges;
-        var circle = slots.Circle[i];
-        var center = new Vector2(circle.X, circle.Y);
-        var probe = new Overlap.CircleProbe(center, circle.Z);
         var tested = 0;
         for (var k = 0; k < met; k++)
         {
@@ -176,30 +172,77 @@ internal sealed class PairSearch
             if (owners[j] == owner)
                 continue;
             tested++;
-            bool overlaps;
-            var shape = shapes[j];
-            if (isCircle && shape is SlotShape.Quad or SlotShape.Area)
-            {
-                // The common pair, a ball against a brick, decided from the slots.
-                var verdict = shape == SlotShape.Quad
-                    ? Overlap.ClearCircleQuad(probe, in quads[j])
-                    : Overlap.ClearCircleArea(center, circle.Z, edges[j]!, slots.EdgeCount[j]);
-                overlaps = verdict == 0 ? Overlap.ExactCirclePolygon(center, circle.Z, (PolygonCollider)_colliders[j]) : verdict > 0;
-            }
-            else
-            {
-                overlaps = Overlap.Test(_colliders[j], _colliders[i]);
-            }
-            foundEarlier[found] = j;
-            foundLater[found] = i;
-            found += overlaps ? 1 : 0;
+            found = Keep(foundEarlier, foundLater, j, i, Overlap.Test(_colliders[j], _colliders[i]), found);
         }
         NarrowPhaseTests += tested;
         return found;
     }
 
+    // The common case, a ball against the bricks it meets, decided from the slots. The pass over the
+    // quadrilaterals calls nothing and has no branch on their answers, which are as good as random; the
+    // candidates it leaves (other shapes, the ball's own object, the verdicts too close to call) are moved
+    // down for a second pass. Each later collider's pairs all have different earlier ones, so the order
+    // it finds them in is lost in the sort by earlier collider.
+    private int TestCircleCandidates(int i, int met, int found)
+    {
+        var candidates = _scratch.Candidates;
+        var foundEarlier = _scratch.FoundEarlier;
+        var foundLater = _scratch.FoundLater;
+        var owners = _slots.Owner;
+        var shapes = _slots.Shape;
+        var quads = _slots.Quad;
+        var owner = owners[i];
+        var circle = _slots.Circle[i];
+        var center = new Vector2(circle.X, circle.Y);
+        var probe = new Overlap.CircleProbe(center, circle.Z);
+        var tested = 0;
+        var left = 0;
+        for (var k = 0; k < met; k++)
+        {
+            var j = candidates[k];
+            // Every slot has lanes, so those of another shape are read for nothing and their answer dropped.
+            var quick = (shapes[j] == SlotShape.Quad ? 1 : 0) & (owners[j] != owner ? 1 : 0);
+            var verdict = Overlap.ClearCircleQuad(probe, in quads[j]);
+            foundEarlier[found] = j;
+            foundLater[found] = i;
+            found += quick & (verdict > 0 ? 1 : 0);
+            var decided = quick & (verdict != 0 ? 1 : 0);
+            candidates[left] = j;
+            left += 1 - decided;
+            tested += decided;
+        }
+        for (var k = 0; k < left; k++)
+        {
+            var j = candidates[k];
+            if (owners[j] == owner)
+                continue;
+            tested++;
+            found = Keep(foundEarlier, foundLater, j, i, OtherAgainstCircle(j, i, center, circle.Z), found);
+        }
+        NarrowPhaseTests += tested;
+        return found;
+    }
+
+    private bool OtherAgainstCircle(int j, int i, Vector2 center, float radius)
+    {
+        var shape = _slots.Shape[j];
+        if (shape is not (SlotShape.Quad or SlotShape.Area))
+            return Overlap.Test(_colliders[j], _colliders[i]);
+        var verdict = shape == SlotShape.Quad ? 0 : Overlap.ClearCircleArea(center, radius, _slots.PolygonEdges[j]!, _slots.EdgeCount[j]);
+        return verdict == 0 ? Overlap.ExactCirclePolygon(center, radius, (PolygonCollider)_colliders[j]) : verdict > 0;
+    }
+
+    // Writes the pair in any case and counts it only when it overlaps, which needs no branch.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Keep(int[] foundEarlier, int[] foundLater, int earlier, int later, bool overlaps, int found)
+    {
+        foundEarlier[found] = earlier;
+        foundLater[found] = later;
+        return found + (overlaps ? 1 : 0);
+    }
+
     // The pairs were found in order of the later collider, so a stable counting sort on the earlier one
-    // finishes the dispatch order.
+    // finishes the dispatch order; each pair goes straight to its place.
     private void EmitInDispatchOrder(int found, int count, TriggerPairs pairs)
     {
         var starts = _scratch.BucketStart;
@@ -210,18 +253,14 @@ internal sealed class PairSearch
             starts[foundEarlier[p] + 1]++;
         for (var slot = 0; slot < count; slot++)
             starts[slot + 1] += starts[slot];
-        var sorted = _scratch.Sorted;
-        for (var p = 0; p < found; p++)
-            sorted[starts[foundEarlier[p]]++] = p;
         var serials = _slots.Serial;
         var calls = _slots.TriggerCalls;
-        pairs.Begin();
-        for (var k = 0; k < found; k++)
+        pairs.Begin(found);
+        for (var p = 0; p < found; p++)
         {
-            var p = sorted[k];
             var earlier = foundEarlier[p];
             var later = foundLater[p];
-            pairs.Add(earlier, later, TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
+            pairs.Place(starts[earlier]++, earlier, later, TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
         }
     }
 }

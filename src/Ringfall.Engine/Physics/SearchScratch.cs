@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringfall.Engine.Physics;
 
 /// <summary>Working space of the searches: nothing here outlives one step or cast, so compaction leaves it alone.</summary>
@@ -9,7 +11,6 @@ internal sealed class SearchScratch
     private int[] _bucketStart = new int[257];
     private int[] _foundEarlier = new int[256];
     private int[] _foundLater = new int[256];
-    private int[] _sorted = new int[256];
     private int _stamp;
 
     /// <summary>Per slot, the stamp of the search that last met it, so that a collider in many cells counts once.</summary>
@@ -29,9 +30,6 @@ internal sealed class SearchScratch
 
     public int[] FoundLater => _foundLater;
 
-    /// <summary>The found pairs' indices in dispatch order.</summary>
-    public int[] Sorted => _sorted;
-
     /// <summary>Makes room for <paramref name="size"/> slots.</summary>
     public void Resize(int size)
     {
@@ -42,24 +40,32 @@ internal sealed class SearchScratch
     }
 
     /// <summary>Makes room for <paramref name="needed"/> found pairs, keeping those found.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void EnsureFound(int needed)
     {
-        if (needed <= _foundEarlier.Length)
-            return;
+        if (needed > _foundEarlier.Length)
+            GrowFound(needed);
+    }
+
+    private void GrowFound(int needed)
+    {
         var size = Math.Max(needed, _foundEarlier.Length * 2);
         Array.Resize(ref _foundEarlier, size);
         Array.Resize(ref _foundLater, size);
-        Array.Resize(ref _sorted, size);
     }
 
     /// <summary>A stamp no slot's <see cref="Seen"/> holds yet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int NextStamp()
     {
         if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            _stamp = 1;
-        }
+            ClearStamps();
         return _stamp;
+    }
+
+    private void ClearStamps()
+    {
+        Array.Clear(_seen);
+        _stamp = 1;
     }
 }

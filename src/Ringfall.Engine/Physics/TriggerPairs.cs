@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
 
 /// <summary>
 /// The overlapping pairs of this step against the last one's, and the trigger calls that follow. Pairs
-/// are added, and kept, sorted by (earlier collider's creation, later collider's creation); the calls go
+/// are placed, and kept, sorted by (earlier collider's creation, later collider's creation); the calls go
 /// out in that order, each pair to the earlier collider's object first, then the later one's. A pair names
 /// its colliders by slot, so that keeping pairs copies no references; a collider destroyed while in a pair
 /// is kept aside as departed until its exit has gone out.
@@ -27,12 +28,8 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     private int _previousVersion;
     private int _retiredVersion;
 
-    private enum Kind
-    {
-        Enter,
-        Stay,
-        Exit,
-    }
+    // The call a pair's place in the merge asks for: by (1 + exit − enter), from a new pair to a pair gone.
+    private static readonly ComponentCalls[] _callByOrder = [ComponentCalls.TriggerEnter, ComponentCalls.TriggerStay, ComponentCalls.TriggerExit];
 
     /// <summary>The number of pairs overlapping at the last committed step.</summary>
     public int Count => _previousCount;
@@ -43,24 +40,25 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     /// <summary>An object with a collider here came to take a trigger call it did not take before.</summary>
     public void NoteTriggerCallsGained() => _triggerCallsVersion++;
 
-    public void Begin()
+    /// <summary>Begins this step's pairs afresh: <paramref name="count"/> of them, each then set once by <see cref="Place"/>.</summary>
+    public void Begin(int count)
     {
-        _currentCount = 0;
+        if (count > _current.Length)
+            _current = new Pair[Math.Max(count, _current.Length * 2)];
+        _currentCount = count;
         _currentVersion = _triggerCallsVersion;
     }
 
     /// <summary>
-    /// Records an overlapping pair of slots, after every pair that sorts before it; <paramref name="earlier"/>
-    /// joined the world first, <paramref name="key"/> is <see cref="Key(int, int)"/> of their serials, and
-    /// <paramref name="calls"/> the trigger calls their objects take now.
+    /// Sets this step's pair at <paramref name="index"/> in pair order to an overlapping pair of slots;
+    /// <paramref name="earlier"/> joined the world first, <paramref name="key"/> is <see cref="Key(int, int)"/>
+    /// of their serials, and <paramref name="calls"/> the trigger calls their objects take now.
     /// </summary>
-    public void Add(int earlier, int later, long key, ComponentCalls calls)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Place(int index, int earlier, int later, long key, ComponentCalls calls)
     {
-        if (_currentCount == _current.Length)
-            Array.Resize(ref _current, _currentCount * 2);
         Debug.Assert(key == Key(_colliders[earlier].Serial, _colliders[later].Serial), "the key is made of the two serials");
-        Debug.Assert(_currentCount == 0 || _current[_currentCount - 1].Key < key, "pairs must come in dispatch order");
-        _current[_currentCount++] = new Pair(key, earlier, later, calls);
+        _current[index] = new Pair(key, earlier, later, calls);
     }
 
     /// <summary>
@@ -96,6 +94,7 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     /// </summary>
     public void Commit()
     {
+        CheckPairOrder();
         var most = _previousCount + _currentCount;
         if (most > _calls.Length)
             _calls = new Call[most * 2];
@@ -103,32 +102,44 @@ internal sealed class TriggerPairs(List<Collider> colliders)
         var callCount = 0;
         var previous = _previous;
         var current = _current;
+        var previousCount = _previousCount;
+        var currentCount = _currentCount;
         int i = 0, j = 0;
-        while (i < _previousCount || j < _currentCount)
+        // While both sides last, without a branch on which comes first: stays, enters and exits mix unpredictably.
+        while (i < previousCount && j < currentCount)
         {
-            if (j == _currentCount || (i < _previousCount && previous[i].Key < current[j].Key))
-            {
-                calls[callCount++] = new Call(i, Kind.Exit);
-                i++;
-            }
-            else if (i == _previousCount || current[j].Key < previous[i].Key)
-            {
-                calls[callCount++] = new Call(j, Kind.Enter);
-                j++;
-            }
-            else
-            {
-                calls[callCount++] = new Call(j, Kind.Stay);
-                i++;
-                j++;
-            }
+            var olderKey = previous[i].Key;
+            var newerKey = current[j].Key;
+            var olderCalls = previous[i].Calls;
+            var newerCalls = current[j].Calls;
+            var exit = olderKey < newerKey ? 1 : 0;
+            var enter = newerKey < olderKey ? 1 : 0;
+            var wanted = _callByOrder[1 + exit - enter];
+            // The older pair's place and note for an exit, the newer one's otherwise, picked by a mask.
+            var older = -exit;
+            var index = (i & older) | (j & ~older);
+            var noted = (ComponentCalls)(((int)olderCalls & older) | ((int)newerCalls & ~older)) & wanted;
+            calls[callCount++] = new Call(index, wanted, noted);
+            i += 1 - enter;
+            j += 1 - exit;
         }
+        for (; i < previousCount; i++)
+            calls[callCount++] = new Call(i, ComponentCalls.TriggerExit, previous[i].Calls & ComponentCalls.TriggerExit);
+        for (; j < currentCount; j++)
+            calls[callCount++] = new Call(j, ComponentCalls.TriggerEnter, current[j].Calls & ComponentCalls.TriggerEnter);
         _callCount = callCount;
         _retiredVersion = _previousVersion;
         _previousVersion = _currentVersion;
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
         _currentCount = 0;
+    }
+
+    [Conditional("DEBUG")]
+    private void CheckPairOrder()
+    {
+        for (var p = 1; p < _currentCount; p++)
+            Debug.Assert(_current[p - 1].Key < _current[p].Key, "pairs must come in dispatch order");
     }
 
     /// <summary>Sends the lined-up calls; each component is checked as its turn comes, since reactions may deactivate others.</summary>
@@ -143,24 +154,19 @@ internal sealed class TriggerPairs(List<Collider> colliders)
             for (var i = 0; i < count; i++)
             {
                 var call = _calls[i];
-                var exit = call.Kind == Kind.Exit;
-                ref readonly var pair = ref exit ? ref retired[call.Index] : ref committed[call.Index];
-                var wanted = call.Kind switch
-                {
-                    Kind.Enter => ComponentCalls.TriggerEnter,
-                    Kind.Stay => ComponentCalls.TriggerStay,
-                    _ => ComponentCalls.TriggerExit,
-                };
+                var wanted = call.Wanted;
+                var exit = wanted == ComponentCalls.TriggerExit;
                 // Most objects take no trigger calls at all, which the pair's note tells unless an object has
                 // come to take new ones since (even in a reaction just now); each side is looked at as its turn comes.
-                if ((pair.Calls & wanted) == 0 && _triggerCallsVersion == (exit ? _retiredVersion : _previousVersion))
+                if (call.Noted == 0 && _triggerCallsVersion == (exit ? _retiredVersion : _previousVersion))
                     continue;
+                ref readonly var pair = ref exit ? ref retired[call.Index] : ref committed[call.Index];
                 var a = Resolve(pair.A);
                 var b = Resolve(pair.B);
                 if ((a.SceneObject.Calls & wanted) != 0)
-                    Send(a, b, call.Kind, wanted);
+                    Send(a, b, wanted);
                 if ((b.SceneObject.Calls & wanted) != 0)
-                    Send(b, a, call.Kind, wanted);
+                    Send(b, a, wanted);
             }
         }
         finally
@@ -171,7 +177,7 @@ internal sealed class TriggerPairs(List<Collider> colliders)
         }
     }
 
-    private static void Send(Collider self, Collider other, Kind kind, ComponentCalls wanted)
+    private static void Send(Collider self, Collider other, ComponentCalls wanted)
     {
         var components = self.SceneObject.ComponentList;
         // Components added by a reaction wait for the next step.
@@ -182,12 +188,12 @@ internal sealed class TriggerPairs(List<Collider> colliders)
             // A component that does not override the call would do nothing with it.
             if ((component.Calls & wanted) == 0 || !component.IsActiveAndEnabled)
                 continue;
-            switch (kind)
+            switch (wanted)
             {
-                case Kind.Enter:
+                case ComponentCalls.TriggerEnter:
                     component.OnTriggerEnter(other);
                     break;
-                case Kind.Stay:
+                case ComponentCalls.TriggerStay:
                     component.OnTriggerStay(other);
                     break;
                 default:
@@ -207,6 +213,9 @@ internal sealed class TriggerPairs(List<Collider> colliders)
         public readonly ComponentCalls Calls = calls;
     }
 
-    /// <summary>A call for the pair at <see cref="Index"/>: among the retired pairs for an exit, the committed ones otherwise.</summary>
-    private readonly record struct Call(int Index, Kind Kind);
+    /// <summary>
+    /// A call for the pair at <see cref="Index"/>: among the retired pairs for an exit, the committed ones
+    /// otherwise; <see cref="Noted"/> is the pair's note of the call, so that a call nobody takes is passed over unread.
+    /// </summary>
+    private readonly record struct Call(int Index, ComponentCalls Wanted, ComponentCalls Noted);
 }

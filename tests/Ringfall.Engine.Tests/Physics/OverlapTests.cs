@@ -146,14 +146,20 @@ public sealed class OverlapTests
         Assert.True(overlap);
     }
 
-    [Fact]
-    public void Two_colliders_of_one_object_never_report_each_other()
+    // Either may come first: the later one takes up the pair, and a circle and a brick go their own way.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_colliders_of_one_object_never_report_each_other(bool circleFirst)
     {
         var overlap = OverlapAfterOneStep(() =>
         {
             var both = new SceneObject("both");
-            both.AddComponent<CircleCollider>();
+            if (circleFirst)
+                both.AddComponent<CircleCollider>();
             both.AddComponent<PolygonCollider>();
+            if (!circleFirst)
+                both.AddComponent<CircleCollider>();
         });
 
         Assert.False(overlap);

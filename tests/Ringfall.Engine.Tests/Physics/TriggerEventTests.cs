@@ -47,6 +47,36 @@ public sealed class TriggerEventTests
         Assert.Empty(Triggers(log, 6));
     }
 
+    // Most pairs have nobody listening and are passed over unread: the one that has a listener must not be
+    // taken for its silent neighbour in pair order, whichever of the two sorts first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_listening_brick_hears_its_enter_and_exit_while_the_ball_stays_in_a_silent_brick(bool listenerFirst)
+    {
+        var log = new EventLog();
+        using var host = BootOneStepPerFrame();
+        PolygonCollider? listener = null;
+        if (listenerFirst)
+            listener = Shapes.Polygon("listener", Shapes.Square(), 0f, 0f, layer: BrickLayer);
+        Shapes.Polygon("silent", Shapes.Square(), 1.5f, 0f, layer: BrickLayer);
+        listener ??= Shapes.Polygon("listener", Shapes.Square(), 0f, 0f, layer: BrickLayer);
+        Recorder.On(listener.SceneObject, log, "listener");
+        var ball = Shapes.Circle("ball", 0.75f, 0f, 0.4f, BallLayer);
+        // Touching both, then the silent one alone, then both again.
+        float[] ballX = [0.75f, 1.5f, 0.75f];
+
+        foreach (var x in ballX)
+        {
+            ball.Transform.Position = new Vector3(x, 0f, 0f);
+            host.Step();
+        }
+
+        Assert.Equal(["listener.OnTriggerEnter(ball)"], Triggers(log, 1));
+        Assert.Equal(["listener.OnTriggerExit(ball)"], Triggers(log, 2));
+        Assert.Equal(["listener.OnTriggerEnter(ball)"], Triggers(log, 3));
+    }
+
     [Theory]
     [InlineData("disable the ball's collider", new[] { "brick.OnTriggerExit(ball)", "ball.OnTriggerExit(brick)" })]
     [InlineData("deactivate the ball", new[] { "brick.OnTriggerExit(ball)" })]
