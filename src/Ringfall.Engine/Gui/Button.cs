@@ -29,6 +29,14 @@ public sealed class Button : SceneComponent
     /// <summary>The tint while the button is held down.</summary>
     public Color PressedColor { get; set; } = new(0.7f, 0.8f, 0.85f, 1f);
 
+    /// <summary>Tints the button <paramref name="color"/>, a little lighter under the pointer and darker while pressed.</summary>
+    public void TintWith(Color color)
+    {
+        NormalColor = color;
+        HoverColor = Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A);
+        PressedColor = Color.Lerp(color, Color.Black, 0.25f).WithAlpha(color.A);
+    }
+
     /// <summary>True while the pointer is over the button and nothing above it takes the pointer.</summary>
     public bool IsHovered { get; internal set; }
 

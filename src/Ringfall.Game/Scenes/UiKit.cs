@@ -89,9 +89,7 @@ internal static class UiKit
         var button = background.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;
         button.IsDefault = isDefault;
-        button.NormalColor = color;
-        button.HoverColor = Color.Lerp(color, Color.White, 0.18f).WithAlpha(color.A);
-        button.PressedColor = Color.Lerp(color, Color.Black, 0.25f).WithAlpha(color.A);
+        button.TintWith(color);
         return button;
     }
 }
