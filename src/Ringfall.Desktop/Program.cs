@@ -77,6 +77,18 @@ internal static class Program
                 Clock = clock,
                 Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
                 Achievements = GameServiceIds.Achievements,
+                Look = new OverlayLook
+                {
+                    Text = Palette.Text,
+                    TextDim = Palette.TextDim,
+                    Card = Palette.Card,
+                    CardEdge = Palette.CardEdge,
+                    Backdrop = Palette.Backdrop,
+                    QuietButton = Palette.ButtonQuiet,
+                    Accent = Palette.CoreTeal,
+                    OnAccent = Palette.Field,
+                    Highlight = Palette.Gold,
+                },
                 ReportProblem = ReportProblem,
             }),
             Clock = clock,

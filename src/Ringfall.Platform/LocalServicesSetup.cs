@@ -20,6 +20,9 @@ public sealed record LocalServicesSetup
     /// <summary>The game's achievements: identifier, title and description, in the order the screen lists them.</summary>
     public required IReadOnlyList<(string Id, string Title, string Description)> Achievements { get; init; }
 
+    /// <summary>The colours of the platform's dialogs, screens and toasts.</summary>
+    public required OverlayLook Look { get; init; }
+
     /// <summary>Receives one clear line per problem the player should know of.</summary>
     public required Action<string> ReportProblem { get; init; }
 }

@@ -63,17 +63,17 @@ internal static class OverlayKit
     }
 
     /// <summary>A rounded card with an edge, centred on <paramref name="position"/>; its inner widget is returned for the content.</summary>
-    public static SceneObject Card(SceneObject parent, Vector2 size, Vector2 position)
+    public static SceneObject Card(SceneObject parent, OverlayLook look, Vector2 size, Vector2 position)
     {
-        var edge = Picture(parent, OverlaySprites.Panel, position, size + new Vector2(6f, 6f), OverlayStyle.CardEdge);
-        return Picture(edge.SceneObject, OverlaySprites.Panel, Vector2.Zero, size, OverlayStyle.Card).SceneObject;
+        var edge = Picture(parent, OverlaySprites.Panel, position, size + new Vector2(6f, 6f), look.CardEdge);
+        return Picture(edge.SceneObject, OverlaySprites.Panel, Vector2.Zero, size, look.Card).SceneObject;
     }
 
     public static Button PillButton(SceneObject parent, string text, Vector2 position, float width, Color color, Color textColor,
         Action onClick, bool isDefault = false)
     {
         var background = Picture(parent, OverlaySprites.Pill, position, new Vector2(width, 96f), color);
-        Text(background.SceneObject, text, OverlayStyle.Heading * 0.9f, Vector2.Zero, textColor, width: width);
+        Text(background.SceneObject, text, OverlayType.Heading * 0.9f, Vector2.Zero, textColor, width: width);
         var button = background.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;
         button.IsDefault = isDefault;
@@ -82,16 +82,16 @@ internal static class OverlayKit
     }
 
     /// <summary>A dim layer over the whole canvas; a click on it runs <paramref name="onClick"/> when given.</summary>
-    public static void Backdrop(SceneObject parent, Action? onClick)
+    public static void Backdrop(SceneObject parent, OverlayLook look, Action? onClick)
     {
         var backdrop = new SceneObject("Backdrop", parent).AddComponent<SpriteWidget>();
         backdrop.SpriteName = OverlaySprites.Fill;
         backdrop.Stretch = true;
-        backdrop.Color = OverlayStyle.Backdrop;
+        backdrop.Color = look.Backdrop;
         if (onClick is null)
             return;
         var button = backdrop.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;
-        button.NormalColor = button.HoverColor = button.PressedColor = OverlayStyle.Backdrop;
+        button.NormalColor = button.HoverColor = button.PressedColor = look.Backdrop;
     }
 }

@@ -9,13 +9,16 @@ namespace Ringfall.Platform.Overlay;
 /// loads and drawn above every scene, the others waiting their turn, and toasts on a root of their own that
 /// takes no input. Built in the running host the first time it is needed (and again for a new host).
 /// </summary>
-internal sealed class PlatformOverlay
+internal sealed class PlatformOverlay(OverlayLook look)
 {
     private readonly Queue<(Action<SceneObject> Build, Action Cancel)> _waiting = new();
     private SceneObject? _modal;
     private SceneObject? _content;
     private Action? _cancel;
     private ToastPlayer? _toasts;
+
+    /// <summary>The colours every dialog, screen and toast is drawn in.</summary>
+    public OverlayLook Look { get; } = look;
 
     /// <summary>True while a dialog or a screen is shown.</summary>
     public bool IsOpen => _content is { IsDestroyed: false } && IsBuiltHere();
@@ -88,6 +91,7 @@ internal sealed class PlatformOverlay
         _modal.AddComponent<OverlayKeys>().Overlay = this;
         _modal.SetActive(false);
         _toasts = Root("PlatformToasts", modal: false).AddComponent<ToastPlayer>();
+        _toasts.Look = Look;
     }
 
     private static SceneObject Root(string name, bool modal)

@@ -16,6 +16,9 @@ internal sealed class ToastPlayer : SceneComponent
     private Widget? _card;
     private float _age;
 
+    /// <summary>The colours toasts are drawn in; set before the first is shown.</summary>
+    public OverlayLook? Look { get; set; }
+
     public void Enqueue(string text) => _waiting.Enqueue(text);
 
     /// <summary>The toast on screen, or null.</summary>
@@ -48,8 +51,9 @@ internal sealed class ToastPlayer : SceneComponent
         holder.Size = new Vector2(620f, 110f);
         _shown = holder.SceneObject;
         _card = holder;
-        var card = OverlayKit.Card(_shown, new Vector2(620f, 110f), Vector2.Zero);
-        OverlayKit.Picture(card, OverlaySprites.Dot, new Vector2(-250f, 0f), new Vector2(52f, 52f), OverlayStyle.Gold);
-        OverlayKit.Text(card, text, OverlayStyle.Body, new Vector2(-200f, 0f), OverlayStyle.Text, TextAlignment.Left, 500f);
+        var look = Look!;
+        var card = OverlayKit.Card(_shown, look, new Vector2(620f, 110f), Vector2.Zero);
+        OverlayKit.Picture(card, OverlaySprites.Dot, new Vector2(-250f, 0f), new Vector2(52f, 52f), look.Highlight);
+        OverlayKit.Text(card, text, OverlayType.Body, new Vector2(-200f, 0f), look.Text, TextAlignment.Left, 500f);
     }
 }

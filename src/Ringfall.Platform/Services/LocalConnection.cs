@@ -41,7 +41,7 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
             return;
         }
         _waitingForAnswer = 1;
-        session.Overlay.Open(content => Dialogs.SignIn(content, profile.DisplayName, Accept, Decline), Decline);
+        session.Overlay.Open(content => Dialogs.SignIn(content, session.Overlay.Look, profile.DisplayName, Accept, Decline), Decline);
     }
 
     public void Disconnect() => session.IsConnected = false;

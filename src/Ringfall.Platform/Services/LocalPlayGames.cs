@@ -88,7 +88,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             return;
         }
         var overlay = session.Overlay;
-        overlay.Open(content => Screens.Leaderboard(content, board, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace)), overlay.Close);
+        overlay.Open(content => Screens.Leaderboard(content, overlay.Look, board, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace)), overlay.Close);
     }
 
     public void ShowAllLeaderboards()
@@ -130,7 +130,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             lines.Add(new AchievementLine(title, description, unlock is null ? null : session.FormatDate(unlock.UnlockedMilliseconds)));
         }
         var overlay = session.Overlay;
-        open(content => Screens.Achievements(content, lines, overlay.Close), overlay.Close);
+        open(content => Screens.Achievements(content, overlay.Look, lines, overlay.Close), overlay.Close);
     }
 
     // True when the unlock is in the player's file, whether now or before.

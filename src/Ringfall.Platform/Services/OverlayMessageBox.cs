@@ -10,6 +10,6 @@ internal sealed class OverlayMessageBox(PlatformOverlay overlay) : IMessageBox
     {
         ArgumentNullException.ThrowIfNull(title);
         ArgumentNullException.ThrowIfNull(message);
-        overlay.Open(content => Dialogs.Message(content, title, message, overlay.Close), overlay.Close);
+        overlay.Open(content => Dialogs.Message(content, overlay.Look, title, message, overlay.Close), overlay.Close);
     }
 }

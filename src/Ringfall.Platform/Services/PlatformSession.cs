@@ -19,6 +19,7 @@ internal sealed class PlatformSession
         DataFolder = Path.GetFullPath(setup.DataFolder);
         CloudFolder = Path.GetFullPath(setup.CloudFolder);
         _profilePath = Path.Combine(DataFolder, CloudNames.ProfileFile);
+        Overlay = new PlatformOverlay(setup.Look);
     }
 
     public string DataFolder { get; }
@@ -27,7 +28,7 @@ internal sealed class PlatformSession
 
     public PendingResults Results { get; } = new();
 
-    public PlatformOverlay Overlay { get; } = new();
+    public PlatformOverlay Overlay { get; }
 
     public IReadOnlyList<(string Id, string Title)> Boards => _setup.Boards;
 

@@ -1,4 +1,5 @@
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Rendering;
 
 namespace Ringfall.Platform.Tests.Fixtures;
 
@@ -13,6 +14,20 @@ internal sealed class Folders : IDisposable
         ("bricks_10000", "Demolisher", "Break 10,000 bricks."),
         ("beginner", "Beginner", "Score 20 in one game."),
     ];
+
+    /// <summary>A look of nine distinct colours none of which the overlay has of its own, so a screen drawn in any other colour shows.</summary>
+    public static readonly OverlayLook Look = new()
+    {
+        Text = new Color(0.91f, 0.01f, 0.02f),
+        TextDim = new Color(0.02f, 0.92f, 0.03f),
+        Card = new Color(0.03f, 0.04f, 0.93f),
+        CardEdge = new Color(0.94f, 0.95f, 0.04f),
+        Backdrop = new Color(0.05f, 0.96f, 0.97f, 0.5f),
+        QuietButton = new Color(0.98f, 0.06f, 0.99f),
+        Accent = new Color(0.5f, 0.25f, 0.07f),
+        OnAccent = new Color(0.08f, 0.5f, 0.25f),
+        Highlight = new Color(0.25f, 0.09f, 0.5f),
+    };
 
     public Folders() => Root = Directory.CreateTempSubdirectory("ringfall-platform-").FullName;
 
@@ -39,6 +54,7 @@ internal sealed class Folders : IDisposable
         Clock = Clock,
         Boards = [(Board, "Best score")],
         Achievements = Achievements,
+        Look = Look,
         ReportProblem = Problems.Add,
     });
 

@@ -1,5 +1,6 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
+using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
 using Ringfall.Platform.Tests.Fixtures;
@@ -89,6 +90,48 @@ public sealed class OverlayTests
         else
             host.Click(360f, 30f);
         Assert.False(host.Services.IsOverlayOpen);
+    }
+
+    [Theory]
+    [InlineData("sign-in")]
+    [InlineData("message")]
+    [InlineData("leaderboard")]
+    [InlineData("achievements")]
+    [InlineData("toast")]
+    public void Every_screen_is_drawn_only_in_the_colours_the_program_handed_in(string screen)
+    {
+        using var folders = new Folders();
+        using var host = folders.Host();
+        if (screen != "sign-in")
+            Assert.True(host.SignIn());
+        Action open = screen switch
+        {
+            "sign-in" => () => host.Services.Connection.Connect(playerChoseBefore: false),
+            "message" => () => host.Services.MessageBox.Show("Title", "A message."),
+            "leaderboard" => () => host.Services.Play.ShowLeaderboard(Folders.Board),
+            "achievements" => host.Services.Play.ShowAchievements,
+            _ => () => host.Services.Play.UnlockAchievement("beginner"),
+        };
+        host.Services.Play.SubmitScore(Folders.Board, 42);
+        host.Step();
+        open();
+        host.Step(2);
+
+        var look = Folders.Look;
+        Color[] allowed = [look.Text, look.TextDim, look.Card, look.CardEdge, look.Backdrop, look.QuietButton, look.Accent, look.OnAccent, look.Highlight];
+        var colours = new List<(string Name, Color Color)>();
+        foreach (var component in host.GuiOrder.ComponentsInTreeOrder)
+        {
+            if (!component.IsActiveAndEnabled)
+                continue;
+            if (component is Engine.Gui.Label label)
+                colours.Add((label.Text, label.Color));
+            else if (component is Engine.Gui.SpriteWidget sprite)
+                colours.Add((sprite.SpriteName ?? "", sprite.Color));
+        }
+        Assert.NotEmpty(colours);
+        // The player's row is the accent, faint: compare the colour, not its alpha.
+        Assert.All(colours, c => Assert.Contains(allowed, a => (a.R, a.G, a.B) == (c.Color.R, c.Color.G, c.Color.B)));
     }
 
     [Fact]
