@@ -12,6 +12,7 @@ internal sealed class PlatformSession
 
     private readonly string _profilePath;
     private readonly LocalServicesSetup _setup;
+    private bool _sweptTemporaryFiles;
 
     public PlatformSession(LocalServicesSetup setup)
     {
@@ -64,6 +65,7 @@ internal sealed class PlatformSession
     /// <summary>Reads the profile, making one on the first run; the reason when the file there cannot be used, which then stays as it is.</summary>
     public string? LoadProfile()
     {
+        RemoveStaleTemporaryFiles();
         var read = PlatformFiles.Read(_profilePath, PlatformJson.Default.ProfileFile);
         if (read.Problem is { } problem)
             return problem;
@@ -76,6 +78,19 @@ internal sealed class PlatformSession
         }
         var name = Environment.UserName;
         return SaveProfile(new ProfileFile(CloudNames.NewProfileId(), string.IsNullOrWhiteSpace(name) ? "Player" : name, false, []));
+    }
+
+    // At the first request rather than at construction: a second program that the data folder's lock
+    // turns away must leave the folders as they are.
+    private void RemoveStaleTemporaryFiles()
+    {
+        if (_sweptTemporaryFiles)
+            return;
+        _sweptTemporaryFiles = true;
+        var now = DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc);
+        TemporaryFiles.RemoveStale(DataFolder, static name => name == CloudNames.ProfileFile, now);
+        TemporaryFiles.RemoveStale(CloudNames.Snapshots(CloudFolder), CloudNames.IsSnapshotFile, now);
+        TemporaryFiles.RemoveStale(CloudNames.Players(CloudFolder), static name => CloudNames.ProfileIdOf(name) is not null, now);
     }
 
     public string? SaveProfile(ProfileFile profile)

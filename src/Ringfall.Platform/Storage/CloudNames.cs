@@ -54,6 +54,10 @@ internal static class CloudNames
     public static string PlayerPath(string cloudFolder, string profileId) =>
         IsProfileId(profileId) ? Path.Combine(Players(cloudFolder), profileId + Extension) : throw new ArgumentException($"'{profileId}' is not a profile id.", nameof(profileId));
 
+    /// <summary>True for the name of a snapshot file, NAME.json, and no other.</summary>
+    public static bool IsSnapshotFile(string fileName) =>
+        fileName.EndsWith(Extension, StringComparison.Ordinal) && IsSnapshotName(fileName[..^Extension.Length]);
+
     /// <summary>The profile id a player file's name holds, or null for any other file (a temporary one, a sync tool's copy).</summary>
     public static string? ProfileIdOf(string playerFileName) =>
         playerFileName.EndsWith(Extension, StringComparison.Ordinal) && playerFileName[..^Extension.Length] is var id && IsProfileId(id) ? id : null;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Ringfall.Engine.Settings;
@@ -39,7 +38,7 @@ internal static class PlatformFiles
         if (bytes.Length > MaxFileBytes)
             return $"{path} would be larger than {MaxFileBytes} bytes";
         var folder = Path.GetDirectoryName(path)!;
-        var temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
+        var temporary = TemporaryFiles.For(path);
         try
         {
             Directory.CreateDirectory(folder);
