@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ringfall.Engine.Settings;
 
 namespace Ringfall.Desktop.Hosting;
 
@@ -28,16 +29,7 @@ public static partial class ScreenshotFile
         }
         // Hidden and named for this process, so two programs saving into one folder never share it.
         var temporary = Path.Combine(target.DirectoryName!, $".{target.Name}.{Environment.ProcessId}.tmp");
-        try
-        {
-            WriteThrough(temporary, FileMode.Create, bytes);
-            File.Move(temporary, target.FullName, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
+        AtomicFile.Replace(target.FullName, bytes, temporary);
     }
 
     private static void WriteThrough(string path, FileMode mode, ReadOnlySpan<byte> bytes)

@@ -93,17 +93,10 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
         var temporary = Path.Combine(DataFolder, TemporaryName(Environment.ProcessId));
         try
         {
-            Directory.CreateDirectory(DataFolder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            AtomicFile.Replace(FilePath, bytes, temporary);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             // Once per failing stretch: every change while the folder stays unwritable fails the same way.
             if (!_writeFailing)
             {

@@ -37,22 +37,13 @@ internal static class PlatformFiles
         var bytes = JsonSerializer.SerializeToUtf8Bytes(value, type);
         if (bytes.Length > MaxFileBytes)
             return $"{path} would be larger than {MaxFileBytes} bytes";
-        var folder = Path.GetDirectoryName(path)!;
-        var temporary = TemporaryFiles.For(path);
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Replace(path, bytes, TemporaryFiles.For(path));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             return $"{path} cannot be written ({e.Message.TrimEnd('.')})";
         }
     }
@@ -70,6 +61,4 @@ internal static class PlatformFiles
             return $"{path} cannot be removed ({e.Message.TrimEnd('.')})";
         }
     }
-
-    private static void TryDelete(string path) => _ = Delete(path);
 }
