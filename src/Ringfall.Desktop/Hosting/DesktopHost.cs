@@ -84,20 +84,19 @@ public sealed class DesktopHost : Host
     {
         Boot();
         var start = Stopwatch.GetTimestamp();
-        var last = start;
+        _frameStart = start;
         while (!_stop && !Raylib.WindowShouldClose())
         {
             if (IsWindowHidden())
             {
                 SleepWhileHidden(start);
                 // The hidden stretch is no frame: the next one starts from here, with no catch-up.
-                last = Stopwatch.GetTimestamp();
+                _frameStart = Stopwatch.GetTimestamp();
                 _pacer.Restart();
                 continue;
             }
             var now = Stopwatch.GetTimestamp();
-            var periodSeconds = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-            last = now;
+            var periodSeconds = Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds;
             _frameStart = now;
             _elapsedSeconds = Stopwatch.GetElapsedTime(start, now).TotalSeconds;
             if (_pacer.Observe(periodSeconds))
