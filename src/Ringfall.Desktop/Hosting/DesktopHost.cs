@@ -6,6 +6,7 @@ using Ringfall.Desktop.CommandLine;
 using Ringfall.Desktop.Rendering;
 using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace Ringfall.Desktop.Hosting;
@@ -248,31 +249,50 @@ public sealed class DesktopHost : Host
             _stop = true;
     }
 
-    private unsafe void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
-        // The frame is still in raylib's batch; flush it so the pixels read back are the whole frame.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var size = 0;
-        byte* png;
-        // raylib's own file export ignores a failed write; encoding in memory leaves the writing to us.
-        fixed (byte* fileType = ".png\0"u8)
-            png = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
-        Raylib.UnloadImage(image);
+        var window = new ScreenImage();
+        ReadWindowPixels(window, 0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         try
         {
-            if (png == null || size <= 0)
-                throw new IOException("the frame could not be encoded as PNG");
-            ScreenshotFile.Write(path, new ReadOnlySpan<byte>(png, size));
+            ScreenshotFile.Write(path, PngEncoder.Encode(window.Width, window.Height, window.Pixels));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ReportProblem($"Ringfall: cannot write the screenshot to {path} ({e.Message.TrimEnd('.')}).");
             _exitCode = 1;
         }
+    }
+
+    /// <inheritdoc/>
+    protected override void ReadPixels(ScreenImage target) =>
+        ReadWindowPixels(target, _letterbox.X, _letterbox.Y, _letterbox.Width, _letterbox.Height);
+
+    private unsafe void ReadWindowPixels(ScreenImage target, int x, int y, int width, int height)
+    {
+        // The frame is still in raylib's batch; flush it so the pixels read back are the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var windowWidth = Raylib.GetRenderWidth();
+        var windowHeight = Raylib.GetRenderHeight();
+        x = Math.Clamp(x, 0, windowWidth - 1);
+        y = Math.Clamp(y, 0, windowHeight - 1);
+        width = Math.Clamp(width, 1, windowWidth - x);
+        height = Math.Clamp(height, 1, windowHeight - y);
+        // The whole window, top row first (raylib flips OpenGL's rows), alpha made opaque.
+        var window = Rlgl.ReadScreenPixels(windowWidth, windowHeight);
+        try
+        {
+            var rowBytes = width * 4;
+            var destination = target.Prepare(width, height, FrameCount);
+            for (var row = 0; row < height; row++)
+            {
+                new ReadOnlySpan<byte>(window + ((long)(y + row) * windowWidth + x) * 4, rowBytes)
+                    .CopyTo(destination.Slice(row * rowBytes, rowBytes));
+            }
+        }
         finally
         {
-            Raylib.MemFree(png);
+            Raylib.MemFree(window);
         }
     }
 

@@ -16,11 +16,14 @@ public sealed class HeadlessHost : Host
 
     /// <summary>
     /// Creates the host; it boots into scene 0 at once unless <paramref name="boot"/> is false. Without
-    /// <paramref name="gameServices"/> every game-services request fails, as on a device without them.
+    /// <paramref name="gameServices"/> every game-services request fails, as on a device without them, and
+    /// without <paramref name="promotionServices"/> nothing can be shared, opened or shown.
     /// </summary>
     public HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings = null, int seed = 1,
-        float frameSeconds = 1f / 60f, bool boot = true, ManualClock? clock = null, IGameServices? gameServices = null)
-        : this(scenes, settings, seed, CheckFrameSeconds(frameSeconds), clock ?? new ManualClock(), [], new RecordingAudioOutput(), gameServices)
+        float frameSeconds = 1f / 60f, bool boot = true, ManualClock? clock = null, IGameServices? gameServices = null,
+        IPromotionServices? promotionServices = null)
+        : this(scenes, settings, seed, CheckFrameSeconds(frameSeconds), clock ?? new ManualClock(), [], new RecordingAudioOutput(),
+            gameServices, promotionServices)
     {
         if (!boot)
             return;
@@ -37,10 +40,12 @@ public sealed class HeadlessHost : Host
     }
 
     private HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings, int seed, float frameSeconds,
-        ManualClock clock, List<string> problems, RecordingAudioOutput audio, IGameServices? gameServices)
+        ManualClock clock, List<string> problems, RecordingAudioOutput audio, IGameServices? gameServices,
+        IPromotionServices? promotionServices)
         : base(new HostConfiguration
         {
             GameServices = gameServices,
+            PromotionServices = promotionServices,
             Scenes = scenes,
             SettingsPersistence = settings,
             Seed = seed,

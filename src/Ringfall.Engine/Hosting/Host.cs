@@ -38,6 +38,7 @@ public abstract class Host : IDisposable
         WallClock = configuration.Clock ?? new ManualClock();
         Audio = configuration.AudioOutput ?? new SilentAudioOutput();
         GameServices = configuration.GameServices ?? new UnavailableGameServices(ReportProblem);
+        Promotion = configuration.PromotionServices ?? new UnavailablePromotionServices(ReportProblem);
         Random = new RandomSource(configuration.Seed);
         Clock = new GameClock();
         Sequences = new SequenceRunner(Clock);
@@ -91,6 +92,9 @@ public abstract class Host : IDisposable
     /// <summary>The platform's game services; their results arrive in each frame's input step.</summary>
     public IGameServices GameServices { get; }
 
+    /// <summary>The platform's share sheet, links and advertising; their results arrive in each frame's input step.</summary>
+    public IPromotionServices Promotion { get; }
+
     /// <summary>The sprites by name.</summary>
     public SpriteLibrary Sprites { get; }
 
@@ -142,6 +146,7 @@ public abstract class Host : IDisposable
         Clock.Phase = FramePhase.Input;
         Input.BeginFrame();
         GameServices.DeliverResults();
+        Promotion.DeliverResults();
 
         Clock.Phase = FramePhase.Start;
         World.StartPending();
@@ -204,6 +209,32 @@ public abstract class Host : IDisposable
 
     /// <summary>Draws the frame; step 9. The headless host draws nothing.</summary>
     protected virtual void Draw() { }
+
+    /// <summary>Reads the frame just drawn into <paramref name="target"/>; only at the end of the frame, when it is complete.</summary>
+    internal void ReadScreenPixels(ScreenImage target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Clock.Phase != FramePhase.EndOfFrame)
+            throw new InvalidOperationException("The screen's pixels can be read only at the end of a frame, after drawing (wait for Wait.EndOfFrame).");
+        ReadPixels(target);
+    }
+
+    /// <summary>
+    /// Reads the frame just drawn, the canvas only, into <paramref name="target"/>. A host that draws nothing
+    /// shows the background colour alone, which is what this reads at the canvas's size.
+    /// </summary>
+    protected virtual void ReadPixels(ScreenImage target)
+    {
+        var pixels = target.Prepare(Screen.Width, Screen.Height, FrameCount);
+        var rgba = Drawing.BackgroundColor.WithAlpha(1f).ToColor32();
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = rgba.R;
+            pixels[i + 1] = rgba.G;
+            pixels[i + 2] = rgba.B;
+            pixels[i + 3] = rgba.A;
+        }
+    }
 
     /// <summary>Shows the drawn frame, after the end-of-frame sequences have seen its pixels.</summary>
     protected virtual void Present() { }

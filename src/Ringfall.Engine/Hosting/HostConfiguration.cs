@@ -19,6 +19,9 @@ public sealed class HostConfiguration
     /// <summary>The platform's game services; none (every request fails) when not given.</summary>
     public IGameServices? GameServices { get; init; }
 
+    /// <summary>The platform's share sheet, links and advertising; none when not given.</summary>
+    public IPromotionServices? PromotionServices { get; init; }
+
     /// <summary>The calendar clock; a fixed one when not given.</summary>
     public IHostClock? Clock { get; init; }
 

@@ -1,3 +1,5 @@
+using Ringfall.Engine.Rendering;
+
 namespace Ringfall.Engine.Hosting;
 
 /// <summary>The canvas: 720 × 1280 pixels, 100 pixels per world unit, centred on the world's origin.</summary>
@@ -21,4 +23,10 @@ public static class Screen
         get => Host.Current.SleepTimeout;
         set => Host.Current.SleepTimeout = value;
     }
+
+    /// <summary>
+    /// Reads the canvas of the frame just drawn into <paramref name="target"/>, at the resolution it is shown
+    /// in; call it from a sequence resumed by <see cref="Timing.Wait.EndOfFrame"/>.
+    /// </summary>
+    public static void ReadPixels(ScreenImage target) => Host.Current.ReadScreenPixels(target);
 }
