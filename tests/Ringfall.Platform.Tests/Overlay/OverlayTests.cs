@@ -143,9 +143,7 @@ public sealed class OverlayTests
         host.Services.Play.ShowLeaderboard(Folders.Board);
         host.Services.MessageBox.Show("Later", "After the board.");
         host.Step();
-        var achievements = host.GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>().Single(l => l.Text == "ACHIEVEMENTS" && l.IsActiveAndEnabled);
-        var rect = achievements.Rect;
-        host.Click(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        host.ClickLabel("ACHIEVEMENTS");
         Assert.Contains(host.GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>(), l => l.IsActiveAndEnabled && l.Text == "0 of 3 unlocked");
         host.TapKey(Key.Escape);
         Assert.True(host.Services.IsOverlayOpen);
