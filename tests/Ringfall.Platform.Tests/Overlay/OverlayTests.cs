@@ -98,19 +98,32 @@ public sealed class OverlayTests
     [InlineData("leaderboard")]
     [InlineData("achievements")]
     [InlineData("toast")]
+    [InlineData("toast with a detail")]
+    [InlineData("support card")]
+    [InlineData("other games card")]
     public void Every_screen_is_drawn_only_in_the_colours_the_program_handed_in(string screen)
     {
         using var folders = new Folders();
-        using var host = folders.Host();
+        folders.Clipboard.Reachable = false;
+        using var host = folders.PlatformHost();
         if (screen != "sign-in")
             Assert.True(host.SignIn());
+        var promotion = host.PromotionServices!;
         Action open = screen switch
         {
             "sign-in" => () => host.Services.Connection.Connect(playerChoseBefore: false),
             "message" => () => host.Services.MessageBox.Show("Title", "A message."),
             "leaderboard" => () => host.Services.Play.ShowLeaderboard(Folders.Board),
             "achievements" => host.Services.Play.ShowAchievements,
-            _ => () => host.Services.Play.UnlockAchievement("beginner"),
+            "toast" => () => host.Services.Play.UnlockAchievement("beginner"),
+            "toast with a detail" => () => promotion.ShareSheet.ShareText("Share", "https://ringfall.games/get", ""),
+            "support card" => () => promotion.Plixo.Show("support-video", static _ => { }),
+            _ => () =>
+            {
+                promotion.Tamble.Initialise("unit");
+                promotion.Tamble.LoadInterstitial();
+                promotion.Tamble.ShowInterstitial();
+            },
         };
         host.Services.Play.SubmitScore(Folders.Board, 42);
         host.Step();
