@@ -100,7 +100,7 @@ public sealed class LaunchCommandTests
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--window", help.Output, StringComparison.Ordinal);
         Assert.Contains("--data-dir", help.Output, StringComparison.Ordinal);
-        Assert.Contains("--ads LIST", help.Output, StringComparison.Ordinal);
+        Assert.Contains("--ads <LIST>", help.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("--exit-after-first-frame", help.Output, StringComparison.Ordinal);
         Assert.Null(version.Options);
         Assert.Equal(0, version.ExitCode);
