@@ -32,7 +32,12 @@ internal sealed class LocalLinks(PromotionSession session) : ILinkOpener
         }
         catch (Win32Exception e)
         {
-            NotOpened(link, $"{program ?? "the system's shell"} cannot be started ({e.Message.TrimEnd('.')})", $"{program ?? "The shell"} is missing");
+            var name = program ?? "the system's shell";
+            // ENOENT on Unix, ERROR_FILE_NOT_FOUND on Windows: the one failure a player can fix by installing something.
+            if (e.NativeErrorCode == 2)
+                NotOpened(link, $"{name} was not found", $"{Path.GetFileName(name)} is missing");
+            else
+                NotOpened(link, $"{name} cannot be started ({e.Message.TrimEnd('.')})", $"{Path.GetFileName(name)} cannot be started");
             return;
         }
         // The shell may hand the link to a program already running, and then starts none.

@@ -75,16 +75,21 @@ public sealed class LinkTests
     }
 
     [Theory]
-    [InlineData("missing", "cannot be started")]
-    [InlineData("exit 3", "ended with code 3")]
-    public void A_handler_that_is_missing_or_fails_gives_one_line_and_a_toast(string handler, string reason)
+    [InlineData("missing", "xdg-open was not found", "xdg-open is missing")]
+    [InlineData("not a program", "cannot be started (", "xdg-open cannot be started")]
+    [InlineData("exit 3", "xdg-open ended with code 3", "xdg-open could not open it")]
+    public void A_handler_that_is_missing_or_fails_gives_one_line_and_a_toast(string handler, string reason, string toast)
     {
         using var folders = new Folders();
-        var program = handler == "missing" ? Path.Combine(folders.Root, "xdg-open") : folders.Script("xdg-open", handler);
+        var program = Path.Combine(folders.Root, "xdg-open");
+        if (handler == "not a program")
+            File.WriteAllText(program, "not executable");
+        else if (handler != "missing")
+            folders.Script("xdg-open", handler);
         using var host = folders.PlatformHost(folders.Promotion with { LinkCommand = new LinkCommand(program) });
 
         host.PromotionServices!.Links.OpenLink("https://ringfall.games/get");
-        if (handler == "missing")
+        if (handler is "missing" or "not a program")
             host.Step();
         else
             host.Finish(static p => p.Opener.LastHandler);
@@ -93,7 +98,7 @@ public sealed class LinkTests
         var line = Assert.Single(folders.Problems);
         Assert.StartsWith("Ringfall: the link 'https://ringfall.games/get' could not be opened: ", line, StringComparison.Ordinal);
         Assert.Contains(reason, line, StringComparison.Ordinal);
-        Assert.StartsWith("The link could not be opened\n", host.Toast, StringComparison.Ordinal);
+        Assert.Equal("The link could not be opened\n" + toast, host.Toast);
         Assert.False(host.Services.IsOverlayOpen);
     }
 }
