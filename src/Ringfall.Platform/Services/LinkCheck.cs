@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Ringfall.Platform.Services;
 
 /// <summary>
@@ -46,11 +49,11 @@ internal static class LinkCheck
     {
         if (link is null)
             return "(none)";
-        var shown = new System.Text.StringBuilder(link.Length + 2).Append('\'');
+        var shown = new StringBuilder(link.Length + 2).Append('\'');
         foreach (var c in link)
         {
             if (char.IsControl(c))
-                shown.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                shown.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             else
                 shown.Append(c);
         }

@@ -167,6 +167,8 @@ public sealed class AdvertisingTests
         tamble.ShowInterstitial();
         host.Step();
         Assert.True(host.Services.IsOverlayOpen);
+        var (unit, keywords) = host.PromotionServices!.Interstitial.Registration;
+        Assert.Equal(("ringfall-desktop-interstitial", "game"), (unit, Assert.Single(keywords)));
         Assert.Contains("CLOSE IN 3", host.ScreenText, StringComparison.Ordinal);
         host.Step(_closeWaitFrames - 20);
         if (how == "escape")
