@@ -65,32 +65,44 @@ internal static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var clock = new SystemClock();
         using var audio = new RaylibAudioOutput(ReportProblem);
+        var platform = new DesktopPlatform(new LocalServicesSetup
+        {
+            DataFolder = options.DataFolder,
+            CloudFolder = options.CloudFolder,
+            Clock = clock,
+            Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
+            Achievements = GameServiceIds.Achievements,
+            Look = new OverlayLook
+            {
+                Text = Palette.Text,
+                TextDim = Palette.TextDim,
+                Card = Palette.Card,
+                CardEdge = Palette.CardEdge,
+                Backdrop = Palette.Backdrop,
+                QuietButton = Palette.ButtonQuiet,
+                Accent = Palette.CoreTeal,
+                OnAccent = Palette.Field,
+                Highlight = Palette.Gold,
+            },
+            ReportProblem = ReportProblem,
+        }, new LocalPromotionSetup
+        {
+            PicturesFolder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, DataFolder.CurrentOs, options.DataFolder),
+            Clipboard = new RaylibClipboard(),
+            LinkCommand = LinkCommand.ForThisSystem,
+            SupportLink = GameLinks.SUPPORT_LINK,
+            OtherGamesLink = GameLinks.OTHER_GAMES_LINK,
+            KorvidAvailable = options.Ads.Korvid,
+            PlixoAvailable = options.Ads.Plixo,
+            InterstitialAvailable = options.Ads.Interstitial,
+        });
         var configuration = new HostConfiguration
         {
             Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),
             SettingsPersistence = new FileSettingsPersistence(options.DataFolder, () => clock.UtcNow, ReportProblem),
             AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
-            GameServices = new LocalGameServices(new LocalServicesSetup
-            {
-                DataFolder = options.DataFolder,
-                CloudFolder = options.CloudFolder,
-                Clock = clock,
-                Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
-                Achievements = GameServiceIds.Achievements,
-                Look = new OverlayLook
-                {
-                    Text = Palette.Text,
-                    TextDim = Palette.TextDim,
-                    Card = Palette.Card,
-                    CardEdge = Palette.CardEdge,
-                    Backdrop = Palette.Backdrop,
-                    QuietButton = Palette.ButtonQuiet,
-                    Accent = Palette.CoreTeal,
-                    OnAccent = Palette.Field,
-                    Highlight = Palette.Gold,
-                },
-                ReportProblem = ReportProblem,
-            }),
+            GameServices = platform.GameServices,
+            PromotionServices = platform.Promotion,
             Clock = clock,
             Seed = options.Seed,
             ReportProblem = ReportProblem,

@@ -15,9 +15,13 @@ public sealed class LocalGameServices : IGameServices
 
     /// <summary>Services over the folders of <paramref name="setup"/>; nothing is read until the first request.</summary>
     public LocalGameServices(LocalServicesSetup setup)
+        : this(new PlatformSession(setup ?? throw new ArgumentNullException(nameof(setup))))
     {
-        ArgumentNullException.ThrowIfNull(setup);
-        _session = new PlatformSession(setup);
+    }
+
+    internal LocalGameServices(PlatformSession session)
+    {
+        _session = session;
         var messageBox = new OverlayMessageBox(_session.Overlay);
         var play = new LocalPlayGames(_session, messageBox);
         MessageBox = messageBox;
@@ -41,7 +45,7 @@ public sealed class LocalGameServices : IGameServices
     /// <summary>True between a successful sign-in and a disconnection.</summary>
     public bool IsConnected => _session.IsConnected;
 
-    /// <summary>True while one of the platform's dialogs or screens is open over the game.</summary>
+    /// <summary>True while one of the platform's dialogs, screens or cards is open over the game.</summary>
     public bool IsOverlayOpen => _session.Overlay.IsOpen;
 
     /// <inheritdoc/>

@@ -56,11 +56,17 @@ public static class LaunchCommand
             CustomParser = static result => ParseSeconds(result, result.Tokens[0].Value),
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Demo mode: the game plays itself, game after game." };
+        var ads = new Option<AdSources?>("--ads")
+        {
+            Description = $"Which advertising stand-ins offer a card: a comma list of {AdSources.Names}, or none (default: all three).",
+            HelpName = "LIST",
+            CustomParser = ParseAds,
+        };
         var exitAfterFirstFrame = new Option<bool>("--exit-after-first-frame") { Hidden = true };
 
         var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
         {
-            dataDir, cloudDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, autoplay, exitAfterFirstFrame,
+            dataDir, cloudDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, autoplay, ads, exitAfterFirstFrame,
         };
         var parsed = root.Parse(args);
 
@@ -99,6 +105,7 @@ public static class LaunchCommand
             ScreenshotPath = shot?.Path,
             QuitAfterSeconds = parsed.GetValue(quitAfter),
             Autoplay = parsed.GetValue(autoplay),
+            Ads = parsed.GetValue(ads) ?? AdSources.All,
             ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
         };
         return new LaunchCommandResult(options, 0, string.Empty, string.Empty);
@@ -123,6 +130,14 @@ public static class LaunchCommand
             return null;
         }
         return size;
+    }
+
+    private static AdSources? ParseAds(ArgumentResult result)
+    {
+        if (AdSources.TryParse(result.Tokens[0].Value, out var sources, out var problem))
+            return sources;
+        result.AddError(problem!);
+        return null;
     }
 
     private static string? ParseFolder(ArgumentResult result, string option)

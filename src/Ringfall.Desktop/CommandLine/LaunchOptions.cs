@@ -38,4 +38,7 @@ public sealed record LaunchOptions
 
     /// <summary>The game plays itself.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Which advertising stand-ins offer something.</summary>
+    public AdSources Ads { get; init; } = AdSources.All;
 }

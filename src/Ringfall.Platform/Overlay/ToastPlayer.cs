@@ -5,7 +5,7 @@ using Ringfall.Engine.Timing;
 
 namespace Ringfall.Platform.Overlay;
 
-/// <summary>Shows queued toasts one after another at the top of the canvas, in real time so a paused game does not hold one up.</summary>
+/// <summary>Shows queued toasts (one line, or a line and a detail after a line break) one after another at the top of the canvas, in real time so a paused game does not hold one up.</summary>
 internal sealed class ToastPlayer : SceneComponent
 {
     public const float ShownSeconds = 3f;
@@ -54,6 +54,14 @@ internal sealed class ToastPlayer : SceneComponent
         var look = Look!;
         var card = OverlayKit.Card(_shown, look, new Vector2(620f, 110f), Vector2.Zero);
         OverlayKit.Picture(card, OverlaySprites.Dot, new Vector2(-250f, 0f), new Vector2(52f, 52f), look.Highlight);
-        OverlayKit.Text(card, text, OverlayType.Body, new Vector2(-200f, 0f), look.Text, TextAlignment.Left, 500f);
+        // A second line, after a line break, is the detail: a file's name, a folder, a reason.
+        var lineBreak = text.IndexOf('\n', StringComparison.Ordinal);
+        if (lineBreak < 0)
+        {
+            OverlayKit.Text(card, text, OverlayType.Body, new Vector2(-200f, 0f), look.Text, TextAlignment.Left, 500f);
+            return;
+        }
+        OverlayKit.Text(card, text[..lineBreak], OverlayType.Body, new Vector2(-200f, 18f), look.Text, TextAlignment.Left, 500f);
+        OverlayKit.Text(card, text[(lineBreak + 1)..], OverlayType.Caption, new Vector2(-200f, -22f), look.TextDim, TextAlignment.Left, 500f);
     }
 }

@@ -46,7 +46,7 @@ internal static class TemporaryFiles
 
     private static bool IsStale(string name, Func<string, bool> isTarget, Func<DateTime> written, DateTime utcNow)
     {
-        // "", stem, "json", [host,] pid, "tmp": every file the platform writes is STEM.json with a dot-free stem.
+        // "", stem, extension, [host,] pid, "tmp": every file the platform writes is STEM.EXT with a dot-free stem.
         var parts = name.Split('.');
         if (parts.Length is not (5 or 6) || parts[0].Length != 0 || parts[^1] != "tmp" || !isTarget(parts[1] + "." + parts[2]))
             return false;

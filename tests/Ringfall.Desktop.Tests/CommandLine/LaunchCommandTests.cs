@@ -23,6 +23,10 @@ public sealed class LaunchCommandTests
         { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "0", "/tmp/a.PNG", "--quit-after", "9"], _base with { ScreenshotAfterSeconds = 0, ScreenshotPath = "/tmp/a.PNG", QuitAfterSeconds = 9 } },
         { ["--data-dir", Data, "--seed", "7", "--exit-after-first-frame"], _base with { ExitAfterFirstFrame = true } },
         { ["--data-dir", Data, "--seed", "7", "--cloud-dir", "/tmp/shared/../sync"], _base with { CloudFolder = "/tmp/sync" } },
+        { ["--data-dir", Data, "--seed", "7", "--ads", "none"], _base with { Ads = new AdSources(false, false, false) } },
+        { ["--data-dir", Data, "--seed", "7", "--ads", "korvid"], _base with { Ads = new AdSources(true, false, false) } },
+        { ["--data-dir", Data, "--seed", "7", "--ads", "plixo,Interstitial"], _base with { Ads = new AdSources(false, true, true) } },
+        { ["--data-dir", Data, "--seed", "7", "--ads", "interstitial, korvid,plixo"], _base with { Ads = AdSources.All } },
     };
 
     [Theory]
@@ -55,6 +59,11 @@ public sealed class LaunchCommandTests
     [InlineData("--screenshot-after", "2")] // the file is missing
     [InlineData("--screenshot-after", "soon", "/tmp/shot.png")]
     [InlineData("--screenshot-after", "2", "/tmp/shot.jpg")]
+    [InlineData("--ads", "")]
+    [InlineData("--ads", "video")]
+    [InlineData("--ads", "korvid,")]
+    [InlineData("--ads", "none,korvid")]
+    [InlineData("--ads", "korvid;plixo")]
     [InlineData("--no-such-option")]
     [InlineData("stray-argument")]
     public void A_bad_command_line_prints_the_problem_and_the_usage_and_ends_with_2(params string[] args)
@@ -91,6 +100,7 @@ public sealed class LaunchCommandTests
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--window", help.Output, StringComparison.Ordinal);
         Assert.Contains("--data-dir", help.Output, StringComparison.Ordinal);
+        Assert.Contains("--ads <LIST>", help.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("--exit-after-first-frame", help.Output, StringComparison.Ordinal);
         Assert.Null(version.Options);
         Assert.Equal(0, version.ExitCode);

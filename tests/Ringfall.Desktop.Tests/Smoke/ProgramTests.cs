@@ -1,3 +1,5 @@
+using Ringfall.Tests.Shared;
+
 namespace Ringfall.Desktop.Tests.Smoke;
 
 public sealed class ProgramTests : IDisposable

@@ -47,7 +47,9 @@ internal sealed class Folders : IDisposable
     public string Data(string machine = "a") => Path.Combine(Root, machine);
 
     /// <summary>A new services object over the data folder of <paramref name="machine"/>, as a fresh start of the program makes it.</summary>
-    public LocalGameServices Services(string machine = "a") => new(new LocalServicesSetup
+    public LocalGameServices Services(string machine = "a") => new(ServicesSetup(machine));
+
+    private LocalServicesSetup ServicesSetup(string machine) => new()
     {
         DataFolder = Data(machine),
         CloudFolder = Cloud,
@@ -56,7 +58,40 @@ internal sealed class Folders : IDisposable
         Achievements = Achievements,
         Look = Look,
         ReportProblem = Problems.Add,
-    });
+    };
+
+    public FakeClipboard Clipboard { get; } = new();
+
+    public string Pictures => Path.Combine(Root, "pictures");
+
+    /// <summary>The promotion setup a test starts from: links go to a program that does not exist, so a test that opens one says where.</summary>
+    public LocalPromotionSetup Promotion => new()
+    {
+        PicturesFolder = Pictures,
+        Clipboard = Clipboard,
+        LinkCommand = new LinkCommand(Path.Combine(Root, "no-link-handler")),
+        SupportLink = "https://ringfall.games/support",
+        OtherGamesLink = "https://play.google.com/store/apps/developer?id=RingfallGames",
+    };
+
+    /// <summary>An executable shell script in the root folder, for a link handler that behaves as a test needs.</summary>
+    public string Script(string name, string body)
+    {
+        var path = Path.Combine(Root, name);
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    /// <summary>A link handler that writes its argument count, then each argument, one a line, to <see cref="Recorded"/>.</summary>
+    public LinkCommand RecordingHandler => new(Script("record-link", $"printf '%s\\n' \"$#\" \"$@\" > '{Recorded}'"));
+
+    public string Recorded => Path.Combine(Root, "recorded-link");
+
+    /// <summary>A host running both of the platform's services over machine "a", made from <paramref name="promotion"/> (else <see cref="Promotion"/>).</summary>
+    public PlatformHost PlatformHost(LocalPromotionSetup? promotion = null) =>
+        new(new DesktopPlatform(ServicesSetup("a"), promotion ?? Promotion), Clock);
 
     /// <summary>A host running a new services object over <paramref name="machine"/>'s data folder.</summary>
     public PlatformHost Host(string machine = "a") => new(Services(machine), Clock);

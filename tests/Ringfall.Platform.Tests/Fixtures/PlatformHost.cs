@@ -9,23 +9,56 @@ internal sealed class PlatformHost : Host
 {
     private readonly List<string> _problems;
 
-    public PlatformHost(LocalGameServices services, ManualClock clock) : this(services, clock, []) { }
+    public PlatformHost(LocalGameServices services, ManualClock clock) : this(services, null, clock, []) { }
 
-    private PlatformHost(LocalGameServices services, ManualClock clock, List<string> problems)
+    public PlatformHost(DesktopPlatform platform, ManualClock clock) : this(platform.GameServices, platform.Promotion, clock, []) { }
+
+    private PlatformHost(LocalGameServices services, LocalPromotionServices? promotion, ManualClock clock, List<string> problems)
         : base(new HostConfiguration
         {
             Scenes = new SceneRegistry().Add(0, "empty", static () => { }).Add(1, "next", static () => { }),
             GameServices = services,
+            PromotionServices = promotion,
             Clock = clock,
             ReportProblem = problems.Add,
         })
     {
         _problems = problems;
         Services = services;
+        PromotionServices = promotion;
         Boot();
     }
 
     public LocalGameServices Services { get; }
+
+    /// <summary>The promotion services, when the host was made from a whole platform.</summary>
+    public LocalPromotionServices? PromotionServices { get; }
+
+    /// <summary>
+    /// Waits for work the platform does off the main thread (a few seconds at most, so a lost one fails
+    /// rather than hangs), then runs a frame, whose start delivers what it posted.
+    /// </summary>
+    public void Finish(Func<LocalPromotionServices, Task?> work)
+    {
+        var task = work(PromotionServices!) ?? throw new InvalidOperationException("Nothing was started off the main thread.");
+        if (!task.Wait(TimeSpan.FromSeconds(10)))
+            throw new TimeoutException("The platform's work off the main thread never ended.");
+        Step();
+    }
+
+    /// <summary>The toast on screen, or null.</summary>
+    public string? Toast => World.Objects.FirstOrDefault(o => o.Name == "PlatformToasts")?.GetComponent<Ringfall.Platform.Overlay.ToastPlayer>()?.ShownText;
+
+    /// <summary>Every active label's text, in drawing order, joined by '|'.</summary>
+    public string ScreenText => string.Join("|", GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>().Where(l => l.IsActiveAndEnabled).Select(l => l.Text));
+
+    /// <summary>Clicks the middle of the active label showing <paramref name="text"/>.</summary>
+    public void ClickLabel(string text)
+    {
+        var label = GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>().Single(l => l.IsActiveAndEnabled && l.Text == text);
+        var rect = label.Rect;
+        Click(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+    }
 
     public IReadOnlyList<string> Problems => _problems;
 

@@ -98,19 +98,32 @@ public sealed class OverlayTests
     [InlineData("leaderboard")]
     [InlineData("achievements")]
     [InlineData("toast")]
+    [InlineData("toast with a detail")]
+    [InlineData("support card")]
+    [InlineData("other games card")]
     public void Every_screen_is_drawn_only_in_the_colours_the_program_handed_in(string screen)
     {
         using var folders = new Folders();
-        using var host = folders.Host();
+        folders.Clipboard.Reachable = false;
+        using var host = folders.PlatformHost();
         if (screen != "sign-in")
             Assert.True(host.SignIn());
+        var promotion = host.PromotionServices!;
         Action open = screen switch
         {
             "sign-in" => () => host.Services.Connection.Connect(playerChoseBefore: false),
             "message" => () => host.Services.MessageBox.Show("Title", "A message."),
             "leaderboard" => () => host.Services.Play.ShowLeaderboard(Folders.Board),
             "achievements" => host.Services.Play.ShowAchievements,
-            _ => () => host.Services.Play.UnlockAchievement("beginner"),
+            "toast" => () => host.Services.Play.UnlockAchievement("beginner"),
+            "toast with a detail" => () => promotion.ShareSheet.ShareText("Share", "https://ringfall.games/get", ""),
+            "support card" => () => promotion.Plixo.Show("support-video", static _ => { }),
+            _ => () =>
+            {
+                promotion.Tamble.Initialise("unit");
+                promotion.Tamble.LoadInterstitial();
+                promotion.Tamble.ShowInterstitial();
+            },
         };
         host.Services.Play.SubmitScore(Folders.Board, 42);
         host.Step();
@@ -143,9 +156,7 @@ public sealed class OverlayTests
         host.Services.Play.ShowLeaderboard(Folders.Board);
         host.Services.MessageBox.Show("Later", "After the board.");
         host.Step();
-        var achievements = host.GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>().Single(l => l.Text == "ACHIEVEMENTS" && l.IsActiveAndEnabled);
-        var rect = achievements.Rect;
-        host.Click(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        host.ClickLabel("ACHIEVEMENTS");
         Assert.Contains(host.GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>(), l => l.IsActiveAndEnabled && l.Text == "0 of 3 unlocked");
         host.TapKey(Key.Escape);
         Assert.True(host.Services.IsOverlayOpen);

@@ -4,12 +4,6 @@ namespace Ringfall.Platform.Tests.Services;
 
 public sealed class AchievementTests
 {
-    private static string? Toast(PlatformHost host) =>
-        host.World.Objects.FirstOrDefault(o => o.Name == "PlatformToasts")?.GetComponent<Ringfall.Platform.Overlay.ToastPlayer>()?.ShownText;
-
-    private static string ScreenText(PlatformHost host) => string.Join("|", host.GuiOrder.ComponentsInTreeOrder
-        .OfType<Engine.Gui.Label>().Where(l => l.IsActiveAndEnabled).Select(l => l.Text));
-
     [Fact]
     public void An_unlock_shows_its_toast_once_and_survives_a_restart_with_its_date()
     {
@@ -19,22 +13,22 @@ public sealed class AchievementTests
             Assert.True(host.SignIn());
             host.Services.Play.UnlockAchievement("beginner");
             host.Step();
-            Assert.Equal("Achievement unlocked: Beginner", Toast(host));
+            Assert.Equal("Achievement unlocked: Beginner", host.Toast);
             host.Step(60 * 4);
-            Assert.Null(Toast(host));
+            Assert.Null(host.Toast);
             host.Services.Play.UnlockAchievement("beginner");
             host.Step();
-            Assert.Null(Toast(host));
+            Assert.Null(host.Toast);
         }
         using (var host = folders.Host())
         {
             Assert.True(host.SignIn());
             host.Services.Play.UnlockAchievement("beginner");
             host.Step();
-            Assert.Null(Toast(host));
+            Assert.Null(host.Toast);
             host.Services.Play.ShowAchievements();
             host.Step();
-            var text = ScreenText(host);
+            var text = host.ScreenText;
             Assert.Contains("1 of 3 unlocked", text, StringComparison.Ordinal);
             Assert.Contains("Beginner|Score 20 in one game.|2026-03-05", text, StringComparison.Ordinal);
             Assert.Contains("Demolisher|Break 10,000 bricks.|Locked", text, StringComparison.Ordinal);
@@ -49,13 +43,13 @@ public sealed class AchievementTests
         {
             host.Services.Play.UnlockAchievement("score_50");
             host.Step();
-            Assert.Null(Toast(host));
+            Assert.Null(host.Toast);
             Assert.False(Directory.Exists(folders.Cloud));
         }
         using (var host = folders.Host())
         {
             Assert.True(host.SignIn());
-            Assert.Equal("Achievement unlocked: Half a Hundred", Toast(host));
+            Assert.Equal("Achievement unlocked: Half a Hundred", host.Toast);
             var file = Assert.Single(Directory.GetFiles(folders.Players));
             Assert.Contains("score_50", File.ReadAllText(file), StringComparison.Ordinal);
             Assert.DoesNotContain("score_50", File.ReadAllText(Path.Combine(folders.Data(), "profile.json")), StringComparison.Ordinal);

@@ -2,9 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Ringfall.Desktop.Tests.Smoke;
+namespace Ringfall.Tests.Shared;
 
-/// <summary>Just enough of PNG to read back the program's own screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>Just enough of PNG to read back the program's own screenshots and shared pictures: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngImage
 {
     private PngImage(int width, int height, int channels, byte[] pixels)
