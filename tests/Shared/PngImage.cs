@@ -24,9 +24,10 @@ internal sealed class PngImage
     /// <summary>Rows top to bottom, <see cref="Channels"/> bytes a pixel.</summary>
     public byte[] Pixels { get; }
 
-    public static PngImage Read(string path)
+    public static PngImage Read(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] file)
     {
-        var file = File.ReadAllBytes(path);
         if (!file.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 }))
             throw new InvalidDataException("not a PNG file");
         int width = 0, height = 0, channels = 0;
