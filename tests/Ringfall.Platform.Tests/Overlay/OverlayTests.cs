@@ -123,7 +123,8 @@ public sealed class OverlayTests
                 promotion.Tamble.Initialise("unit");
                 promotion.Tamble.LoadInterstitial();
                 promotion.Tamble.ShowInterstitial();
-            },
+            }
+            ,
         };
         host.Services.Play.SubmitScore(Folders.Board, 42);
         host.Step();
