@@ -58,9 +58,6 @@ internal sealed class FakePromotionServices : IPromotionServices, IShareSheet, I
     /// <summary>The player closes the interstitial; the event arrives in the next frame.</summary>
     public void CloseInterstitial() => _results.Post(() => InterstitialClosed?.Invoke());
 
-    /// <summary>The requests whose line starts with <paramref name="prefix"/>.</summary>
-    public string[] RequestsStartingWith(string prefix) => [.. _requests.Where(r => r.StartsWith(prefix, StringComparison.Ordinal))];
-
     public void ClearRequests() => _requests.Clear();
 
     public void ShareText(string caption, string message, string packageFilter)
