@@ -14,10 +14,10 @@ namespace Ringfall.Game.Tests;
 /// <summary>The real game in the headless host, with settings that outlive it so a test can restart.</summary>
 internal sealed class TestGame : IDisposable
 {
-    private TestGame(MemorySettingsPersistence settings, int seed, IGameServices? services)
+    private TestGame(MemorySettingsPersistence settings, int seed, IGameServices? services, IPromotionServices? promotion)
     {
         Settings = settings;
-        Host = new HeadlessHost(GameScenes.Create(), settings, seed, gameServices: services);
+        Host = new HeadlessHost(GameScenes.Create(), settings, seed, gameServices: services, promotionServices: promotion);
     }
 
     public HeadlessHost Host { get; }
@@ -29,17 +29,23 @@ internal sealed class TestGame : IDisposable
     public GameState State => States.CurrentState;
 
     /// <summary>Boots the game: scene 0 is built; the play scene loads at the end of the first frame.</summary>
-    /// <remarks>Without <paramref name="services"/> every game-services request fails, as with none configured.</remarks>
-    public static TestGame Boot(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
-        new(settings ?? new MemorySettingsPersistence(), seed, services);
+    /// <remarks>
+    /// Without <paramref name="services"/> every game-services request fails, as with none configured; without
+    /// <paramref name="promotion"/> nothing can be shared, opened or shown.
+    /// </remarks>
+    public static TestGame Boot(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null,
+        IPromotionServices? promotion = null) =>
+        new(settings ?? new MemorySettingsPersistence(), seed, services, promotion);
 
     /// <summary>Boots and runs the first frame, after which the play scene's objects exist and have started.</summary>
-    public static TestGame Loaded(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
-        Boot(settings, seed, services).Then(static game => game.Host.Step());
+    public static TestGame Loaded(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null,
+        IPromotionServices? promotion = null) =>
+        Boot(settings, seed, services, promotion).Then(static game => game.Host.Step());
 
     /// <summary>Boots and runs until the main menu shows.</summary>
-    public static TestGame AtMainMenu(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null) =>
-        Loaded(settings, seed, services).Then(static game => game.RunUntil(GameState.MainMenu));
+    public static TestGame AtMainMenu(MemorySettingsPersistence? settings = null, int seed = 1, IGameServices? services = null,
+        IPromotionServices? promotion = null) =>
+        Loaded(settings, seed, services, promotion).Then(static game => game.RunUntil(GameState.MainMenu));
 
     // A game that fails to get there is disposed, so that the next test is not refused a host.
     private TestGame Then(Action<TestGame> step)

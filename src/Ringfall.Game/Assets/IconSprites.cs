@@ -22,6 +22,12 @@ public static class IconSprites
     public const string ICON_RESET = "icon_reset";
     public const string ICON_NEXT = "icon_next";
     public const string ICON_LEADERBOARD = "icon_leaderboard";
+    public const string ICON_SHARE = "icon_share";
+    public const string ICON_SCREENSHOT = "icon_screenshot";
+    public const string ICON_RATE = "icon_rate";
+    public const string ICON_OTHER_GAMES = "icon_other_games";
+    public const string ICON_SOCIAL = "icon_social";
+    public const string ICON_SUPPORT = "icon_support";
 
     public const string BUTTON_ROUND = "button_round";
     public const string BUTTON_PILL = "button_pill";
@@ -44,6 +50,7 @@ public static class IconSprites
     [
         ICON_SOUND_ON, ICON_SOUND_OFF, ICON_AIM_AWAY, ICON_AIM_TOWARD, ICON_TUTORIAL, ICON_PAUSE,
         ICON_PLAY, ICON_HOME, ICON_CLOSE, ICON_QUIT, ICON_RESET, ICON_NEXT, ICON_LEADERBOARD,
+        ICON_SHARE, ICON_SCREENSHOT, ICON_RATE, ICON_OTHER_GAMES, ICON_SOCIAL, ICON_SUPPORT,
     ];
 
     /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>
@@ -63,6 +70,12 @@ public static class IconSprites
         library.Add(Icon(ICON_RESET, Reset()));
         library.Add(Icon(ICON_NEXT, Next()));
         library.Add(Icon(ICON_LEADERBOARD, Leaderboard()));
+        library.Add(Icon(ICON_SHARE, Share()));
+        library.Add(Icon(ICON_SCREENSHOT, Screenshot()));
+        library.Add(Icon(ICON_RATE, Rate()));
+        library.Add(Icon(ICON_OTHER_GAMES, OtherGames()));
+        library.Add(Icon(ICON_SOCIAL, Social()));
+        library.Add(Icon(ICON_SUPPORT, Support()));
         library.Add(new Sprite(BUTTON_ROUND, ICON_SIZE, ICON_SIZE, _pivot,
             [SpriteShape.Circle(Color.White, _middle, ICON_SIZE / 2f)]));
         library.Add(new Sprite(BUTTON_PILL, PILL_WIDTH, PILL_HEIGHT, _pivot,
@@ -200,4 +213,72 @@ public static class IconSprites
         SpriteShape.RoundedRect(Color.White, new Vector2(70f, 28f), new Vector2(20f, 24f), 3f),
         SpriteShape.Circle(Color.White, new Vector2(48f, 72f), 8f),
     ];
+
+    // A tray open at the top, an arrow rising out of its gap.
+    private static List<SpriteShape> Share()
+    {
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, Stroke,
+            new Vector2(38f, 58f), new Vector2(26f, 58f), new Vector2(26f, 20f), new Vector2(70f, 20f), new Vector2(70f, 58f), new Vector2(58f, 58f));
+        ShapeKit.Arrow(shapes, Color.White, Stroke, new Vector2(48f, 34f), new Vector2(48f, 80f), 20f, 26f);
+        return shapes;
+    }
+
+    // A camera: an outlined body with its lens, the viewfinder on top and a flash.
+    private static List<SpriteShape> Screenshot()
+    {
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, Stroke,
+            new Vector2(20f, 26f), new Vector2(76f, 26f), new Vector2(76f, 60f), new Vector2(20f, 60f), new Vector2(20f, 26f));
+        shapes.Add(ShapeKit.RoundedPolygon(Color.White, 2f,
+            new Vector2(35f, 60f), new Vector2(61f, 60f), new Vector2(56f, 71f), new Vector2(40f, 71f)));
+        shapes.Add(SpriteShape.Ring(Color.White, new Vector2(48f, 43f), 10f, 6f));
+        shapes.Add(SpriteShape.Circle(Color.White, new Vector2(66f, 51f), 3f));
+        return shapes;
+    }
+
+    // A five-pointed star as five convex kites meeting at its centre.
+    private static List<SpriteShape> Rate()
+    {
+        var centre = new Vector2(48f, 46f);
+        const float outer = 32f;
+        const float inner = 13f;
+        var shapes = new List<SpriteShape>();
+        for (var k = 0; k < 5; k++)
+        {
+            var tip = 90f + 72f * k;
+            shapes.Add(SpriteShape.Polygon(Color.White, centre, centre + inner * ShapeKit.Direction(tip - 36f),
+                centre + outer * ShapeKit.Direction(tip), centre + inner * ShapeKit.Direction(tip + 36f)));
+        }
+        return shapes;
+    }
+
+    private static List<SpriteShape> OtherGames() =>
+    [
+        SpriteShape.RoundedRect(Color.White, new Vector2(34f, 34f), new Vector2(23f, 23f), 5f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(62f, 34f), new Vector2(23f, 23f), 5f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(34f, 62f), new Vector2(23f, 23f), 5f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(62f, 62f), new Vector2(23f, 23f), 5f),
+    ];
+
+    // A speech bubble, its tail at the lower left.
+    private static List<SpriteShape> Social() =>
+    [
+        SpriteShape.RoundedRect(Color.White, new Vector2(48f, 54f), new Vector2(60f, 40f), 13f),
+        SpriteShape.Polygon(Color.White, new Vector2(26f, 21f), new Vector2(46f, 37f), new Vector2(31f, 37f)),
+    ];
+
+    // A square on its corner with a circle on each upper edge.
+    private static List<SpriteShape> Support()
+    {
+        const float half = 24f;
+        var bottom = new Vector2(48f, 22f);
+        var radius = half * MathF.Sqrt(2f) / 2f;
+        return
+        [
+            SpriteShape.Polygon(Color.White, bottom, bottom + new Vector2(half, half), bottom + new Vector2(0f, 2f * half), bottom + new Vector2(-half, half)),
+            SpriteShape.Circle(Color.White, bottom + new Vector2(-half / 2f, 1.5f * half), radius),
+            SpriteShape.Circle(Color.White, bottom + new Vector2(half / 2f, 1.5f * half), radius),
+        ];
+    }
 }

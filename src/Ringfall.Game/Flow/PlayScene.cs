@@ -1,6 +1,7 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
+using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
 using Ringfall.Game.Launcher;
@@ -212,5 +213,53 @@ public sealed class PlayScene : SceneComponent
         AudioManager.Instance!.PlayTapSFX();
         CancelTargeting();
         UserManager.Instance!.ShowLeaderBoard();
+    }
+
+    public void ShareGame()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        CancelTargeting();
+        SocialManager.Instance!.PostText();
+    }
+
+    /// <summary>Shares the frame on screen now: captured at its end, shared a frame later.</summary>
+    public void ShareScreenShot()
+    {
+        CancelTargeting();
+        AudioManager.Instance!.PlayTapSFX();
+        var social = SocialManager.Instance!;
+        social.StartSequence(social.ShotProcess(social.PostScreenShot));
+    }
+
+    public void RateGame()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        SocialManager.Instance!.RateThisGame();
+    }
+
+    public void ShowOtherGame()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        SocialManager.Instance!.ShowOtherGames();
+    }
+
+    public void OpenFacebookPage()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        SocialManager.Instance!.OpenFacebookPage();
+    }
+
+    /// <summary>
+    /// The voluntary advertisement: an even draw between the two video networks, the interstitial when the
+    /// chosen one has nothing to show, and one more request counted whatever was shown.
+    /// </summary>
+    public void HelpDeveloper()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        var ads = AdsManager.Instance!;
+        var shown = GameRandom.Range(0, 2) == 1 ? ads.ShowKorvidAds() : ads.ShowPlixoAds();
+        if (!shown)
+            ads.ShowTambleInterstitial();
+        AchievementManager.Instance!.AddAdsCount();
     }
 }

@@ -14,6 +14,18 @@ internal static class PanelsBuilder
     private static readonly Vector2 _topLeft = new(0f, 1f);
     private static readonly Vector2 _topRight = new(1f, 1f);
 
+    // The main menu's rows under PLAY: the four toggles and panels, then the smaller sharing and support row,
+    // with room between the two for a caption.
+    private const float MENU_ROW_Y = -435f;
+    private const float MENU_PROMOTION_ROW_Y = -572f;
+    private const float GAME_OVER_PROMOTION_ROW_Y = -345f;
+    private const float PROMOTION_BUTTON_SIZE = 84f;
+
+    private const string SHARE_CAPTION = "Share Ringfall";
+    private const string SCREENSHOT_CAPTION = "Share a screenshot";
+    private const string RATE_CAPTION = "Rate Ringfall";
+    private const string SUPPORT_CAPTION = "Support Ringfall";
+
     /// <summary>The panels, then the popups over them; the play scene's buttons are bound here.</summary>
     public static void Build(PlayScene playScene, ScoreManager score)
     {
@@ -73,18 +85,27 @@ internal static class PanelsBuilder
         var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -300f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
         play.SceneObject.AddComponent<PlayButton>();
 
-        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-225f, -450f), Palette.ButtonQuiet);
+        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-225f, MENU_ROW_Y), Palette.ButtonQuiet);
         var soundToggle = soundIcon.AddComponent<ToggleMute>();
         soundToggle.toggleIconNames = [IconSprites.ICON_SOUND_OFF, IconSprites.ICON_SOUND_ON];
         sound.OnClick = soundToggle.OnClick;
 
-        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(-75f, -450f), Palette.ButtonQuiet);
+        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(-75f, MENU_ROW_Y), Palette.ButtonQuiet);
         var aimToggle = aimIcon.AddComponent<ToggleAimDirection>();
         aimToggle.toggleIconNames = [IconSprites.ICON_AIM_AWAY, IconSprites.ICON_AIM_TOWARD];
         aim.OnClick = aimToggle.OnClick;
 
-        UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(75f, -450f), Palette.ButtonQuiet, playScene.ShowTutorial);
-        UiKit.RoundButton(root, IconSprites.ICON_LEADERBOARD, new Vector2(225f, -450f), Palette.ButtonQuiet, playScene.ShowLeaderBoard);
+        UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(75f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowTutorial);
+        UiKit.RoundButton(root, IconSprites.ICON_LEADERBOARD, new Vector2(225f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowLeaderBoard);
+        PromotionRow(root, MENU_PROMOTION_ROW_Y, 116f,
+        [
+            (IconSprites.ICON_SHARE, SHARE_CAPTION, playScene.ShareGame),
+            (IconSprites.ICON_SCREENSHOT, SCREENSHOT_CAPTION, playScene.ShareScreenShot),
+            (IconSprites.ICON_RATE, RATE_CAPTION, playScene.RateGame),
+            (IconSprites.ICON_OTHER_GAMES, "More games", playScene.ShowOtherGame),
+            (IconSprites.ICON_SOCIAL, "Ringfall on social media", playScene.OpenFacebookPage),
+            (IconSprites.ICON_SUPPORT, SUPPORT_CAPTION, playScene.HelpDeveloper),
+        ]);
         panel.SceneObject.SetActive(false);
         return panel;
     }
@@ -103,8 +124,27 @@ internal static class PanelsBuilder
         summary.BestLabel = UiKit.Text(card, "0", UiKit.HEADING, new Vector2(12f, -100f), Palette.Gold, alignment: Engine.Gui.TextAlignment.Left, width: 200f);
         UiKit.PillButton(card, "MENU", new Vector2(-60f, -200f), Palette.CoreTeal, Palette.Field, playScene.ReturnToMainMenu, isDefault: true, width: 320f);
         UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(170f, -200f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f);
+        // Under the card, whose inside stays free for what a game's end shows.
+        PromotionRow(root, GAME_OVER_PROMOTION_ROW_Y, 140f,
+        [
+            (IconSprites.ICON_SCREENSHOT, SCREENSHOT_CAPTION, playScene.ShareScreenShot),
+            (IconSprites.ICON_SHARE, SHARE_CAPTION, playScene.ShareGame),
+            (IconSprites.ICON_RATE, RATE_CAPTION, playScene.RateGame),
+            (IconSprites.ICON_SUPPORT, SUPPORT_CAPTION, playScene.HelpDeveloper),
+        ]);
         panel.SceneObject.SetActive(false);
         return panel;
+    }
+
+    // Evenly spread about the canvas's middle, each button captioned while the pointer is over it.
+    private static void PromotionRow(SceneObject parent, float y, float spacing, (string Icon, string Caption, Action OnClick)[] buttons)
+    {
+        var first = -spacing * (buttons.Length - 1) / 2f;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (icon, caption, onClick) = buttons[i];
+            UiKit.CaptionedButton(parent, icon, caption, new Vector2(first + spacing * i, y), onClick, PROMOTION_BUTTON_SIZE);
+        }
     }
 
     private static SceneObject PausePopup(PlayScene playScene)

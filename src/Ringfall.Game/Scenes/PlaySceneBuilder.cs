@@ -35,6 +35,8 @@ internal static class PlaySceneBuilder
         new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
         BuildUserManager();
         new SceneObject(nameof(AchievementManager)).AddComponent<AchievementManager>();
+        BuildSocialManager();
+        BuildAdsManager();
         BuildFieldBackground(host);
         // Within one state's reactions: the counters, the spawner, the core, the panels, then the score.
         FieldBuilder.BuildSpawner(host.Sprites);
@@ -54,6 +56,27 @@ internal static class PlaySceneBuilder
         var userManager = new SceneObject(nameof(UserManager)).AddComponent<UserManager>();
         userManager.LEADERBOARD_ID = GameServiceIds.LEADERBOARD;
         userManager.ACHIEVEMENT_NAMES = [.. GameServiceIds.Achievements.Select(static a => a.Id)];
+    }
+
+    private static void BuildSocialManager()
+    {
+        var social = new SceneObject(nameof(SocialManager)).AddComponent<SocialManager>();
+        social.APP_NAME = GameLinks.APP_NAME;
+        social.COMPANY_NAME = GameLinks.COMPANY_NAME;
+        social.FACEBOOK_PAGE_NAME = GameLinks.FACEBOOK_PAGE_NAME;
+        social.STORE_LINK = GameLinks.STORE_LINK;
+        social.RATE_LINK_PREFIX = GameLinks.RATE_LINK_PREFIX;
+        social.OTHER_GAMES_LINK_PREFIX = GameLinks.OTHER_GAMES_LINK_PREFIX;
+        social.SOCIAL_PAGE_LINK_PREFIX = GameLinks.SOCIAL_PAGE_LINK_PREFIX;
+    }
+
+    private static void BuildAdsManager()
+    {
+        var ads = new SceneObject(nameof(AdsManager)).AddComponent<AdsManager>();
+        ads.TambleInterstitialID = GameLinks.TAMBLE_INTERSTITIAL_ID;
+        ads.KorvidAppIdAndroid = GameLinks.KORVID_APP_ID;
+        ads.KorvidZoneStringAndroid = GameLinks.KORVID_ZONE;
+        ads.PlixoAdsZoneString = [GameLinks.PLIXO_ZONE];
     }
 
     private static void BuildAudio()

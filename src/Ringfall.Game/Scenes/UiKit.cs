@@ -3,6 +3,7 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
+using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Scenes;
 
@@ -15,6 +16,10 @@ internal static class UiKit
     public const float HEADING = 40f;
     public const float BODY = 30f;
     public const float CAPTION = 22f;
+
+    // Room for the longest caption, and the least distance a caption keeps from the canvas's sides.
+    private const float CAPTION_WIDTH = 300f;
+    private const float CAPTION_MARGIN = 12f;
 
     public static Widget Panel(string name, SceneObject? parent = null)
     {
@@ -82,6 +87,28 @@ internal static class UiKit
         var background = Picture(parent, IconSprites.BUTTON_ROUND, position, new Vector2(diameter, diameter), color, anchor);
         var picture = Picture(background.SceneObject, icon, Vector2.Zero, new Vector2(diameter, diameter) * 0.62f, Palette.Text);
         return (MakeButton(background, color, onClick, isDefault: false), picture.SceneObject);
+    }
+
+    /// <summary>
+    /// A round button with a caption above it while the pointer is over it. The caption hangs centred over
+    /// the button, or from its outer edge near a side of the canvas, so that it never leaves the canvas.
+    /// </summary>
+    public static Button CaptionedButton(SceneObject parent, string icon, string caption, Vector2 position, Action onClick, float diameter)
+    {
+        var (button, _) = RoundButton(parent, icon, position, Palette.ButtonQuiet, onClick, diameter);
+        var rect = button.Target.Rect;
+        var centre = rect.X + rect.Width / 2f;
+        var alignment = centre - CAPTION_WIDTH / 2f < CAPTION_MARGIN ? TextAlignment.Left
+            : centre + CAPTION_WIDTH / 2f > Rect.Canvas.Width - CAPTION_MARGIN ? TextAlignment.Right
+            : TextAlignment.Center;
+        var x = alignment switch { TextAlignment.Left => -rect.Width / 2f, TextAlignment.Right => rect.Width / 2f, _ => 0f };
+        var label = Text(button.SceneObject, caption, CAPTION, new Vector2(x, CAPTION * 0.7f + 2f), Palette.Text,
+            new Vector2(0.5f, 1f), alignment, CAPTION_WIDTH);
+        label.Enabled = false;
+        var hover = button.SceneObject.AddComponent<HoverCaption>();
+        hover.Button = button;
+        hover.Caption = label;
+        return button;
     }
 
     private static Button MakeButton(SpriteWidget background, Color color, Action? onClick, bool isDefault)

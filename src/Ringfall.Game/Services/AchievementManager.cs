@@ -53,7 +53,12 @@ public sealed class AchievementManager : SceneComponent
 
     public void AddPlayRound() => AddOne(ref _totalPlayRound, PLAY_COUNT_NAME);
 
-    public void AddAdsCount() => AddOne(ref _totalAdsCount, ADS_COUNT_NAME);
+    public void AddAdsCount()
+    {
+        AddOne(ref _totalAdsCount, ADS_COUNT_NAME);
+        if (_totalAdsCount == GameConfig.Achievement.GREATE_HELPER)
+            UserManager.Instance!.UnlockAchievementGreatHelper();
+    }
 
     // Counts never go below 0: a negative one comes from a damaged file.
     private static int LoadCount(string key) => Math.Max(0, StoredSettings.GetInt(key, 0));

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Services;
+using Ringfall.Engine.Timing;
+
+namespace Ringfall.Game.Services;
+
+/// <summary>
+/// Telling others about the game and reaching its pages: shares of the store link, alone or with a
+/// screenshot of the frame on screen, and the links to rate the game, the developer's other games and
+/// the game's social page. A link a setting would turn into another one is refused, and nothing opens.
+/// </summary>
+public sealed class SocialManager : SceneComponent
+{
+    private const string CAPTION = "Share";
+    private const string EVERY_APP = "";
+
+    private static SocialManager? _instance;
+
+    // Set by the scene.
+    public string APP_NAME = string.Empty;
+    public string COMPANY_NAME = string.Empty;
+    public string FACEBOOK_PAGE_NAME = string.Empty;
+    public string STORE_LINK = string.Empty;
+    public string RATE_LINK_PREFIX = string.Empty;
+    public string OTHER_GAMES_LINK_PREFIX = string.Empty;
+    public string SOCIAL_PAGE_LINK_PREFIX = string.Empty;
+
+    private readonly int _width = Screen.Width;
+    private readonly int _height = Screen.Height;
+    private ScreenImage _tex = null!;
+    private bool _isCapturedTex;
+
+    public static SocialManager? Instance => _instance;
+
+    /// <summary>The canvas's width in canvas pixels when the component was made: the capture covers it all.</summary>
+    public int Width => _width;
+
+    /// <summary>The canvas's height in canvas pixels when the component was made.</summary>
+    public int Height => _height;
+
+    /// <summary>True while a capture waits to be shared; sharing it clears the mark, so each is shared once.</summary>
+    public bool IsCapturedTex => _isCapturedTex;
+
+    // The host sizes the image to the canvas as shown at each capture, since the window may have been resized.
+    protected override void Awake()
+    {
+        _instance = this;
+        _tex = new ScreenImage();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    /// <summary>Captures the frame on screen at its end and runs <paramref name="onShotEnd"/> a frame later.</summary>
+    public void TakeScreenShot(Action? onShotEnd) => StartSequence(ShotProcess(onShotEnd));
+
+    /// <summary>The capture sequence: the frame's pixels at its end, then a frame's wait, then <paramref name="onShotEnd"/>.</summary>
+    public IEnumerator<Wait> ShotProcess(Action? onShotEnd)
+    {
+        yield return Wait.EndOfFrame;
+        _isCapturedTex = true;
+        Screen.ReadPixels(_tex);
+        yield return Wait.NextFrame;
+        onShotEnd?.Invoke();
+    }
+
+    /// <summary>Shares the waiting capture with the store link; without one, does nothing.</summary>
+    public void PostScreenShot()
+    {
+        if (!_isCapturedTex)
+            return;
+        _isCapturedTex = false;
+        if (StoreLinkIsSound())
+            Sheet.ShareImage(CAPTION, STORE_LINK, _tex, EVERY_APP);
+    }
+
+    /// <summary>Shares <paramref name="score"/> in its shortest decimal form followed by the store link, with the waiting capture if there is one.</summary>
+    public void PostHighScore(float score)
+    {
+        if (!StoreLinkIsSound())
+            return;
+        var text = score.ToString(CultureInfo.InvariantCulture) + STORE_LINK;
+        if (_isCapturedTex)
+        {
+            _isCapturedTex = false;
+            Sheet.ShareImage(CAPTION, text, _tex, EVERY_APP);
+        }
+        else
+        {
+            Sheet.ShareText(CAPTION, text, EVERY_APP);
+        }
+    }
+
+    /// <summary>Shares the store link alone.</summary>
+    public void PostText()
+    {
+        if (StoreLinkIsSound())
+            Sheet.ShareText(CAPTION, STORE_LINK, EVERY_APP);
+    }
+
+    /// <summary>Opens the store's page of the game, where it can be rated; the desktop has no store app, so in its web form.</summary>
+    public void RateThisGame() =>
+        OpenBuiltLink(nameof(RATE_LINK_PREFIX), RATE_LINK_PREFIX, nameof(APP_NAME), APP_NAME, LinkPart.QueryValue);
+
+    /// <summary>Opens the store's page of the developer.</summary>
+    public void ShowOtherGames() =>
+        OpenBuiltLink(nameof(OTHER_GAMES_LINK_PREFIX), OTHER_GAMES_LINK_PREFIX, nameof(COMPANY_NAME), COMPANY_NAME, LinkPart.QueryValue);
+
+    /// <summary>Opens the game's page on the social network.</summary>
+    public void OpenFacebookPage() =>
+        OpenBuiltLink(nameof(SOCIAL_PAGE_LINK_PREFIX), SOCIAL_PAGE_LINK_PREFIX, nameof(FACEBOOK_PAGE_NAME), FACEBOOK_PAGE_NAME, LinkPart.PathSegment);
+
+    private static IShareSheet Sheet => Host.Current.Promotion.ShareSheet;
+
+    // The store link is the message of every share: a damaged one is not sent on to other people.
+    private bool StoreLinkIsSound()
+    {
+        var refusal = LinkRules.RefuseStoreLink(nameof(STORE_LINK), STORE_LINK);
+        if (refusal is not null)
+            Host.Current.ReportProblem(refusal);
+        return refusal is null;
+    }
+
+    private static void OpenBuiltLink(string prefixSetting, string prefix, string valueSetting, string value, LinkPart part)
+    {
+        var refusal = LinkRules.RefuseBuiltLink(prefixSetting, prefix, valueSetting, value, part);
+        if (refusal is null)
+            Application.OpenLink(prefix + value);
+        else
+            Host.Current.ReportProblem(refusal);
+    }
+}
