@@ -12,14 +12,14 @@ public sealed class DisplayFactAttribute : FactAttribute
 
     public DisplayFactAttribute() => Skip = SkipReasons.NoDisplay;
 
-    /// <summary>A program the test runs, looked up on PATH.</summary>
+    /// <summary>The programs the test runs, separated by spaces, looked up on PATH.</summary>
     public string? Tool
     {
         get => _tool;
         init
         {
             _tool = value;
-            Skip ??= value is null ? null : SkipReasons.MissingTool(value);
+            Skip ??= value?.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(SkipReasons.MissingTool).FirstOrDefault(static r => r is not null);
         }
     }
 }

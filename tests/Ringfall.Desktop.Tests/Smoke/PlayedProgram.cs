@@ -9,17 +9,17 @@ namespace Ringfall.Desktop.Tests.Smoke;
 internal sealed class PlayedProgram : IDisposable
 {
     // A guard against an xdotool that waits for a window that never comes, not a measurement.
-    private static readonly TimeSpan _xdotoolGivesUpAfter = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan _toolGivesUpAfter = TimeSpan.FromSeconds(30);
 
     private readonly Process _process;
     private readonly StringBuilder _error = new();
     private readonly string _dataFolder;
 
-    private PlayedProgram(string dataFolder, string[] args)
+    private PlayedProgram(string dataFolder, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         _dataFolder = dataFolder;
         // Quits by itself only if the test fails to close it.
-        var start = DesktopProgram.StartInfo(new Dictionary<string, string?>(),
+        var start = DesktopProgram.StartInfo(environment,
             [.. args, "--data-dir", dataFolder, "--window", "540x960", "--quit-after", "90"]);
         _process = Process.Start(start)!;
         _process.OutputDataReceived += static (_, _) => { };
@@ -46,19 +46,28 @@ internal sealed class PlayedProgram : IDisposable
     }
 
     /// <summary>Starts the program on <paramref name="dataFolder"/> and waits for its window.</summary>
-    public static PlayedProgram Start(string dataFolder, params string[] args) => new(dataFolder, args);
+    public static PlayedProgram Start(string dataFolder, params string[] args) => new(dataFolder, new Dictionary<string, string?>(), args);
 
-    public static string XDoTool(params string[] args)
+    /// <summary>Starts the program on <paramref name="dataFolder"/> with <paramref name="environment"/> changed (null removes a variable).</summary>
+    public static PlayedProgram Start(string dataFolder, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        new(dataFolder, environment, args);
+
+    public static string XDoTool(params string[] args) => RunTool("xdotool", args);
+
+    /// <summary>The text on the X clipboard, as another program pasting it would get it; empty when there is none.</summary>
+    public static string Clipboard() => RunTool("xclip", "-o", "-selection", "clipboard");
+
+    private static string RunTool(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(_xdotoolGivesUpAfter))
+        if (!process.WaitForExit(_toolGivesUpAfter))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not end within {_xdotoolGivesUpAfter.TotalSeconds} s");
+            Assert.Fail($"{tool} {string.Join(' ', args)} did not end within {_toolGivesUpAfter.TotalSeconds} s");
         }
         return output.Result.Trim();
     }

@@ -14,7 +14,7 @@ internal static class SkipReasons
             : null);
 
     public static string? MissingTool(string tool) =>
-        InCi || OnPath(tool) ? null : $"{tool} is not installed: it sends the real input events";
+        InCi || OnPath(tool) ? null : $"{tool} is not installed: the test drives or reads the program's window through it";
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
