@@ -29,8 +29,8 @@ public sealed class SharingTests : IDisposable
         // The menu fades in after loading; until then a click finds no button.
         var saved = Until(() => Directory.Exists(shots) && Directory.GetFiles(shots, "ringfall-*.png").Length > 0, () => Click(ScreenshotX));
         Assert.True(saved, $"no screenshot was saved; standard error:\n{game.Error}");
-        // A click while the first was being saved may have saved a second; the first is the one looked at.
-        var shot = PngImage.Read(Directory.GetFiles(shots, "ringfall-*.png").Order(StringComparer.Ordinal).First());
+        // A click while the first was being saved may have saved a second, of the same menu.
+        var shot = PngImage.Read(Directory.GetFiles(shots, "ringfall-*.png")[0]);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         // The menu as it was when the button was pressed: the PLAY pill's teal under its label's left.
         var play = (705 * shot.Width + 150) * shot.Channels;
