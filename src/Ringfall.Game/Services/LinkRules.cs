@@ -1,3 +1,5 @@
+using Ringfall.Engine.Services;
+
 namespace Ringfall.Game.Services;
 
 /// <summary>
@@ -33,64 +35,34 @@ public static class LinkRules
     /// <summary>True for the characters RFC 3986 leaves unreserved: ASCII letters, digits and - . _ ~.</summary>
     public static bool IsUnreserved(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' or '_' or '~';
 
-    private static string? WebLinkProblem(string link)
-    {
-        foreach (var c in link)
-        {
-            // Printable ASCII only, and none of the characters a link may never carry raw.
-            if (c <= ' ' || c >= '\u007f' || c is '\\' or '"' or '<' or '>' or '`' or '{' or '}' or '|' or '^')
-                return "holds a space, a control character or a character a link may not carry";
-        }
-        if (!Uri.TryCreate(link, UriKind.Absolute, out var uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-            || !link.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase)
-            || uri.Host.Length == 0)
-            return "is not an http or https link with a host";
-        if (uri.UserInfo.Length > 0 || link.Contains('@', StringComparison.Ordinal))
-            return "names a user before its host";
-        if (link.Contains('#', StringComparison.Ordinal))
-            return "has a fragment";
-        return null;
-    }
+    // A prefix or the store link has no fragment: one would swallow whatever follows it.
+    private static string? WebLinkProblem(string link) =>
+        WebLink.Problem(link) ?? (link.Contains('#', StringComparison.Ordinal) ? "it has a fragment" : null);
 
     private static string? PrefixShapeProblem(string prefix, LinkPart part) => part switch
     {
         LinkPart.QueryValue when !prefix.EndsWith(QueryKey, StringComparison.Ordinal)
             || prefix.IndexOf('?', StringComparison.Ordinal) != prefix.Length - QueryKey.Length
-            => "must end with its only query, \"?id=\"",
+            => "it must end with its only query, \"?id=\"",
         LinkPart.PathSegment when !prefix.EndsWith('/') || prefix.Contains('?', StringComparison.Ordinal)
-            => "must end with \"/\" and have no query",
+            => "it must end with \"/\" and have no query",
         _ => null,
     };
 
     private static string? ValueProblem(string value, LinkPart part)
     {
         if (value.Length == 0)
-            return "is empty";
+            return "it is empty";
         foreach (var c in value)
         {
             if (!IsUnreserved(c))
-                return "may hold only letters, digits and - . _ ~";
+                return "it may hold only letters, digits and - . _ ~";
         }
         if (part == LinkPart.PathSegment && value is "." or "..")
-            return "would climb the link's path";
+            return "it would climb the link's path";
         return null;
     }
 
     private static string Refusal(string setting, string value, string problem, string outcome) =>
-        $"Ringfall: {setting} {Quote(value)} {problem}, {outcome}.";
-
-    // The value may hold a newline or other control characters; the line must stay one line.
-    private static string Quote(string value)
-    {
-        var text = new System.Text.StringBuilder(value.Length + 2).Append('"');
-        foreach (var c in value)
-        {
-            if (char.IsControl(c) || c == '"' || c == '\\')
-                text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
-            else
-                text.Append(c);
-        }
-        return text.Append('"').ToString();
-    }
+        $"Ringfall: {setting} {WebLink.Shown(value)} is refused: {problem}, {outcome}.";
 }

@@ -6,7 +6,7 @@ namespace Ringfall.Platform.Services;
 
 /// <summary>
 /// Links handed to the system's handler with the link as the one argument of the setup's program, never
-/// through a shell command line, after <see cref="LinkCheck"/>. The handler is watched off the main thread,
+/// through a shell command line, after <see cref="WebLink"/>. The handler is watched off the main thread,
 /// which never waits for it; one that ends badly is reported from the main thread.
 /// </summary>
 internal sealed class LocalLinks(PromotionSession session) : ILinkOpener
@@ -16,9 +16,9 @@ internal sealed class LocalLinks(PromotionSession session) : ILinkOpener
 
     public void OpenLink(string link)
     {
-        if (LinkCheck.Problem(link) is { } problem)
+        if (WebLink.Problem(link) is { } problem)
         {
-            session.ReportProblem($"Ringfall: the link {LinkCheck.Shown(link)} is not opened: {problem}.");
+            session.ReportProblem($"Ringfall: the link {WebLink.Shown(link)} is not opened: {problem}.");
             return;
         }
         var program = session.Setup.LinkCommand.Program;
@@ -59,7 +59,7 @@ internal sealed class LocalLinks(PromotionSession session) : ILinkOpener
 
     private void NotOpened(string link, string reason, string toast)
     {
-        session.ReportProblem($"Ringfall: the link {LinkCheck.Shown(link)} could not be opened: {reason}.");
+        session.ReportProblem($"Ringfall: the link {WebLink.Shown(link)} could not be opened: {reason}.");
         session.Overlay.Toast($"The link could not be opened\n{toast}");
     }
 }

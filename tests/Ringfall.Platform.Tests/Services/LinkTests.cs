@@ -43,7 +43,7 @@ public sealed class LinkTests
         host.Step();
 
         var line = Assert.Single(folders.Problems);
-        Assert.StartsWith("Ringfall: the link '", line, StringComparison.Ordinal);
+        Assert.StartsWith("Ringfall: the link \"", line, StringComparison.Ordinal);
         Assert.Contains("is not opened", line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
         Assert.Null(host.PromotionServices.Opener.LastHandler);
@@ -96,7 +96,7 @@ public sealed class LinkTests
         host.Step();
 
         var line = Assert.Single(folders.Problems);
-        Assert.StartsWith("Ringfall: the link 'https://ringfall.games/get' could not be opened: ", line, StringComparison.Ordinal);
+        Assert.StartsWith("Ringfall: the link \"https://ringfall.games/get\" could not be opened: ", line, StringComparison.Ordinal);
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Equal("The link could not be opened\n" + toast, host.Toast);
         Assert.False(host.Services.IsOverlayOpen);

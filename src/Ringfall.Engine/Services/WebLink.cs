@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text;
 
-namespace Ringfall.Platform.Services;
+namespace Ringfall.Engine.Services;
 
 /// <summary>
-/// Which links the platform hands to the system: absolute http and https links whose every character the
-/// handler reads as this check does, so the page opened is the one the text names.
+/// Which links may be handed to the system: absolute http and https links whose every character a browser
+/// reads as this check does, so the page opened is the one the text names.
 /// </summary>
-internal static class LinkCheck
+public static class WebLink
 {
     /// <summary>Why <paramref name="link"/> is not opened, or null when it may be.</summary>
     public static string? Problem(string? link)
@@ -44,20 +44,23 @@ internal static class LinkCheck
         return null;
     }
 
-    /// <summary>The link as a report line shows it: control characters written as escapes, so the line stays one line.</summary>
-    public static string Shown(string? link)
+    /// <summary>
+    /// <paramref name="text"/> in double quotes as a report line shows it: control characters, quotes and
+    /// backslashes written as escapes, so the line stays one line and reads unambiguously.
+    /// </summary>
+    public static string Shown(string? text)
     {
-        if (link is null)
+        if (text is null)
             return "(none)";
-        var shown = new StringBuilder(link.Length + 2).Append('\'');
-        foreach (var c in link)
+        var shown = new StringBuilder(text.Length + 2).Append('"');
+        foreach (var c in text)
         {
-            if (char.IsControl(c))
+            if (char.IsControl(c) || c is '"' or '\\')
                 shown.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             else
                 shown.Append(c);
         }
-        return shown.Append('\'').ToString();
+        return shown.Append('"').ToString();
     }
 
     private static bool IsPort(string text) =>
