@@ -113,7 +113,7 @@ public static class IconSprites
     // ends mid-edge, so no corner is left without its join.
     private static List<SpriteShape> Brick()
     {
-        Vector2 a = new(21f, 25f), b = new(75f, 25f), c = new(85f, 71f), d = new(11f, 71f);
+        Vector2 a = new(23f, 27f), b = new(73f, 27f), c = new(83f, 69f), d = new(13f, 69f);
         var shapes = new List<SpriteShape> { SpriteShape.Polygon(Color.White.WithAlpha(0.3f), a, b, c, d) };
         ShapeKit.Stroke(shapes, Color.White, 5f, (a + b) / 2f, b, c, d, a, (a + b) / 2f);
         return shapes;
