@@ -19,6 +19,8 @@ internal sealed unsafe class TextDrawer : IDisposable
     private readonly ConditionalWeakTable<TextRenderer, LabelText> _worldTexts = [];
     private readonly bool _ownsFont;
     private readonly float _spacingPerPixel;
+    private readonly float _digitHeight;
+    private readonly float _digitMiddle;
     private Font _font;
 
     private TextDrawer(Font font, bool ownsFont, float spacingPerPixel)
@@ -26,6 +28,12 @@ internal sealed unsafe class TextDrawer : IDisposable
         _font = font;
         _ownsFont = ownsFont;
         _spacingPerPixel = spacingPerPixel;
+        // A digit's ink, as fractions of the font size: world texts are sized and centred by it, not by the
+        // line box, whose room above and below differs from font to font.
+        var zero = Raylib.GetGlyphIndex(font, '0');
+        var inkHeight = font.Recs[zero].Height;
+        _digitHeight = inkHeight > 0f ? inkHeight / font.BaseSize : 0.7f;
+        _digitMiddle = inkHeight > 0f ? (font.Glyphs[zero].OffsetY + inkHeight / 2f) / font.BaseSize : 0.5f;
     }
 
     /// <summary>Uploads the prepared font, or falls back to raylib's own, and frees the CPU copy of the atlas. Needs the window.</summary>
@@ -85,8 +93,8 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="renderer"/>'s text centred on <paramref name="centre"/> (canvas pixels, y down), turned by
-    /// its object's world rotation, <paramref name="height"/> canvas pixels tall unless that would make it wider
-    /// than <paramref name="maxWidth"/>.
+    /// its object's world rotation, its digits <paramref name="height"/> canvas pixels tall unless that would make it
+    /// wider than <paramref name="maxWidth"/>.
     /// </summary>
     public void Draw(TextRenderer renderer, Vector2 centre, float height, float maxWidth, RlColor color)
     {
@@ -103,8 +111,10 @@ internal sealed unsafe class TextDrawer : IDisposable
                 cached.MeasuredFontSize = FontAtlas.AtlasPixels;
             }
             var widthPerPixel = cached.Width / FontAtlas.AtlasPixels;
-            var fontSize = widthPerPixel * height > maxWidth ? maxWidth / widthPerPixel : height;
-            var origin = new Vector2(widthPerPixel * fontSize, fontSize) * 0.5f;
+            var fontSize = height / _digitHeight;
+            if (widthPerPixel * fontSize > maxWidth)
+                fontSize = maxWidth / widthPerPixel;
+            var origin = new Vector2(widthPerPixel * fontSize * 0.5f, _digitMiddle * fontSize);
             // Canvas y points down, so the world's counter-clockwise turn is raylib's negative one.
             Raylib.DrawTextPro(_font, (sbyte*)utf8, centre, origin, -renderer.Transform.Rotation, fontSize, fontSize * _spacingPerPixel, color);
         }

@@ -20,7 +20,10 @@ public sealed class TextRenderer : SceneComponent
     /// <summary>Grows by one whenever the text changes, so a host can cache what it made of the text.</summary>
     public int TextVersion { get; private set; }
 
-    /// <summary>The text's height in the object's local units: drawn that many world units tall times the object's world y scale.</summary>
+    /// <summary>
+    /// The height of the text's digits and capitals in the object's local units, so that many world units times the
+    /// object's world y scale; the line's room above and below them comes on top, and the digits are what is centred.
+    /// </summary>
     public float Size { get; set; } = 0.3f;
 
     /// <summary>

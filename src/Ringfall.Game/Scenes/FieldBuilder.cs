@@ -23,9 +23,10 @@ internal static class FieldBuilder
     private const int GUIDE_ORDER = 8;
     private const int BALL_ORDER = 9;
 
-    // The hit points' height and widest extent in the brick's local units: the band is 0.335 deep and its
-    // inner edge 0.97 wide before the step's scale, so five digits fit at every step, smaller near the core.
-    private const float HIT_POINT_SIZE = 0.32f;
+    // The hit points' digit height and widest extent in the brick's local units: the band is 0.335 deep and
+    // its inner edge 0.97 wide before the step's scale, so the digits nearly fill the band, and five of them
+    // fit at every step, drawn smaller near the core.
+    private const float HIT_POINT_SIZE = 0.28f;
     private const float HIT_POINT_WIDTH = 0.82f;
 
     public static void SetLayerMatrix()
