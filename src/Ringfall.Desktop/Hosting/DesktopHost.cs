@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Ringfall.Desktop.Audio;
 using Ringfall.Desktop.CommandLine;
@@ -202,16 +201,14 @@ public sealed class DesktopHost : Host
         // The clear fills the canvas at no cost; only the bars the letterbox leaves are drawn.
         Raylib.ClearBackground(ShapeDrawer.ToRaylib(Drawing.BackgroundColor));
         DrawBars();
-        _shapes.Zoom = _letterbox.Scale;
         Raylib.BeginScissorMode(_letterbox.X, _letterbox.Y, _letterbox.Width, _letterbox.Height);
-        Raylib.BeginMode2D(new Camera2D
-        {
-            Offset = new Vector2(_letterbox.X, _letterbox.Y),
-            Target = Vector2.Zero,
-            Rotation = 0f,
-            Zoom = _letterbox.Scale,
-        });
-        _sprites.Draw(Drawing, _shapes);
+        // The field may be drawn smaller than the GUI, about the core, so its outer ring fits the canvas.
+        _shapes.Zoom = _letterbox.Scale * Drawing.WorldZoom;
+        Raylib.BeginMode2D(_letterbox.Camera(Drawing.WorldZoom));
+        _sprites.Draw(Drawing, _shapes, _text!);
+        Raylib.EndMode2D();
+        _shapes.Zoom = _letterbox.Scale;
+        Raylib.BeginMode2D(_letterbox.Camera(1f));
         _gui!.Draw(GuiOrder);
     }
 

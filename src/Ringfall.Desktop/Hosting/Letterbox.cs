@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Ringfall.Engine.Hosting;
 
 namespace Ringfall.Desktop.Hosting;
@@ -36,6 +37,22 @@ public readonly record struct Letterbox
 
     /// <summary>Height of the canvas in window pixels.</summary>
     public int Height { get; }
+
+    /// <summary>
+    /// The camera that draws canvas pixels (y down) into the window, scaled by a further <paramref name="zoom"/>
+    /// about the canvas centre: 1 for the GUI, the world's zoom for the field, whose origin is that centre.
+    /// </summary>
+    public Camera2D Camera(float zoom)
+    {
+        var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        return new Camera2D
+        {
+            Offset = new Vector2(X, Y) + centre * Scale,
+            Target = centre,
+            Rotation = 0f,
+            Zoom = Scale * zoom,
+        };
+    }
 
     /// <summary>
     /// Maps a window pixel (origin top left, y down) to a canvas pixel (origin bottom left, y up),

@@ -6,19 +6,20 @@ using Ringfall.Engine.Scenes;
 namespace Ringfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's sprite renderers, line renderers and particle systems in one draw order, sorting in arrays kept
-/// from frame to frame.
+/// Draws the world's sprite renderers, line renderers, particle systems and texts in one draw order, sorting in
+/// arrays kept from frame to frame.
 /// </summary>
 internal sealed class SpriteLayer
 {
     private DrawKey[] _keys = new DrawKey[256];
     private SceneComponent[] _drawables = new SceneComponent[256];
 
-    public void Draw(DrawLists lists, ShapeDrawer shapes)
+    public void Draw(DrawLists lists, ShapeDrawer shapes, TextDrawer texts)
     {
         var renderers = lists.SpriteRenderers;
         var particles = lists.ParticleSystems;
         var lines = lists.LineRenderers;
+        var worldTexts = lists.TextRenderers;
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -38,6 +39,12 @@ internal sealed class SpriteLayer
             if (line.PositionCount > 1 && line.IsActiveAndEnabled)
                 Add(ref count, line, line.SortingOrder, 2 * renderers.Count + particles.Count + i);
         }
+        for (var i = 0; i < worldTexts.Count; i++)
+        {
+            var text = worldTexts[i];
+            if (text.Text.Length > 0 && text.IsActiveAndEnabled)
+                Add(ref count, text, text.SortingOrder, 2 * renderers.Count + particles.Count + lines.Count + i);
+        }
         Array.Sort(_keys, _drawables, 0, count);
         for (var i = 0; i < count; i++)
         {
@@ -49,6 +56,10 @@ internal sealed class SpriteLayer
             else if (_drawables[i] is LineRenderer line)
             {
                 DrawLine(line);
+            }
+            else if (_drawables[i] is TextRenderer text)
+            {
+                DrawText(text, texts);
             }
             else
             {
@@ -82,6 +93,19 @@ internal sealed class SpriteLayer
             var to = Vector2.Transform(new Vector2(points[i].X, points[i].Y), CanvasSpace.WorldToCanvas);
             Raylib.DrawLineEx(from, to, thickness, color);
         }
+    }
+
+    private static void DrawText(TextRenderer text, TextDrawer texts)
+    {
+        var color = ShapeDrawer.ToRaylib(text.DrawColor);
+        if (color.A == 0)
+            return;
+        var transform = text.Transform;
+        var scale = transform.LossyScale;
+        var centre = Vector2.Transform(new Vector2(transform.Position.X, transform.Position.Y), CanvasSpace.WorldToCanvas);
+        var height = text.Size * MathF.Abs(scale.Y) * Sprite.PixelsPerUnit;
+        var maxWidth = text.MaxWidth * MathF.Abs(scale.X) * Sprite.PixelsPerUnit;
+        texts.Draw(text, centre, height, maxWidth, color);
     }
 
     private static void DrawParticles(ParticleSystem system)

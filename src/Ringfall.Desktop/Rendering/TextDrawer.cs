@@ -4,19 +4,23 @@ using System.Text;
 using Raylib_cs;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace Ringfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws labels with one font loaded at the largest size text is drawn, mipmapped so smaller sizes stay
-/// smooth. Each label's text is kept as native UTF-8 and re-encoded only when its version changes.
+/// Draws labels and world texts with one font loaded at the largest size text is drawn, mipmapped so smaller
+/// sizes stay smooth. Each text is kept as native UTF-8 and re-encoded only when its version changes.
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
     private readonly ConditionalWeakTable<Label, LabelText> _texts = [];
+    private readonly ConditionalWeakTable<TextRenderer, LabelText> _worldTexts = [];
     private readonly bool _ownsFont;
     private readonly float _spacingPerPixel;
+    private readonly float _digitHeight;
+    private readonly float _digitMiddle;
     private Font _font;
 
     private TextDrawer(Font font, bool ownsFont, float spacingPerPixel)
@@ -24,6 +28,12 @@ internal sealed unsafe class TextDrawer : IDisposable
         _font = font;
         _ownsFont = ownsFont;
         _spacingPerPixel = spacingPerPixel;
+        // A digit's ink, as fractions of the font size: world texts are sized and centred by it, not by the
+        // line box, whose room above and below differs from font to font.
+        var zero = Raylib.GetGlyphIndex(font, '0');
+        var inkHeight = font.Recs[zero].Height;
+        _digitHeight = inkHeight > 0f ? inkHeight / font.BaseSize : 0.7f;
+        _digitMiddle = inkHeight > 0f ? (font.Glyphs[zero].OffsetY + inkHeight / 2f) / font.BaseSize : 0.5f;
     }
 
     /// <summary>Uploads the prepared font, or falls back to raylib's own, and frees the CPU copy of the atlas. Needs the window.</summary>
@@ -58,15 +68,9 @@ internal sealed unsafe class TextDrawer : IDisposable
         var text = label.Text;
         if (text.Length == 0 || label.FontSize <= 0f)
             return;
-        var cached = _texts.GetValue(label, static _ => new LabelText());
+        var cached = Cached(_texts.GetValue(label, static _ => new LabelText()), label.TextVersion, text);
         var fontSize = label.FontSize;
         var spacing = fontSize * _spacingPerPixel;
-        if (cached.Version != label.TextVersion)
-        {
-            Encode(cached, text);
-            cached.Version = label.TextVersion;
-            cached.MeasuredFontSize = -1f;
-        }
         fixed (byte* utf8 = cached.Utf8)
         {
             if (cached.MeasuredFontSize != fontSize)
@@ -87,6 +91,46 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws <paramref name="renderer"/>'s text centred on <paramref name="centre"/> (canvas pixels, y down), turned by
+    /// its object's world rotation, its digits <paramref name="height"/> canvas pixels tall unless that would make it
+    /// wider than <paramref name="maxWidth"/>.
+    /// </summary>
+    public void Draw(TextRenderer renderer, Vector2 centre, float height, float maxWidth, RlColor color)
+    {
+        var text = renderer.Text;
+        if (text.Length == 0 || height <= 0f || maxWidth <= 0f)
+            return;
+        var cached = Cached(_worldTexts.GetValue(renderer, static _ => new LabelText()), renderer.TextVersion, text);
+        fixed (byte* utf8 = cached.Utf8)
+        {
+            // Width grows in proportion to the size (spacing too), so one measurement per text serves every size.
+            if (cached.MeasuredFontSize != FontAtlas.AtlasPixels)
+            {
+                cached.Width = Raylib.MeasureTextEx(_font, (sbyte*)utf8, FontAtlas.AtlasPixels, FontAtlas.AtlasPixels * _spacingPerPixel).X;
+                cached.MeasuredFontSize = FontAtlas.AtlasPixels;
+            }
+            var widthPerPixel = cached.Width / FontAtlas.AtlasPixels;
+            var fontSize = height / _digitHeight;
+            if (widthPerPixel * fontSize > maxWidth)
+                fontSize = maxWidth / widthPerPixel;
+            var origin = new Vector2(widthPerPixel * fontSize * 0.5f, _digitMiddle * fontSize);
+            // Canvas y points down, so the world's counter-clockwise turn is raylib's negative one.
+            Raylib.DrawTextPro(_font, (sbyte*)utf8, centre, origin, -renderer.Transform.Rotation, fontSize, fontSize * _spacingPerPixel, color);
+        }
+    }
+
+    private static LabelText Cached(LabelText cached, int version, ReadOnlySpan<char> text)
+    {
+        if (cached.Version != version)
+        {
+            Encode(cached, text);
+            cached.Version = version;
+            cached.MeasuredFontSize = -1f;
+        }
+        return cached;
+    }
+
     /// <summary>The size of NUL-terminated UTF-8 <paramref name="utf8"/> at <paramref name="fontSize"/>, in pixels.</summary>
     public Vector2 Measure(ReadOnlySpan<byte> utf8, float fontSize)
     {
@@ -101,7 +145,7 @@ internal sealed unsafe class TextDrawer : IDisposable
             Raylib.DrawTextEx(_font, (sbyte*)text, topLeft, fontSize, fontSize * _spacingPerPixel, color);
     }
 
-    private static void Encode(LabelText cached, string text)
+    private static void Encode(LabelText cached, ReadOnlySpan<char> text)
     {
         var length = Encoding.UTF8.GetByteCount(text);
         // Keep the buffer when it fits, so a counter that changes every frame does not allocate.

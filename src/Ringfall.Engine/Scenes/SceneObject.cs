@@ -15,9 +15,12 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates an active object under <paramref name="parent"/> in its world, or in the running host's current scene.</summary>
+    /// <summary>
+    /// Creates an active object under <paramref name="parent"/> in its world, or in the running host's current scene.
+    /// Under a template it is part of that template, in no world, and is cloned with it.
+    /// </summary>
     public SceneObject(string name, SceneObject? parent = null)
-        : this(name, parent?.World ?? Host.Current.World)
+        : this(name, parent is not null ? parent.World : Host.Current.World)
     {
         if (parent is not null)
             Transform.SetParent(parent.Transform);

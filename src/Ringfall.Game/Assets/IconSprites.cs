@@ -13,6 +13,8 @@ public static class IconSprites
     public const string ICON_SOUND_OFF = "icon_sound_off";
     public const string ICON_AIM_AWAY = "icon_aim_away";
     public const string ICON_AIM_TOWARD = "icon_aim_toward";
+    public const string ICON_HP_SHOWN = "icon_hp_shown";
+    public const string ICON_HP_HIDDEN = "icon_hp_hidden";
     public const string ICON_TUTORIAL = "icon_tutorial";
     public const string ICON_PAUSE = "icon_pause";
     public const string ICON_PLAY = "icon_play";
@@ -48,7 +50,7 @@ public static class IconSprites
     /// <summary>Every icon's name, in the order the constants list them.</summary>
     public static IReadOnlyList<string> IconNames { get; } =
     [
-        ICON_SOUND_ON, ICON_SOUND_OFF, ICON_AIM_AWAY, ICON_AIM_TOWARD, ICON_TUTORIAL, ICON_PAUSE,
+        ICON_SOUND_ON, ICON_SOUND_OFF, ICON_AIM_AWAY, ICON_AIM_TOWARD, ICON_HP_SHOWN, ICON_HP_HIDDEN, ICON_TUTORIAL, ICON_PAUSE,
         ICON_PLAY, ICON_HOME, ICON_CLOSE, ICON_QUIT, ICON_RESET, ICON_NEXT, ICON_LEADERBOARD,
         ICON_SHARE, ICON_SCREENSHOT, ICON_RATE, ICON_OTHER_GAMES, ICON_SOCIAL, ICON_SUPPORT,
     ];
@@ -61,6 +63,8 @@ public static class IconSprites
         library.Add(Icon(ICON_SOUND_OFF, SoundOff()));
         library.Add(Icon(ICON_AIM_AWAY, AimAway()));
         library.Add(Icon(ICON_AIM_TOWARD, AimToward()));
+        library.Add(Icon(ICON_HP_SHOWN, HitPointsShown()));
+        library.Add(Icon(ICON_HP_HIDDEN, HitPointsHidden()));
         library.Add(Icon(ICON_TUTORIAL, Tutorial()));
         library.Add(Icon(ICON_PAUSE, Pause()));
         library.Add(Icon(ICON_PLAY, Play()));
@@ -96,6 +100,35 @@ public static class IconSprites
     {
         var shapes = Finger();
         ShapeKit.Arrow(shapes, Color.White, Stroke, new Vector2(77f, 77f), new Vector2(47f, 47f), 21f, 24f);
+        return shapes;
+    }
+
+    // A brick with a number on it.
+    private static List<SpriteShape> HitPointsShown()
+    {
+        var shapes = Brick();
+        const float digits = 5.5f;
+        ShapeKit.Stroke(shapes, Color.White, digits, new Vector2(36f, 55f), new Vector2(43f, 62f), new Vector2(43f, 34f));
+        ShapeKit.Stroke(shapes, Color.White, digits,
+            [.. ShapeKit.ArcPoints(new Vector2(58f, 54f), 8f, 165f, -35f), new Vector2(51f, 34f), new Vector2(67f, 34f)]);
+        return shapes;
+    }
+
+    // The same brick, its number struck out.
+    private static List<SpriteShape> HitPointsHidden()
+    {
+        var shapes = Brick();
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(24f, 16f), new Vector2(72f, 80f));
+        return shapes;
+    }
+
+    // A brick as a ring sector seen head on: a faint trapezoid, wider outward, outlined. The outline starts and
+    // ends mid-edge, so no corner is left without its join.
+    private static List<SpriteShape> Brick()
+    {
+        Vector2 a = new(23f, 27f), b = new(73f, 27f), c = new(83f, 69f), d = new(13f, 69f);
+        var shapes = new List<SpriteShape> { SpriteShape.Polygon(Color.White.WithAlpha(0.3f), a, b, c, d) };
+        ShapeKit.Stroke(shapes, Color.White, 5f, (a + b) / 2f, b, c, d, a, (a + b) / 2f);
         return shapes;
     }
 

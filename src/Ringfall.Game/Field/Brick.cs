@@ -12,11 +12,12 @@ using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Field;
 
-/// <summary>One sector of a ring: hit points shown by colour, a flash on every hit, and a break with its effect.</summary>
+/// <summary>One sector of a ring: hit points shown by colour and as a number, a flash on every hit, and a break with its effect.</summary>
 public sealed class Brick : SceneComponent
 {
     private Transform _transform = null!;
     private SpriteRenderer _spriteRenderer = null!;
+    private TextRenderer _hitPointText = null!;
     private BrickMass? _parent;
     private int _brickHP;
     private bool _isBonusBrick;
@@ -36,6 +37,8 @@ public sealed class Brick : SceneComponent
         _transform = Transform;
         _spriteRenderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("A brick needs a SpriteRenderer on its object.");
+        _hitPointText = SceneObject.GetComponentInChildren<TextRenderer>()
+            ?? throw new InvalidOperationException("A brick needs a TextRenderer for its hit points.");
         _recoverFromFlash = RecoverFromFlash;
     }
 
@@ -44,14 +47,23 @@ public sealed class Brick : SceneComponent
     public void Reset()
     {
         _parent = null;
-        _brickHP = 0;
+        SetHP(0);
         _isBonusBrick = false;
+    }
+
+    public void ShowHitPoints(bool value) => _hitPointText.Enabled = value;
+
+    // A break takes the points below zero; the number stops at 0 for the moment the brick still shows.
+    private void SetHP(int brickHP)
+    {
+        _brickHP = brickHP;
+        _hitPointText.SetNumber(Math.Max(brickHP, 0));
     }
 
     public void CreateBrick(int index, int brickHP, bool isBonusBrick, Ease? easeType, BrickMass parent)
     {
         _parent = parent;
-        _brickHP = brickHP;
+        SetHP(brickHP);
         _isBonusBrick = isBonusBrick;
         var spawner = BrickSpawner.Instance!;
         _transform.Rotation = index * GameConfig.Default.DEGREE_PER_BRICK;
@@ -98,7 +110,7 @@ public sealed class Brick : SceneComponent
     {
         if (_brickHP < 1)
             return;
-        _brickHP -= Core.Instance!.CoreLevel;
+        SetHP(_brickHP - Core.Instance!.CoreLevel);
         var audio = AudioManager.Instance!;
         audio.PlaySfx(audio.CollisionSFX);
         if (_brickHP <= 0)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Save;
@@ -16,6 +17,7 @@ public sealed class BrickSpawner : SceneComponent
 {
     // tan(15°), half of a sector's angle, as the size formula takes it.
     private const float HALF_SECTOR_TAN = 0.26794919f;
+    private const string showHpPrefName = "showHp";
 
     private static BrickSpawner? _instance;
 
@@ -33,6 +35,7 @@ public sealed class BrickSpawner : SceneComponent
     private Action<ParticleSystem> _returnEffect = null!;
     private Action _aimTarget = null!;
     private Action _wrapUpGame = null!;
+    private bool _showsHitPoints = true;
 
     public static BrickSpawner? Instance => _instance;
 
@@ -45,6 +48,9 @@ public sealed class BrickSpawner : SceneComponent
         get => _currentBrickMassIndex;
         set => _currentBrickMassIndex = value;
     }
+
+    /// <summary>True while the bricks show their hit points; the player's choice, stored as "showHp".</summary>
+    public bool ShowsHitPoints => _showsHitPoints;
 
     /// <summary>The ring slots 0 to 9.</summary>
     public IReadOnlyList<BrickMass> BrickMasses => _brickMass;
@@ -85,7 +91,24 @@ public sealed class BrickSpawner : SceneComponent
             _brickMass[slot] = ring;
         }
         BuildGeometry();
+        // Only 0 hides them: anything else stored, or nothing, leaves the numbers on.
+        ShowHitPoints(StoredSettings.GetInt(showHpPrefName, 1) != 0);
     }
+
+    /// <summary>Shows or hides every brick's hit points at once, and stores the choice.</summary>
+    public void ShowHitPoints(bool value)
+    {
+        _showsHitPoints = value;
+        StoredSettings.SetInt(showHpPrefName, value ? 1 : 0);
+        for (var slot = 0; slot < _brickMass.Length; slot++)
+        {
+            var bricks = _brickMass[slot].Bricks;
+            for (var i = 0; i < bricks.Count; i++)
+                bricks[i].ShowHitPoints(value);
+        }
+    }
+
+    public void ToggleHitPoints() => ShowHitPoints(!_showsHitPoints);
 
     protected override void OnDestroy()
     {
@@ -94,9 +117,13 @@ public sealed class BrickSpawner : SceneComponent
     }
 
     /// <summary>The local scale of a brick at <paramref name="step"/>: its sector's width one step in, and one step deep.</summary>
-    public Vector3 CalcBrickSize(int step)
+    public Vector3 CalcBrickSize(int step) =>
+        CalcBrickSize(step, _brickSpriteRenderer.Sprite ?? throw new InvalidOperationException("The brick template has no sprite."));
+
+    /// <summary>The local scale of a brick drawn with <paramref name="sprite"/> at <paramref name="step"/>.</summary>
+    public static Vector3 CalcBrickSize(int step, Sprite sprite)
     {
-        var sprite = _brickSpriteRenderer.Sprite ?? throw new InvalidOperationException("The brick template has no sprite.");
+        ArgumentNullException.ThrowIfNull(sprite);
         var width = (step - 1) * GameConfig.Default.PIXEL_PER_STEP * 2f * HALF_SECTOR_TAN;
         return new Vector3(width / (int)sprite.Width, GameConfig.Default.PIXEL_PER_STEP / (int)sprite.Height, 1f);
     }

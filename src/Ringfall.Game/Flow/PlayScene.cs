@@ -4,6 +4,7 @@ using Ringfall.Engine.Input;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
+using Ringfall.Game.Field;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Services;
 
@@ -204,6 +205,13 @@ public sealed class PlayScene : SceneComponent
         var audio = AudioManager.Instance!;
         if (!audio.MuteToggle())
             audio.PlayTapSFX();
+    }
+
+    public void ToggleHitPoints()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        CancelTargeting();
+        BrickSpawner.Instance!.ToggleHitPoints();
     }
 
     public void ShowTutorial() => ShowPopup(TutorialObject, true);

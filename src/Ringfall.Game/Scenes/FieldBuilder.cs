@@ -16,11 +16,18 @@ internal static class FieldBuilder
 {
     // Drawing order of the field, back to front.
     private const int BRICK_ORDER = 0;
+    private const int HIT_POINT_ORDER = 1;
     private const int EFFECT_ORDER = 5;
     private const int BONUS_ORDER = 6;
     private const int CORE_ORDER = 10;
     private const int GUIDE_ORDER = 8;
     private const int BALL_ORDER = 9;
+
+    // The hit points' digit height and widest extent in the brick's local units: the band is 0.335 deep and
+    // its inner edge 0.97 wide before the step's scale, so the digits nearly fill the band, and five of them
+    // fit at every step, drawn smaller near the core.
+    private const float HIT_POINT_SIZE = 0.28f;
+    private const float HIT_POINT_WIDTH = 0.82f;
 
     public static void SetLayerMatrix()
     {
@@ -120,7 +127,31 @@ internal static class FieldBuilder
         renderer.SortingOrder = BRICK_ORDER;
         template.AddComponent<PolygonCollider>().SetFromSpritePolygon(sprite);
         template.AddComponent<Brick>();
+
+        var hitPoints = new SceneObject("HitPoints", template);
+        hitPoints.Transform.LocalPosition = new Vector3(BandCentre(sprite), 0f);
+        var text = hitPoints.AddComponent<TextRenderer>();
+        text.Size = HIT_POINT_SIZE;
+        text.MaxWidth = HIT_POINT_WIDTH;
+        // Dark on every brick colour, red (the darkest) included, and on the white of a hit's flash.
+        text.Color = Palette.Field;
+        text.FadeWith = renderer;
+        text.SortingOrder = HIT_POINT_ORDER;
         return template;
+    }
+
+    // The middle of the sprite's outline, from its pivot, in local units.
+    private static Vector2 BandCentre(Sprite sprite)
+    {
+        var points = sprite.Shapes[0].Points;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var point in points)
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+        return ((min + max) / 2f - sprite.Pivot * new Vector2(sprite.Width, sprite.Height)) / Sprite.PixelsPerUnit;
     }
 
     private static SceneObject EffectTemplate()

@@ -85,18 +85,24 @@ internal static class PanelsBuilder
         var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -300f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
         play.SceneObject.AddComponent<PlayButton>();
 
-        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-225f, MENU_ROW_Y), Palette.ButtonQuiet);
+        // Five buttons 130 apart, centred: the three choices, then help and the leaderboard.
+        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-260f, MENU_ROW_Y), Palette.ButtonQuiet);
         var soundToggle = soundIcon.AddComponent<ToggleMute>();
         soundToggle.toggleIconNames = [IconSprites.ICON_SOUND_OFF, IconSprites.ICON_SOUND_ON];
         sound.OnClick = soundToggle.OnClick;
 
-        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(-75f, MENU_ROW_Y), Palette.ButtonQuiet);
+        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(-130f, MENU_ROW_Y), Palette.ButtonQuiet);
         var aimToggle = aimIcon.AddComponent<ToggleAimDirection>();
         aimToggle.toggleIconNames = [IconSprites.ICON_AIM_AWAY, IconSprites.ICON_AIM_TOWARD];
         aim.OnClick = aimToggle.OnClick;
 
-        UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(75f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowTutorial);
-        UiKit.RoundButton(root, IconSprites.ICON_LEADERBOARD, new Vector2(225f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowLeaderBoard);
+        var (hitPoints, hitPointsIcon) = UiKit.RoundButton(root, IconSprites.ICON_HP_SHOWN, new Vector2(0f, MENU_ROW_Y), Palette.ButtonQuiet);
+        var hitPointsToggle = hitPointsIcon.AddComponent<ToggleHitPoints>();
+        hitPointsToggle.toggleIconNames = [IconSprites.ICON_HP_HIDDEN, IconSprites.ICON_HP_SHOWN];
+        hitPoints.OnClick = hitPointsToggle.OnClick;
+
+        UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(130f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowTutorial);
+        UiKit.RoundButton(root, IconSprites.ICON_LEADERBOARD, new Vector2(260f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowLeaderBoard);
         PromotionRow(root, MENU_PROMOTION_ROW_Y, 116f,
         [
             (IconSprites.ICON_SHARE, SHARE_CAPTION, playScene.ShareGame),

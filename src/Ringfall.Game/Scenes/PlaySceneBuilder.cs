@@ -6,6 +6,7 @@ using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Demo;
+using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Save;
 using Ringfall.Game.Services;
@@ -26,6 +27,7 @@ internal static class PlaySceneBuilder
         GameSprites.RegisterAll(host.Sprites);
         IconSprites.RegisterAll(host.Sprites);
         TutorialPages.RegisterAll(host.Sprites);
+        host.Drawing.WorldZoom = FieldView.Zoom(host.Sprites.Get(GameSprites.BRICK));
 
         FieldBuilder.SetLayerMatrix();
 

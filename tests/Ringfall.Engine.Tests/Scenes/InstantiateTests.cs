@@ -64,6 +64,25 @@ public sealed class InstantiateTests
     }
 
     [Fact]
+    public void An_object_made_under_a_template_belongs_to_the_template_and_comes_with_each_clone()
+    {
+        using var host = TestHost.Boot();
+        var template = SceneObject.CreateTemplate("t");
+        var child = new SceneObject("child", template);
+        child.AddComponent<Holder>();
+
+        var clone = SceneObject.Instantiate(template);
+        host.Step();
+
+        Assert.True(child.IsTemplate);
+        Assert.DoesNotContain(child, host.World.Objects);
+        Assert.Equal(0, child.GetComponent<Holder>()!.Updates);
+        var clonedChild = Assert.Single(clone.Transform.Children).SceneObject;
+        Assert.Contains(clonedChild, host.World.Objects);
+        Assert.Equal(1, clonedChild.GetComponent<Holder>()!.Updates);
+    }
+
+    [Fact]
     public void An_inactive_template_gives_an_inactive_clone_that_wakes_when_activated()
     {
         using var host = TestHost.Boot();

@@ -1,0 +1,11 @@
+using Ringfall.Game.Field;
+
+namespace Ringfall.Game.Flow;
+
+/// <summary>The hit-points button: icon [0] for the numbers hidden, [1] for shown.</summary>
+public sealed class ToggleHitPoints : IconToggle
+{
+    protected override void Flip() => PlayScene.Instance!.ToggleHitPoints();
+
+    protected override bool ShowsFirstIcon => !BrickSpawner.Instance!.ShowsHitPoints;
+}
