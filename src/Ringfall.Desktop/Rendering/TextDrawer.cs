@@ -116,7 +116,7 @@ internal sealed unsafe class TextDrawer : IDisposable
                 fontSize = maxWidth / widthPerPixel;
             var origin = new Vector2(widthPerPixel * fontSize * 0.5f, _digitMiddle * fontSize);
             // Canvas y points down, so the world's counter-clockwise turn is raylib's negative one.
-            Raylib.DrawTextPro(_font, (sbyte*)utf8, centre, origin, -renderer.Transform.Rotation, fontSize, fontSize * _spacingPerPixel, color);
+            Raylib.DrawTextPro(_font, (sbyte*)utf8, centre, origin, -renderer.DrawRotation, fontSize, fontSize * _spacingPerPixel, color);
         }
     }
 

@@ -41,6 +41,28 @@ public sealed class TextRenderer : SceneComponent
     /// <summary>The colour to draw: <see cref="Color"/> with <see cref="FadeWith"/>'s alpha applied.</summary>
     public Color DrawColor => FadeWith is { } sprite ? Color.WithAlpha(Color.A * sprite.Color.A) : Color;
 
+    /// <summary>
+    /// When set, text turned more than a quarter turn either way is drawn the other way up, still along the
+    /// same line: upside down, a 6 reads as a 9.
+    /// </summary>
+    public bool KeepsUpright { get; set; }
+
+    /// <summary>The angle to draw at, in degrees counter-clockwise: the world rotation, turned half a turn where <see cref="KeepsUpright"/> asks.</summary>
+    public float DrawRotation
+    {
+        get
+        {
+            var angle = Transform.Rotation % 360f;
+            if (angle > 180f)
+                angle -= 360f;
+            else if (angle <= -180f)
+                angle += 360f;
+            if (KeepsUpright && (angle > 90f || angle < -90f))
+                angle += angle > 0f ? -180f : 180f;
+            return angle;
+        }
+    }
+
     /// <summary>Draw order among renderers, as for sprites.</summary>
     public int SortingOrder { get; set; }
 

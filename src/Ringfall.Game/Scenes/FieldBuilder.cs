@@ -136,6 +136,7 @@ internal static class FieldBuilder
         // Dark on every brick colour, red (the darkest) included, and on the white of a hit's flash.
         text.Color = Palette.Field;
         text.FadeWith = renderer;
+        text.KeepsUpright = true;
         text.SortingOrder = HIT_POINT_ORDER;
         return template;
     }

@@ -30,6 +30,25 @@ public sealed class TextRendererTests
         Assert.Equal(version + 1, renderer.TextVersion);
     }
 
+    [Theory]
+    [InlineData(30f, false, 30f)]
+    [InlineData(200f, false, -160f)]
+    [InlineData(30f, true, 30f)]
+    [InlineData(90f, true, 90f)]
+    [InlineData(135f, true, -45f)]
+    [InlineData(180f, true, 0f)]
+    [InlineData(-135f, true, 45f)]
+    [InlineData(400f, true, 40f)]
+    public void Text_kept_upright_turns_half_a_turn_past_a_quarter_turn_either_way(float rotation, bool keepsUpright, float drawn)
+    {
+        using var host = TestHost.Boot();
+        var renderer = new SceneObject("text").AddComponent<TextRenderer>();
+        renderer.KeepsUpright = keepsUpright;
+        renderer.Transform.LocalRotation = rotation;
+
+        Assert.Equal(drawn, renderer.DrawRotation, 3);
+    }
+
     [Fact]
     public void Clones_of_a_template_keep_their_own_text_and_fade_with_their_own_sprite()
     {
