@@ -11,6 +11,7 @@ namespace Ringfall.Game.Scenes;
 internal static class PanelsBuilder
 {
     private static readonly Vector2 _top = new(0.5f, 1f);
+    private static readonly Vector2 _bottom = new(0.5f, 0f);
     private static readonly Vector2 _topLeft = new(0f, 1f);
     private static readonly Vector2 _topRight = new(1f, 1f);
 
@@ -94,17 +95,43 @@ internal static class PanelsBuilder
         var panel = UiKit.Panel("UIGameOver");
         var root = panel.SceneObject;
         root.AddComponent<Flow.GameOver>();
-        var card = UiKit.Card(root, new Vector2(560f, 560f), new Vector2(0f, 40f));
-        UiKit.Text(card, "GAME OVER", UiKit.TITLE, new Vector2(0f, 200f), Palette.Text);
-        score.GameOverScoreLabel = UiKit.Text(card, "0", UiKit.DISPLAY * 1.3f, new Vector2(0f, 60f), Palette.CoreTeal);
+        summaryHost.AddComponent<GameTally>();
         var summary = summaryHost.AddComponent<GameOverSummary>();
-        summary.NewBestLabel = UiKit.Text(card, "NEW BEST!", UiKit.BODY, new Vector2(0f, -45f), Palette.Gold);
-        UiKit.Text(card, "BEST", UiKit.BODY, new Vector2(-12f, -100f), Palette.TextDim, alignment: Engine.Gui.TextAlignment.Right, width: 200f);
-        summary.BestLabel = UiKit.Text(card, "0", UiKit.HEADING, new Vector2(12f, -100f), Palette.Gold, alignment: Engine.Gui.TextAlignment.Left, width: 200f);
-        UiKit.PillButton(card, "MENU", new Vector2(-60f, -200f), Palette.CoreTeal, Palette.Field, playScene.ReturnToMainMenu, isDefault: true, width: 320f);
-        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(170f, -200f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f);
+
+        // The card hangs from its bottom edge and grows upward by the "NEW BEST!" line when there is one:
+        // the numbers and the buttons keep their places, the title and the score move up.
+        const float plainHeight = 510f;
+        var card = UiKit.Card(root, new Vector2(600f, plainHeight), new Vector2(0f, -240f));
+        var cardFrame = card.GetComponent<SpriteWidget>()!;
+        cardFrame.Pivot = new Vector2(0.5f, 0f);
+        summary.Card = cardFrame;
+        summary.PlainCardHeight = plainHeight + 6f;
+        summary.NewBestLineHeight = 56f;
+
+        UiKit.Text(card, "GAME OVER", UiKit.TITLE, new Vector2(0f, -66f), Palette.Text, _top);
+        score.GameOverScoreLabel = UiKit.Text(card, "0", UiKit.DISPLAY * 1.3f, new Vector2(0f, -172f), Palette.CoreTeal, _top);
+        summary.ScoreLabel = score.GameOverScoreLabel;
+        summary.ScoreColor = Palette.CoreTeal;
+        summary.CelebrationColor = Palette.Gold;
+        summary.NewBestLabel = UiKit.Text(card, "NEW BEST!", UiKit.BODY, new Vector2(0f, -262f), Palette.Gold, _top);
+
+        summary.BestLabel = Stat(card, "BEST", -210f, Palette.Gold);
+        summary.TurnsLabel = Stat(card, "TURNS", -70f, Palette.Text);
+        summary.BricksLabel = Stat(card, "BRICKS", 70f, Palette.Text);
+        summary.BallsLabel = Stat(card, "BALLS", 210f, Palette.Text);
+
+        UiKit.PillButton(card, "MENU", new Vector2(-189f, 80f), Palette.ButtonQuiet, Palette.Text, playScene.ReturnToMainMenu, width: 150f, anchor: _bottom);
+        UiKit.PillButton(card, "PLAY AGAIN", new Vector2(20f, 80f), Palette.CoreTeal, Palette.Field, playScene.PlayAgain, isDefault: true, width: 240f, anchor: _bottom);
+        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(209f, 80f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f, _bottom);
         panel.SceneObject.SetActive(false);
         return panel;
+    }
+
+    // One of the card's numbers: its name over it, in a column above the buttons.
+    private static Label Stat(SceneObject card, string name, float x, Engine.Rendering.Color color)
+    {
+        UiKit.Text(card, name, UiKit.CAPTION, new Vector2(x, 244f), Palette.TextDim, _bottom, width: 140f);
+        return UiKit.Text(card, "0", UiKit.HEADING, new Vector2(x, 200f), color, _bottom, width: 140f);
     }
 
     private static SceneObject PausePopup(PlayScene playScene)
@@ -139,16 +166,33 @@ internal static class PanelsBuilder
 
     private static SceneObject TutorialPopup(PlayScene playScene)
     {
-        var (popup, card) = Popup("TutorialPopup", "HOW TO PLAY", new Vector2(640f, 900f));
-        var page = UiKit.Picture(card, TutorialPages.PageNames[0], new Vector2(0f, 50f), new Vector2(560f, 560f), Engine.Rendering.Color.White);
+        var (popup, card) = Popup("TutorialPopup", "HOW TO PLAY", new Vector2(640f, 960f));
+        var away = TutorialPages.PagesFor(-1);
+        var page = UiKit.Picture(card, away[0], new Vector2(0f, 60f), new Vector2(560f, 560f), Engine.Rendering.Color.White);
         var tutorial = page.SceneObject.AddComponent<GameTutorial>();
-        tutorial.TutorialSpriteNames = [.. TutorialPages.PageNames];
-        tutorial.TutorialCaptions = [.. TutorialPages.Captions];
-        tutorial.CaptionLabel = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -270f), Palette.Text, width: 600f);
+        tutorial.TutorialSpriteNames = [.. away];
+        tutorial.TutorialCaptions = [.. TutorialPages.CaptionsFor(-1)];
+        tutorial.TowardSpriteNames = [.. TutorialPages.PagesFor(1)];
+        tutorial.TowardCaptions = [.. TutorialPages.CaptionsFor(1)];
+        tutorial.CaptionLabel = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -262f), Palette.Text, width: 600f);
+        tutorial.PageDots = PageDots(card, away.Count, -318f);
+        tutorial.DotColor = Palette.ButtonQuiet;
+        tutorial.CurrentDotColor = Palette.CoreTeal;
         page.SceneObject.AddComponent<Button>().OnClick = tutorial.OnClick;
-        UiKit.PillButton(card, "NEXT", new Vector2(0f, -370f), Palette.CoreTeal, Palette.Field, tutorial.OnClick, isDefault: true, width: 300f);
+        var next = UiKit.PillButton(card, "NEXT", new Vector2(0f, -400f), Palette.CoreTeal, Palette.Field, tutorial.OnClick, isDefault: true, width: 300f);
+        tutorial.NextLabel = next.SceneObject.GetComponentInChildren<Label>();
         UiKit.RoundButton(card, IconSprites.ICON_CLOSE, new Vector2(-50f, -50f), Palette.ButtonQuiet, playScene.AllPopupOff, 72f, _topRight);
         return popup;
+    }
+
+    // A row of small dots, one per page, centred under the page.
+    private static SpriteWidget[] PageDots(SceneObject card, int count, float y)
+    {
+        const float spacing = 30f;
+        var dots = new SpriteWidget[count];
+        for (var i = 0; i < count; i++)
+            dots[i] = UiKit.Picture(card, IconSprites.BUTTON_ROUND, new Vector2((i - (count - 1) / 2f) * spacing, y), new Vector2(14f, 14f), Palette.ButtonQuiet);
+        return dots;
     }
 
     private static (SceneObject Popup, SceneObject Card) Popup(string name, string title, Vector2 size)

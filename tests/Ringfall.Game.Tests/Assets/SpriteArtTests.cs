@@ -10,7 +10,7 @@ public sealed class SpriteArtTests
 
     private static readonly SpriteLibrary _library = Build();
 
-    private static string[] ArtNames => [.. IconSprites.IconNames, .. _guiPieces, .. TutorialPages.PageNames];
+    private static string[] ArtNames => [.. IconSprites.IconNames, .. _guiPieces, .. TutorialPages.AllPageNames];
 
     public static TheoryData<string> Names => [.. ArtNames];
 
@@ -22,7 +22,7 @@ public sealed class SpriteArtTests
         var names = ArtNames;
 
         Assert.Equal(names.Length, names.Distinct(StringComparer.Ordinal).Count());
-        Assert.True(TutorialPages.PageNames.Count >= 5);
+        Assert.True(TutorialPages.PagesFor(-1).Count >= 5);
         Assert.All(names, name => Assert.Equal(name, _library.Get(name).Name));
 
         // Registered after the game's sprites, so a clash would have replaced one of them.
@@ -96,16 +96,20 @@ public sealed class SpriteArtTests
         Assert.All(_guiPieces, name => Assert.All(_library.Get(name).Shapes, s => Assert.Equal(Color.White, s.Color)));
     }
 
-    [Fact]
-    public void Each_page_has_one_short_caption()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void Each_page_has_one_short_caption(int aimDirection)
     {
-        Assert.Equal(TutorialPages.PageNames.Count, TutorialPages.Captions.Count);
-        Assert.All(TutorialPages.Captions, caption =>
+        var pages = TutorialPages.PagesFor(aimDirection);
+        var captions = TutorialPages.CaptionsFor(aimDirection);
+        Assert.Equal(pages.Count, captions.Count);
+        Assert.All(captions, caption =>
         {
             Assert.False(string.IsNullOrWhiteSpace(caption));
             Assert.InRange(caption.Length, 10, 48);
         });
-        Assert.Equal(TutorialPages.Captions.Count, TutorialPages.Captions.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(captions.Count, captions.Distinct(StringComparer.Ordinal).Count());
     }
 
     private static SpriteLibrary Build()
