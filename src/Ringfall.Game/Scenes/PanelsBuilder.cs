@@ -37,14 +37,17 @@ internal static class PanelsBuilder
         return panel;
     }
 
-    // Always shown: the score, the best, the tutorial and, during a game, the pause button.
+    // Always on, showing only during a game: the score, the best, the tutorial and the pause button. The
+    // main menu has its own help button and the game-over card its own numbers.
     private static Widget Playing(PlayScene playScene, ScoreManager score)
     {
         var panel = UiKit.Panel("UIPlaying");
         var root = panel.SceneObject;
-        score.ScoreLabel = UiKit.Text(root, "0", UiKit.DISPLAY * 0.7f, new Vector2(0f, -100f), Palette.Text, _top);
-        UiKit.Text(root, "BEST", UiKit.CAPTION, new Vector2(40f, -70f), Palette.TextDim, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
-        score.HighScoreLabel = UiKit.Text(root, "0", UiKit.HEADING, new Vector2(40f, -106f), Palette.Gold, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
+        var scores = UiKit.Panel("Scores", root).SceneObject;
+        playScene.SceneObject.AddComponent<GameplayOnly>().Target = scores;
+        score.ScoreLabel = UiKit.Text(scores, "0", UiKit.DISPLAY * 0.7f, new Vector2(0f, -100f), Palette.Text, _top);
+        UiKit.Text(scores, "BEST", UiKit.CAPTION, new Vector2(40f, -66f), Palette.TextDim, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
+        score.HighScoreLabel = UiKit.Text(scores, "0", UiKit.HEADING, new Vector2(40f, -106f), Palette.Gold, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
 
         var (tutorial, icon) = UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(-170f, -92f), Palette.ButtonQuiet, diameter: 84f, anchor: _topRight);
         var hint = icon.AddComponent<ColorTween>();
@@ -57,6 +60,7 @@ internal static class PanelsBuilder
             tweener.OnClick();
             playScene.ShowTutorial();
         };
+        playScene.SceneObject.AddComponent<GameplayOnly>().Target = tutorial.SceneObject;
 
         var (pause, _) = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
