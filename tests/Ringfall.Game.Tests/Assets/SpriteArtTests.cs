@@ -112,6 +112,28 @@ public sealed class SpriteArtTests
         Assert.Equal(captions.Count, captions.Distinct(StringComparer.Ordinal).Count());
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void The_aim_page_holds_the_pointer_where_the_aim_direction_puts_it_and_lights_that_toggle(int aimDirection)
+    {
+        var shapes = _library.Get(TutorialPages.PagesFor(aimDirection)[0]).Shapes;
+        var core = shapes.First(s => s.Kind == ShapeKind.Circle && s.Color == Palette.CoreTeal).Center;
+        var guide = shapes.Where(s => s.Kind == ShapeKind.Circle && s.Color == Palette.FieldGuide).Select(s => s.Center).ToList();
+        var pointerHalo = shapes.Single(s => s.Kind == ShapeKind.Circle && s.Color == Palette.Text.WithAlpha(0.12f)).Center;
+        var litToggle = shapes.Single(s => s.Kind == ShapeKind.Circle && s.Color == Color.White.WithAlpha(0.16f)).Center;
+        var toggleMiddle = shapes.Single(s => s.Kind == ShapeKind.RoundedRect).Center;
+
+        Assert.True(guide.Count > 3);
+        var aim = Vector2.Normalize(guide[^1] - core);
+        var pointer = pointerHalo - core;
+        // On the guide's line, on its side or the other.
+        Assert.Equal(aimDirection, MathF.Sign(Vector2.Dot(pointer, aim)));
+        Assert.True(MathF.Abs(Cross(aim, Vector2.Normalize(pointer))) < 0.01f);
+        // The toggle's left half is the away icon, its right half the toward icon.
+        Assert.Equal(aimDirection, MathF.Sign(litToggle.X - toggleMiddle.X));
+    }
+
     private static SpriteLibrary Build()
     {
         var library = new SpriteLibrary();
