@@ -12,7 +12,19 @@ namespace Ringfall.Desktop.Rendering;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     public const int AtlasPixels = 96;
-    public const int GlyphPadding = 4;
+
+    /// <summary>The smallest text drawn, in window pixels: the smallest type at the smallest window.</summary>
+    public const float SmallestTextPixels = 10f;
+
+    /// <summary>
+    /// Clear atlas pixels kept on each side of a glyph. The mipmap levels that text of
+    /// <see cref="SmallestTextPixels"/> reads average blocks of 8 and 16 pixels, so a narrower space lets a
+    /// neighbour's edge into a glyph's quad: the stray column that once showed after the T of "BEST".
+    /// </summary>
+    public const int GlyphPadding = 12;
+
+    /// <summary>How much of that space a glyph's quad takes in, so its anti-aliased rim is drawn whole.</summary>
+    public const int DrawnPadding = 2;
 
     private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, byte* chain, int width, int height, int levels)
     {
@@ -28,6 +40,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     public GlyphInfo* Glyphs { get; private set; }
     public Rectangle* Recs { get; private set; }
     public int GlyphCount { get; }
+
+    /// <summary>Each glyph's box in the atlas, until the font takes them over.</summary>
+    public ReadOnlySpan<Rectangle> GlyphRects => Recs is null ? [] : new ReadOnlySpan<Rectangle>(Recs, GlyphCount);
 
     /// <summary>The atlas and its mipmaps, levels one after another (see <see cref="AtlasMipmaps.BuildChain"/>); freed on dispose.</summary>
     public byte* Chain { get; private set; }
@@ -98,7 +113,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             BaseSize = AtlasPixels,
             GlyphCount = GlyphCount,
-            GlyphPadding = GlyphPadding,
+            GlyphPadding = DrawnPadding,
             Texture = texture,
             Recs = Recs,
             Glyphs = Glyphs,

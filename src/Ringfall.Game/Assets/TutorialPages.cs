@@ -10,7 +10,9 @@ namespace Ringfall.Game.Assets;
 public static class TutorialPages
 {
     public const string PAGE_AIM = "tutorial_aim";
+    public const string PAGE_AIM_TOWARD = "tutorial_aim_toward";
     public const string PAGE_FIRE = "tutorial_fire";
+    public const string PAGE_FIRE_TOWARD = "tutorial_fire_toward";
     public const string PAGE_RINGS = "tutorial_rings";
     public const string PAGE_BONUS = "tutorial_bonus";
     public const string PAGE_LEVEL = "tutorial_level";
@@ -28,6 +30,11 @@ public static class TutorialPages
     private const float ArcStart = 15f;
     private const float AimDegrees = 72f;
     private static readonly Vector2 _launcher = new(280f, 240f);
+
+    // Where the pointer is held on the first two pages, from the core: behind it when balls fly away from
+    // the pointer, out along the aim when they fly toward it.
+    private const float PointerAway = 150f;
+    private const float PointerToward = 118f;
 
     private static readonly Vector2 _middle = new(PAGE_SIZE / 2f, PAGE_SIZE / 2f);
     private static readonly Color _ball = new Color32(0, 206, 202).ToColor();
@@ -52,25 +59,41 @@ public static class TutorialPages
     private static readonly (float Degrees, float Distance, float Size)[] _shards =
         [(96f, 70f, 7f), (150f, 64f, 6f), (30f, 66f, 7f), (335f, 62f, 5f), (205f, 64f, 5f), (66f, 80f, 6f), (122f, 84f, 5f), (10f, 84f, 5f)];
 
-    /// <summary>The pages' sprite names, in reading order.</summary>
-    public static IReadOnlyList<string> PageNames { get; } = [PAGE_AIM, PAGE_FIRE, PAGE_RINGS, PAGE_BONUS, PAGE_LEVEL];
+    private static readonly string[] _awayPages = [PAGE_AIM, PAGE_FIRE, PAGE_RINGS, PAGE_BONUS, PAGE_LEVEL];
+    private static readonly string[] _towardPages = [PAGE_AIM_TOWARD, PAGE_FIRE_TOWARD, PAGE_RINGS, PAGE_BONUS, PAGE_LEVEL];
 
-    /// <summary>One line under each page, in the order of <see cref="PageNames"/>.</summary>
-    public static IReadOnlyList<string> Captions { get; } =
+    private static readonly string[] _awayCaptions =
     [
-        "Drag to aim. Balls fly away from your finger.",
-        "Release to fire your whole stock.",
+        "Drag to aim: balls fly away from the pointer.",
+        "Release the mouse button to fire them all.",
         "Break the rings before they reach the core.",
         "Cyan bricks give you one more ball.",
         "At 100 balls: half as many, twice as strong.",
     ];
 
+    private static readonly string[] _towardCaptions =
+    [
+        "Drag to aim: balls fly toward the pointer.",
+        .. _awayCaptions[1..],
+    ];
+
+    /// <summary>Every page's sprite name, each once.</summary>
+    public static IReadOnlyList<string> AllPageNames { get; } = [.. _awayPages.Union(_towardPages, StringComparer.Ordinal)];
+
+    /// <summary>The pages in reading order for the aim direction: +1 toward the pointer, anything else away from it.</summary>
+    public static IReadOnlyList<string> PagesFor(int aimDirection) => aimDirection > 0 ? _towardPages : _awayPages;
+
+    /// <summary>One line under each page of <see cref="PagesFor"/>, in the same order.</summary>
+    public static IReadOnlyList<string> CaptionsFor(int aimDirection) => aimDirection > 0 ? _towardCaptions : _awayCaptions;
+
     /// <summary>Adds every page to <paramref name="library"/>.</summary>
     public static void RegisterAll(SpriteLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        library.Add(Page(PAGE_AIM, Aim()));
-        library.Add(Page(PAGE_FIRE, Fire()));
+        library.Add(Page(PAGE_AIM, Aim(-1)));
+        library.Add(Page(PAGE_AIM_TOWARD, Aim(1)));
+        library.Add(Page(PAGE_FIRE, Fire(-1)));
+        library.Add(Page(PAGE_FIRE_TOWARD, Fire(1)));
         library.Add(Page(PAGE_RINGS, Rings()));
         library.Add(Page(PAGE_BONUS, Bonus()));
         library.Add(Page(PAGE_LEVEL, Level()));
@@ -91,12 +114,23 @@ public static class TutorialPages
     private static void Ball(List<SpriteShape> shapes, Vector2 centre, float radius) =>
         shapes.Add(SpriteShape.Circle(_ball, centre, radius));
 
-    private static void Finger(List<SpriteShape> shapes, Vector2 centre)
+    // The mouse pointer with its tip at tip: an arrow head leaning left, and its stem.
+    private static void Pointer(List<SpriteShape> shapes, Vector2 tip)
     {
-        shapes.Add(SpriteShape.Circle(_text.WithAlpha(0.12f), centre, 30f));
-        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.5f), centre, 22f, 3f));
-        shapes.Add(SpriteShape.Circle(_text, centre, 13f));
+        shapes.Add(SpriteShape.Polygon(_text, tip, tip + new Vector2(0f, -34f), tip + new Vector2(24f, -24f)));
+        ShapeKit.FlatStroke(shapes, _text, 8f, tip + new Vector2(10f, -22f), tip + new Vector2(19f, -41f));
     }
+
+    // The pointer with its button held: a soft halo around the tip.
+    private static void HeldPointer(List<SpriteShape> shapes, Vector2 tip)
+    {
+        shapes.Add(SpriteShape.Circle(_text.WithAlpha(0.12f), tip, 30f));
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.5f), tip, 20f, 3f));
+        Pointer(shapes, tip);
+    }
+
+    private static Vector2 PointerAt(Vector2 aim, int aimDirection) =>
+        aimDirection > 0 ? _launcher + aim * PointerToward : _launcher - aim * PointerAway;
 
     private static void BrickArc(List<SpriteShape> shapes, Vector2 centre, float inner, float outer, int flashed, int missing,
         int first = 0, int last = 4)
@@ -112,24 +146,25 @@ public static class TutorialPages
         }
     }
 
-    // Drag to aim: the guide leaves the core on the side away from the finger and meets a brick.
-    private static List<SpriteShape> Aim()
+    // Drag to aim: the guide leaves the core away from the pointer, or toward it, and meets a brick.
+    private static List<SpriteShape> Aim(int aimDirection)
     {
         var shapes = new List<SpriteShape>();
         var aim = ShapeKit.Direction(AimDegrees);
-        var finger = _launcher - aim * 150f;
+        var pointer = PointerAt(aim, aimDirection);
         BrickArc(shapes, _launcher, ArcInner, ArcOuter, -1, -1);
 
-        // The drag itself: a faint band from the core to the finger.
-        ShapeKit.FlatStroke(shapes, _text.WithAlpha(0.22f), 4f, _launcher - aim * (CoreRadius + 8f), finger + aim * 24f);
+        // The drag itself: a faint band from the core to the pointer; toward the pointer it lies under the guide.
+        var side = aimDirection > 0 ? aim : -aim;
+        ShapeKit.FlatStroke(shapes, _text.WithAlpha(0.22f), 4f, _launcher + side * (CoreRadius + 8f), pointer - side * 24f);
         var touch = GuideTouch(aim, ArcInner, ArcStart, 30f);
         ShapeKit.DottedLine(shapes, Palette.FieldGuide, _launcher + aim * (CoreRadius + 20f), _launcher + aim * (touch - BallRadius - 14f), 3.5f, 17f);
         var ghost = _launcher + aim * touch;
         shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.18f), ghost, BallRadius + 1f));
         shapes.Add(SpriteShape.Ring(Color.White.WithAlpha(0.85f), ghost, BallRadius, 2.5f));
         Core(shapes, _launcher, CoreRadius);
-        Finger(shapes, finger);
-        ToggleHint(shapes, new Vector2(448f, 72f));
+        HeldPointer(shapes, pointer);
+        ToggleHint(shapes, new Vector2(448f, 72f), aimDirection);
         return shapes;
     }
 
@@ -143,19 +178,21 @@ public static class TutorialPages
         return (chordDistance - BallRadius) / Vector2.Dot(aim, normal);
     }
 
-    // The two aim icons side by side in a switch, the default one lit.
-    private static void ToggleHint(List<SpriteShape> shapes, Vector2 centre)
+    // The two aim icons side by side in a switch, the chosen one lit.
+    private static void ToggleHint(List<SpriteShape> shapes, Vector2 centre, int aimDirection)
     {
         shapes.Add(SpriteShape.RoundedRect(Color.White.WithAlpha(0.09f), centre, new Vector2(176f, 84f), 42f));
         var iconMiddle = new Vector2(IconSprites.ICON_SIZE / 2f, IconSprites.ICON_SIZE / 2f);
-        var lit = centre + new Vector2(-43f, 0f);
-        shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.16f), lit, 36f));
-        ShapeKit.Place(shapes, IconSprites.AimAway(), iconMiddle, 0.62f, lit, _text);
-        ShapeKit.Place(shapes, IconSprites.AimToward(), iconMiddle, 0.62f, centre + new Vector2(43f, 0f), _dim);
+        var away = centre + new Vector2(-43f, 0f);
+        var toward = centre + new Vector2(43f, 0f);
+        var towardLit = aimDirection > 0;
+        shapes.Add(SpriteShape.Circle(Color.White.WithAlpha(0.16f), towardLit ? toward : away, 36f));
+        ShapeKit.Place(shapes, IconSprites.AimAway(), iconMiddle, 0.62f, away, towardLit ? _dim : _text);
+        ShapeKit.Place(shapes, IconSprites.AimToward(), iconMiddle, 0.62f, toward, towardLit ? _text : _dim);
     }
 
     // Release to fire: the stock streams out along the aim and the lead ball has just bounced off a brick.
-    private static List<SpriteShape> Fire()
+    private static List<SpriteShape> Fire(int aimDirection)
     {
         var shapes = new List<SpriteShape>();
         var aim = ShapeKit.Direction(AimDegrees);
@@ -177,10 +214,11 @@ public static class TutorialPages
         Ball(shapes, bounced, BallRadius);
         Core(shapes, _launcher, CoreRadius);
 
-        // The finger has just lifted where page one had it: only its rings are left.
-        var lifted = _launcher - aim * 150f;
-        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.5f), lifted, 14f, 3f));
-        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.22f), lifted, 25f, 2f));
+        // The button has just been let go where page one held it: its rings spread from the pointer.
+        var released = PointerAt(aim, aimDirection);
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.5f), released, 14f, 3f));
+        shapes.Add(SpriteShape.Ring(_text.WithAlpha(0.22f), released, 25f, 2f));
+        Pointer(shapes, released);
         return shapes;
     }
 

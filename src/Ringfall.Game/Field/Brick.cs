@@ -178,6 +178,7 @@ public sealed class Brick : SceneComponent
             Tweens.Kill(brick.SceneObject);
             brick._parent?.LostBrick();
             AchievementManager.Instance!.AddBrokenCount();
+            GameTally.Instance!.AddBrokenBrick();
             brick.SceneObject.SetActive(false);
             return null;
         }

@@ -175,6 +175,23 @@ public sealed class PlayScene : SceneComponent
         StateManager.Instance!.ChangeGameState(GameState.MainMenu);
     }
 
+    /// <summary>
+    /// From the game-over panel straight into the next game: through the main menu, which the table
+    /// requires, to Ready, with one tap sound; elsewhere only the sound.
+    /// </summary>
+    public void PlayAgain()
+    {
+        AudioManager.Instance!.PlayTapSFX();
+        var states = StateManager.Instance!;
+        if (states.CurrentState != GameState.WrapUp)
+            return;
+        states.ChangeGameState(GameState.MainMenu);
+        states.ChangeGameState(GameState.Ready);
+        // The menu's fade-in and fade-out both started in this call and play on unseen: hidden now, the
+        // menu is not flashed, and the fade-out hides it again at its end.
+        UIMainMenu.SceneObject.SetActive(false);
+    }
+
     public void StopGame()
     {
         AllPopupOff();

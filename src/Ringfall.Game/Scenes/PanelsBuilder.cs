@@ -11,6 +11,7 @@ namespace Ringfall.Game.Scenes;
 internal static class PanelsBuilder
 {
     private static readonly Vector2 _top = new(0.5f, 1f);
+    private static readonly Vector2 _bottom = new(0.5f, 0f);
     private static readonly Vector2 _topLeft = new(0f, 1f);
     private static readonly Vector2 _topRight = new(1f, 1f);
 
@@ -48,14 +49,17 @@ internal static class PanelsBuilder
         return panel;
     }
 
-    // Always shown: the score, the best, the tutorial and, during a game, the pause button.
+    // Always on, showing only during a game: the score, the best, the tutorial and the pause button. The
+    // main menu has its own help button and the game-over card its own numbers.
     private static Widget Playing(PlayScene playScene, ScoreManager score)
     {
         var panel = UiKit.Panel("UIPlaying");
         var root = panel.SceneObject;
-        score.ScoreLabel = UiKit.Text(root, "0", UiKit.DISPLAY * 0.7f, new Vector2(0f, -100f), Palette.Text, _top);
-        UiKit.Text(root, "BEST", UiKit.CAPTION, new Vector2(40f, -70f), Palette.TextDim, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
-        score.HighScoreLabel = UiKit.Text(root, "0", UiKit.HEADING, new Vector2(40f, -106f), Palette.Gold, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
+        var scores = UiKit.Panel("Scores", root).SceneObject;
+        playScene.SceneObject.AddComponent<GameplayOnly>().Target = scores;
+        score.ScoreLabel = UiKit.Text(scores, "0", UiKit.DISPLAY * 0.7f, new Vector2(0f, -100f), Palette.Text, _top);
+        UiKit.Text(scores, "BEST", UiKit.CAPTION, new Vector2(40f, -66f), Palette.TextDim, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
+        score.HighScoreLabel = UiKit.Text(scores, "0", UiKit.HEADING, new Vector2(40f, -106f), Palette.Gold, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
 
         var (tutorial, icon) = UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(-170f, -92f), Palette.ButtonQuiet, diameter: 84f, anchor: _topRight);
         var hint = icon.AddComponent<ColorTween>();
@@ -68,6 +72,7 @@ internal static class PanelsBuilder
             tweener.OnClick();
             playScene.ShowTutorial();
         };
+        playScene.SceneObject.AddComponent<GameplayOnly>().Target = tutorial.SceneObject;
 
         var (pause, _) = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
@@ -121,16 +126,34 @@ internal static class PanelsBuilder
         var panel = UiKit.Panel("UIGameOver");
         var root = panel.SceneObject;
         root.AddComponent<Flow.GameOver>();
-        var card = UiKit.Card(root, new Vector2(560f, 560f), new Vector2(0f, 40f));
-        UiKit.Text(card, "GAME OVER", UiKit.TITLE, new Vector2(0f, 200f), Palette.Text);
-        score.GameOverScoreLabel = UiKit.Text(card, "0", UiKit.DISPLAY * 1.3f, new Vector2(0f, 60f), Palette.CoreTeal);
+        summaryHost.AddComponent<GameTally>();
         var summary = summaryHost.AddComponent<GameOverSummary>();
-        summary.NewBestLabel = UiKit.Text(card, "NEW BEST!", UiKit.BODY, new Vector2(0f, -45f), Palette.Gold);
-        UiKit.Text(card, "BEST", UiKit.BODY, new Vector2(-12f, -100f), Palette.TextDim, alignment: Engine.Gui.TextAlignment.Right, width: 200f);
-        summary.BestLabel = UiKit.Text(card, "0", UiKit.HEADING, new Vector2(12f, -100f), Palette.Gold, alignment: Engine.Gui.TextAlignment.Left, width: 200f);
-        UiKit.PillButton(card, "MENU", new Vector2(-60f, -200f), Palette.CoreTeal, Palette.Field, playScene.ReturnToMainMenu, isDefault: true, width: 320f);
-        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(170f, -200f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f);
-        // Under the card, whose inside stays free for what a game's end shows.
+        // The card hangs from its bottom edge and grows upward by the "NEW BEST!" line when there is one:
+        // the numbers and the buttons keep their places, the title and the score move up.
+        const float plainHeight = 510f;
+        var card = UiKit.Card(root, new Vector2(600f, plainHeight), new Vector2(0f, -240f));
+        var cardFrame = card.GetComponent<SpriteWidget>()!;
+        cardFrame.Pivot = new Vector2(0.5f, 0f);
+        summary.Card = cardFrame;
+        summary.PlainCardHeight = plainHeight + 6f;
+        summary.NewBestLineHeight = 56f;
+
+        UiKit.Text(card, "GAME OVER", UiKit.TITLE, new Vector2(0f, -66f), Palette.Text, _top);
+        score.GameOverScoreLabel = UiKit.Text(card, "0", UiKit.DISPLAY * 1.3f, new Vector2(0f, -172f), Palette.CoreTeal, _top);
+        summary.ScoreLabel = score.GameOverScoreLabel;
+        summary.ScoreColor = Palette.CoreTeal;
+        summary.CelebrationColor = Palette.Gold;
+        summary.NewBestLabel = UiKit.Text(card, "NEW BEST!", UiKit.BODY, new Vector2(0f, -262f), Palette.Gold, _top);
+
+        summary.BestLabel = Stat(card, "BEST", -210f, Palette.Gold);
+        summary.TurnsLabel = Stat(card, "TURNS", -70f, Palette.Text);
+        summary.BricksLabel = Stat(card, "BRICKS", 70f, Palette.Text);
+        summary.BallsLabel = Stat(card, "BALLS", 210f, Palette.Text);
+
+        UiKit.PillButton(card, "MENU", new Vector2(-189f, 80f), Palette.ButtonQuiet, Palette.Text, playScene.ReturnToMainMenu, width: 150f, anchor: _bottom);
+        UiKit.PillButton(card, "PLAY AGAIN", new Vector2(20f, 80f), Palette.CoreTeal, Palette.Field, playScene.PlayAgain, isDefault: true, width: 240f, anchor: _bottom);
+        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(209f, 80f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f, _bottom);
+        // Under the card.
         PromotionRow(root, GAME_OVER_PROMOTION_ROW_Y, 140f,
         [
             (IconSprites.ICON_SCREENSHOT, SCREENSHOT_CAPTION, playScene.ShareScreenShot),
@@ -151,6 +174,13 @@ internal static class PanelsBuilder
             var (icon, caption, onClick) = buttons[i];
             UiKit.CaptionedButton(parent, icon, caption, new Vector2(first + spacing * i, y), onClick, PROMOTION_BUTTON_SIZE);
         }
+    }
+
+    // One of the card's numbers: its name over it, in a column above the buttons.
+    private static Label Stat(SceneObject card, string name, float x, Engine.Rendering.Color color)
+    {
+        UiKit.Text(card, name, UiKit.CAPTION, new Vector2(x, 244f), Palette.TextDim, _bottom, width: 140f);
+        return UiKit.Text(card, "0", UiKit.HEADING, new Vector2(x, 200f), color, _bottom, width: 140f);
     }
 
     private static SceneObject PausePopup(PlayScene playScene)
@@ -185,16 +215,33 @@ internal static class PanelsBuilder
 
     private static SceneObject TutorialPopup(PlayScene playScene)
     {
-        var (popup, card) = Popup("TutorialPopup", "HOW TO PLAY", new Vector2(640f, 900f));
-        var page = UiKit.Picture(card, TutorialPages.PageNames[0], new Vector2(0f, 50f), new Vector2(560f, 560f), Engine.Rendering.Color.White);
+        var (popup, card) = Popup("TutorialPopup", "HOW TO PLAY", new Vector2(640f, 960f));
+        var away = TutorialPages.PagesFor(-1);
+        var page = UiKit.Picture(card, away[0], new Vector2(0f, 60f), new Vector2(560f, 560f), Engine.Rendering.Color.White);
         var tutorial = page.SceneObject.AddComponent<GameTutorial>();
-        tutorial.TutorialSpriteNames = [.. TutorialPages.PageNames];
-        tutorial.TutorialCaptions = [.. TutorialPages.Captions];
-        tutorial.CaptionLabel = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -270f), Palette.Text, width: 600f);
+        tutorial.TutorialSpriteNames = [.. away];
+        tutorial.TutorialCaptions = [.. TutorialPages.CaptionsFor(-1)];
+        tutorial.TowardSpriteNames = [.. TutorialPages.PagesFor(1)];
+        tutorial.TowardCaptions = [.. TutorialPages.CaptionsFor(1)];
+        tutorial.CaptionLabel = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -262f), Palette.Text, width: 600f);
+        tutorial.PageDots = PageDots(card, away.Count, -318f);
+        tutorial.DotColor = Palette.ButtonQuiet;
+        tutorial.CurrentDotColor = Palette.CoreTeal;
         page.SceneObject.AddComponent<Button>().OnClick = tutorial.OnClick;
-        UiKit.PillButton(card, "NEXT", new Vector2(0f, -370f), Palette.CoreTeal, Palette.Field, tutorial.OnClick, isDefault: true, width: 300f);
+        var next = UiKit.PillButton(card, "NEXT", new Vector2(0f, -400f), Palette.CoreTeal, Palette.Field, tutorial.OnClick, isDefault: true, width: 300f);
+        tutorial.NextLabel = next.SceneObject.GetComponentInChildren<Label>();
         UiKit.RoundButton(card, IconSprites.ICON_CLOSE, new Vector2(-50f, -50f), Palette.ButtonQuiet, playScene.AllPopupOff, 72f, _topRight);
         return popup;
+    }
+
+    // A row of small dots, one per page, centred under the page.
+    private static SpriteWidget[] PageDots(SceneObject card, int count, float y)
+    {
+        const float spacing = 30f;
+        var dots = new SpriteWidget[count];
+        for (var i = 0; i < count; i++)
+            dots[i] = UiKit.Picture(card, IconSprites.BUTTON_ROUND, new Vector2((i - (count - 1) / 2f) * spacing, y), new Vector2(14f, 14f), Palette.ButtonQuiet);
+        return dots;
     }
 
     private static (SceneObject Popup, SceneObject Card) Popup(string name, string title, Vector2 size)

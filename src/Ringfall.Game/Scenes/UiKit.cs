@@ -15,7 +15,7 @@ internal static class UiKit
     public const float TITLE = 56f;
     public const float HEADING = 40f;
     public const float BODY = 30f;
-    public const float CAPTION = 22f;
+    public const float CAPTION = 27f;
 
     // Room for the longest caption, and the least distance a caption keeps from the canvas's sides.
     private const float CAPTION_WIDTH = 300f;
@@ -68,7 +68,10 @@ internal static class UiKit
     public static SceneObject Card(SceneObject parent, Vector2 size, Vector2 position)
     {
         var edge = Picture(parent, IconSprites.PANEL, position, size + new Vector2(6f, 6f), Palette.CardEdge);
-        Picture(edge.SceneObject, IconSprites.PANEL, Vector2.Zero, size, Palette.Card);
+        // Inset rather than sized, so a card that changes its size keeps its edge.
+        var face = Picture(edge.SceneObject, IconSprites.PANEL, Vector2.Zero, size, Palette.Card);
+        face.Stretch = true;
+        face.Position = new Vector2(3f, 3f);
         return edge.SceneObject;
     }
 

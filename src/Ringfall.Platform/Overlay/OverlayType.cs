@@ -6,5 +6,5 @@ internal static class OverlayType
     public const float Title = 56f;
     public const float Heading = 40f;
     public const float Body = 30f;
-    public const float Caption = 22f;
+    public const float Caption = 27f;
 }

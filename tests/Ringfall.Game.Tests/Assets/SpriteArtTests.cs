@@ -10,7 +10,7 @@ public sealed class SpriteArtTests
 
     private static readonly SpriteLibrary _library = Build();
 
-    private static string[] ArtNames => [.. IconSprites.IconNames, .. _guiPieces, .. TutorialPages.PageNames];
+    private static string[] ArtNames => [.. IconSprites.IconNames, .. _guiPieces, .. TutorialPages.AllPageNames];
 
     public static TheoryData<string> Names => [.. ArtNames];
 
@@ -22,7 +22,7 @@ public sealed class SpriteArtTests
         var names = ArtNames;
 
         Assert.Equal(names.Length, names.Distinct(StringComparer.Ordinal).Count());
-        Assert.True(TutorialPages.PageNames.Count >= 5);
+        Assert.True(TutorialPages.PagesFor(-1).Count >= 5);
         Assert.All(names, name => Assert.Equal(name, _library.Get(name).Name));
 
         // Registered after the game's sprites, so a clash would have replaced one of them.
@@ -96,16 +96,42 @@ public sealed class SpriteArtTests
         Assert.All(_guiPieces, name => Assert.All(_library.Get(name).Shapes, s => Assert.Equal(Color.White, s.Color)));
     }
 
-    [Fact]
-    public void Each_page_has_one_short_caption()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void Each_page_has_one_short_caption(int aimDirection)
     {
-        Assert.Equal(TutorialPages.PageNames.Count, TutorialPages.Captions.Count);
-        Assert.All(TutorialPages.Captions, caption =>
+        var pages = TutorialPages.PagesFor(aimDirection);
+        var captions = TutorialPages.CaptionsFor(aimDirection);
+        Assert.Equal(pages.Count, captions.Count);
+        Assert.All(captions, caption =>
         {
             Assert.False(string.IsNullOrWhiteSpace(caption));
             Assert.InRange(caption.Length, 10, 48);
         });
-        Assert.Equal(TutorialPages.Captions.Count, TutorialPages.Captions.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(captions.Count, captions.Distinct(StringComparer.Ordinal).Count());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void The_aim_page_holds_the_pointer_where_the_aim_direction_puts_it_and_lights_that_toggle(int aimDirection)
+    {
+        var shapes = _library.Get(TutorialPages.PagesFor(aimDirection)[0]).Shapes;
+        var core = shapes.First(s => s.Kind == ShapeKind.Circle && s.Color == Palette.CoreTeal).Center;
+        var guide = shapes.Where(s => s.Kind == ShapeKind.Circle && s.Color == Palette.FieldGuide).Select(s => s.Center).ToList();
+        var pointerHalo = shapes.Single(s => s.Kind == ShapeKind.Circle && s.Color == Palette.Text.WithAlpha(0.12f)).Center;
+        var litToggle = shapes.Single(s => s.Kind == ShapeKind.Circle && s.Color == Color.White.WithAlpha(0.16f)).Center;
+        var toggleMiddle = shapes.Single(s => s.Kind == ShapeKind.RoundedRect).Center;
+
+        Assert.True(guide.Count > 3);
+        var aim = Vector2.Normalize(guide[^1] - core);
+        var pointer = pointerHalo - core;
+        // On the guide's line, on its side or the other.
+        Assert.Equal(aimDirection, MathF.Sign(Vector2.Dot(pointer, aim)));
+        Assert.True(MathF.Abs(Cross(aim, Vector2.Normalize(pointer))) < 0.01f);
+        // The toggle's left half is the away icon, its right half the toward icon.
+        Assert.Equal(aimDirection, MathF.Sign(litToggle.X - toggleMiddle.X));
     }
 
     private static SpriteLibrary Build()

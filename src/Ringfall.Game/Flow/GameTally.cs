@@ -1,0 +1,53 @@
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Flow;
+
+/// <summary>
+/// This game's own counts for the game-over card: the turns played (shots fired) and the bricks broken.
+/// The lifetime counters are left as they are; these start again with every game.
+/// </summary>
+public sealed class GameTally : SceneComponent
+{
+    private static GameTally? _instance;
+
+    private int _turnCount;
+    private int _brokenBrickCount;
+
+    public static GameTally? Instance => _instance;
+
+    public int TurnCount => _turnCount;
+
+    public int BrokenBrickCount => _brokenBrickCount;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start()
+    {
+        var states = StateManager.Instance!;
+        states.RegisterOnStateBegin(GameState.Ready, Clear);
+        states.RegisterOnStateBegin(GameState.Shooting, () => _turnCount++);
+        // A resumed game skips Ready; its restored score says how many turns came before (each turn's
+        // narrowing scores once, and so did the first one, before any shot). Bricks broken before are unknown.
+        states.RegisterOnStateEnd(GameState.Loading, () => _turnCount = Math.Max(0, ScoreManager.Instance!.CurrentScore - 1));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+            _instance = null;
+    }
+
+    /// <summary>One brick of this game broken.</summary>
+    public void AddBrokenBrick()
+    {
+        if (_brokenBrickCount < int.MaxValue)
+            _brokenBrickCount++;
+    }
+
+    private void Clear()
+    {
+        _turnCount = 0;
+        _brokenBrickCount = 0;
+    }
+}
