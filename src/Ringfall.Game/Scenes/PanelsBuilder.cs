@@ -17,7 +17,7 @@ internal static class PanelsBuilder
 
     // The main menu's rows under PLAY: the four toggles and panels, then the smaller sharing and support row,
     // with room between the two for a caption.
-    private const float MENU_ROW_Y = -435f;
+    private const float MENU_ROW_Y = -428f;
     private const float MENU_PROMOTION_ROW_Y = -572f;
     private const float GAME_OVER_PROMOTION_ROW_Y = -345f;
     private const float PROMOTION_BUTTON_SIZE = 84f;
