@@ -24,22 +24,22 @@ public static partial class IconSprites
     {
         var shapes = new List<SpriteShape>();
         digit(shapes);
-        ShapeKit.Stroke(shapes, Color.White, Stroke - 1f, new Vector2(57f, 36f), new Vector2(71f, 50f));
-        ShapeKit.Stroke(shapes, Color.White, Stroke - 1f, new Vector2(57f, 50f), new Vector2(71f, 36f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke - 1f, new Vector2(55f, 30f), new Vector2(74f, 49f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke - 1f, new Vector2(55f, 49f), new Vector2(74f, 30f));
         return shapes;
     }
 
     private static void One(List<SpriteShape> shapes) =>
-        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(29f, 61f), new Vector2(39f, 70f), new Vector2(39f, 26f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(27f, 61f), new Vector2(37f, 70f), new Vector2(37f, 26f));
 
     private static void Two(List<SpriteShape> shapes) =>
         ShapeKit.Stroke(shapes, Color.White, Stroke,
-            [.. ShapeKit.ArcPoints(new Vector2(35f, 58f), 11f, 160f, -35f), new Vector2(25f, 26f), new Vector2(46f, 26f)]);
+            [.. ShapeKit.ArcPoints(new Vector2(33f, 58f), 11f, 160f, -35f), new Vector2(23f, 26f), new Vector2(44f, 26f)]);
 
     private static void Four(List<SpriteShape> shapes)
     {
-        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(40f, 70f), new Vector2(24f, 40f), new Vector2(47f, 40f));
-        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(40f, 58f), new Vector2(40f, 26f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(38f, 70f), new Vector2(22f, 40f), new Vector2(45f, 40f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(38f, 58f), new Vector2(38f, 26f));
     }
 
     // Four arrows closing in on the core from the corners.
