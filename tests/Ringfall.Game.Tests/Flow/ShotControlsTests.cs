@@ -147,4 +147,47 @@ public sealed class ShotControlsTests
         Assert.Equal(plain.Bricks, changed.Bricks);
         Assert.Equal((plain.Score, plain.Stock, plain.Level), (changed.Score, changed.Stock, changed.Level));
     }
+
+    [Theory]
+    [InlineData("R")]
+    [InlineData("recall button")]
+    public void The_recall_waits_for_the_whole_shot_then_brings_every_ball_home_once_hitting_no_brick(string how)
+    {
+        using var game = GameBeforeShot();
+        var balls = Balls(game);
+        var bricks = game.Host.World.Objects.Select(o => o.GetComponent<Brick>()).OfType<Brick>().ToList();
+        Release(game);
+        game.Host.Step(8);
+        game.Host.TapKey(Key.R);
+        Assert.False(Controls.RecallButton.ActiveSelf);
+        Assert.DoesNotContain(balls, b => b.SceneObject.ActiveSelf && b.IsAbsorbing);
+
+        Assert.True(game.Host.RunUntil(() => Core.Instance!.CanRecallBalls, 10f), "the shot never wholly left the core");
+        game.Host.Step();
+        var flying = FlyingBalls(balls).Count;
+        Assert.True(flying > Stock / 2, $"only {flying} balls in flight to recall");
+        var hitPoints = bricks.Select(b => b.BrickHP).ToList();
+        // Taken as the turn ends, before the rings move: hit points only fall during a shot.
+        List<int>? hitPointsAtTheEnd = null;
+        var ballsOutAtTheEnd = -1;
+        StateManager.Instance!.RegisterOnStateEnd(GameState.Shooting, () =>
+        {
+            hitPointsAtTheEnd = [.. bricks.Select(b => b.BrickHP)];
+            ballsOutAtTheEnd = balls.Count(b => b.SceneObject.ActiveSelf);
+        });
+
+        if (how == "R")
+            game.Host.TapKey(Key.R);
+        else
+            game.ClickOn(game.ShownButton(Controls.Recall));
+
+        Assert.False(Core.Instance!.CanRecallBalls);
+        Assert.All(balls.Where(b => b.SceneObject.ActiveSelf), b => Assert.True(b.IsAbsorbing));
+        // The glide takes 0.3 s, and then every ball is back.
+        Assert.True(game.Host.RunUntil(() => game.State != GameState.Shooting, 0.5f), "the recalled balls did not end the turn");
+        Assert.Equal(hitPoints, hitPointsAtTheEnd);
+        Assert.Equal(0, ballsOutAtTheEnd);
+        game.RunUntil(GameState.Aiming);
+        Assert.Equal(0, Core.Instance.InactiveBallCount);
+    }
 }
