@@ -190,4 +190,65 @@ public sealed class ShotControlsTests
         game.RunUntil(GameState.Aiming);
         Assert.Equal(0, Core.Instance.InactiveBallCount);
     }
+
+    [Theory]
+    [InlineData(GameState.Aiming, "P")]
+    [InlineData(GameState.Narrowing, "P")]
+    [InlineData(GameState.Shooting, "P")]
+    [InlineData(GameState.Aiming, "pause button")]
+    [InlineData(GameState.Narrowing, "pause button")]
+    [InlineData(GameState.Shooting, "pause button")]
+    public void Any_turn_phase_pauses_and_STOP_GAME_shows_only_where_it_can_stop(GameState state, string how)
+    {
+        using var game = TestGame.AtMainMenu();
+        game.States.ChangeGameState(GameState.Ready);
+        game.RunUntil(state == GameState.Narrowing ? GameState.Narrowing : GameState.Aiming);
+        if (state == GameState.Shooting)
+            Release(game);
+        Assert.Equal(state, game.State);
+
+        if (how == "P")
+            game.Host.TapKey(Key.P);
+        else
+            game.ClickOn(game.ShownButton(Scene.PauseGame));
+
+        Assert.Equal("PausePopup", Scene.ActivePopupObject?.Name);
+        Assert.True(Scene.IsPaused());
+        var stops = game.Host.World.Objects.Select(o => o.GetComponent<Engine.Gui.Button>()).OfType<Engine.Gui.Button>()
+            .Where(b => b.SceneObject.ActiveInHierarchy && Equals(b.OnClick, (Action)Scene.StopGame)).ToList();
+        if (state == GameState.Shooting)
+        {
+            Assert.Empty(stops);
+            return;
+        }
+        game.ClickOn(Assert.Single(stops));
+        Assert.Equal(GameState.GameOver, game.State);
+        Assert.False(Scene.IsPaused());
+    }
+
+    [Fact]
+    public void The_speed_changes_only_while_balls_fly_and_not_while_paused()
+    {
+        using var game = TestGame.AtMainMenu();
+        game.StartGame();
+        game.Host.TapKey(Key.F);
+        Assert.Equal((1f, 1f), (Controls.Speed, Time.TimeScale));
+        Assert.False(Controls.FastForwardButton.ActiveSelf);
+
+        Release(game);
+        game.Host.TapKey(Key.P);
+        game.Host.TapKey(Key.F);
+        Controls.FastForward();
+        Assert.Equal((1f, 0f), (Controls.Speed, Time.TimeScale));
+
+        game.Host.TapKey(Key.Escape);
+        Assert.True(Controls.FastForwardButton.ActiveSelf);
+        var speeds = new List<float>();
+        for (var press = 0; press < 3; press++)
+        {
+            game.Host.TapKey(Key.F);
+            speeds.Add(Time.TimeScale);
+        }
+        Assert.Equal([2f, 4f, 1f], speeds);
+    }
 }
