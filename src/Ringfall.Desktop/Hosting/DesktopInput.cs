@@ -32,6 +32,8 @@ internal static class DesktopInput
         SetKey(input, Key.Space, tapped, Raylib.IsKeyDown(KeyboardKey.Space));
         SetKey(input, Key.P, tapped, Raylib.IsKeyDown(KeyboardKey.P));
         SetKey(input, Key.F11, tapped, Raylib.IsKeyDown(KeyboardKey.F11));
+        SetKey(input, Key.F, tapped, Raylib.IsKeyDown(KeyboardKey.F));
+        SetKey(input, Key.R, tapped, Raylib.IsKeyDown(KeyboardKey.R));
 
         if (X11WindowEvents.IsInstalled)
         {
@@ -67,6 +69,8 @@ internal static class DesktopInput
         KeyboardKey.Space => 1 << (int)Key.Space,
         KeyboardKey.P => 1 << (int)Key.P,
         KeyboardKey.F11 => 1 << (int)Key.F11,
+        KeyboardKey.F => 1 << (int)Key.F,
+        KeyboardKey.R => 1 << (int)Key.R,
         _ => 0,
     };
 }

@@ -13,4 +13,8 @@ public enum Key
     P,
     /// <summary>F11.</summary>
     F11,
+    /// <summary>The F key.</summary>
+    F,
+    /// <summary>The R key.</summary>
+    R,
 }

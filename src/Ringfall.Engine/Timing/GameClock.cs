@@ -29,7 +29,9 @@ internal sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = real;
         UnscaledTime += real;
-        DeltaTime = real * TimeScale;
+        // A fast-forward takes more steps per frame, up to the bound, but never brings a frame more game
+        // time than those steps (or the frame itself) take: past that, a backlog of steps would build up.
+        DeltaTime = Math.Min(real * TimeScale, Math.Max(real, MaxPhysicsStepsPerFrame * PhysicsStepSeconds));
         ScaledTime += DeltaTime;
         _physicsAccumulator += DeltaTime;
     }

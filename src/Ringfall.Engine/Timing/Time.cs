@@ -19,7 +19,11 @@ public static class Time
     /// <summary>Scaled game time; during a physics step, that step's time (constant within the step).</summary>
     public static float GameTime => (float)(Clock.InPhysicsStep ? Clock.PhysicsTime : Clock.ScaledTime);
 
-    /// <summary>The factor from real to game time; 0 holds physics, waits and tweens.</summary>
+    /// <summary>
+    /// The factor from real to game time; 0 holds physics, waits and tweens. Above 1 a frame takes more
+    /// physics steps, at most 16, and brings no more game time than 16 steps or the frame itself take,
+    /// so a fast-forward plays the same steps as 1x, only sooner.
+    /// </summary>
     public static float TimeScale
     {
         get => Clock.TimeScale;

@@ -7,7 +7,7 @@ namespace Ringfall.Game.Assets;
 /// The GUI's icons and button shapes, all white so that the widget's tint colours them. Icons share one
 /// 96 px box with the glyph inside the middle 64 px and a 7 px stroke, so any two sit well side by side.
 /// </summary>
-public static class IconSprites
+public static partial class IconSprites
 {
     public const string ICON_SOUND_ON = "icon_sound_on";
     public const string ICON_SOUND_OFF = "icon_sound_off";
@@ -53,6 +53,7 @@ public static class IconSprites
         ICON_SOUND_ON, ICON_SOUND_OFF, ICON_AIM_AWAY, ICON_AIM_TOWARD, ICON_HP_SHOWN, ICON_HP_HIDDEN, ICON_TUTORIAL, ICON_PAUSE,
         ICON_PLAY, ICON_HOME, ICON_CLOSE, ICON_QUIT, ICON_RESET, ICON_NEXT, ICON_LEADERBOARD,
         ICON_SHARE, ICON_SCREENSHOT, ICON_RATE, ICON_OTHER_GAMES, ICON_SOCIAL, ICON_SUPPORT,
+        ICON_SPEED_1, ICON_SPEED_2, ICON_SPEED_4, ICON_RECALL,
     ];
 
     /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>
@@ -80,6 +81,7 @@ public static class IconSprites
         library.Add(Icon(ICON_OTHER_GAMES, OtherGames()));
         library.Add(Icon(ICON_SOCIAL, Social()));
         library.Add(Icon(ICON_SUPPORT, Support()));
+        RegisterShotIcons(library);
         library.Add(new Sprite(BUTTON_ROUND, ICON_SIZE, ICON_SIZE, _pivot,
             [SpriteShape.Circle(Color.White, _middle, ICON_SIZE / 2f)]));
         library.Add(new Sprite(BUTTON_PILL, PILL_WIDTH, PILL_HEIGHT, _pivot,

@@ -72,7 +72,7 @@ public sealed class PlayScene : SceneComponent
     {
         if (GameInput.GetKeyDown(Key.Escape))
             BackKey();
-        else if (GameInput.GetKeyDown(Key.P) && !_isPopupOn && StateManager.Instance!.CurrentState == GameState.Aiming)
+        else if (GameInput.GetKeyDown(Key.P))
             PauseGame();
     }
 
@@ -94,10 +94,10 @@ public sealed class PlayScene : SceneComponent
         }
     }
 
-    /// <summary>The pause button: the pause popup, only while aiming, as the back key there.</summary>
+    /// <summary>The pause button: the pause popup, while aiming, while the rings move and while balls fly.</summary>
     public void PauseGame()
     {
-        if (!_isPopupOn && StateManager.Instance!.CurrentState == GameState.Aiming)
+        if (!_isPopupOn && StateManager.Instance!.CurrentState is GameState.Aiming or GameState.Narrowing or GameState.Shooting)
             ShowPopup(PausePopupObject, true);
     }
 
@@ -128,7 +128,7 @@ public sealed class PlayScene : SceneComponent
             _isPopupOn = true;
             _activePopupObject = popupObject;
         }
-        Time.TimeScale = pauseGame ? 0f : 1f;
+        Time.TimeScale = pauseGame ? 0f : RunningSpeed;
     }
 
     /// <summary>Opens a second-level popup in place of the open one; closing it brings the first one back.</summary>
@@ -153,13 +153,16 @@ public sealed class PlayScene : SceneComponent
         }
     }
 
-    /// <summary>Pausing cancels a started aim first, as opening a popup does.</summary>
+    /// <summary>Pausing cancels a started aim first, as opening a popup does; resuming returns to the chosen speed.</summary>
     public void Pause(bool pauseOn)
     {
         if (pauseOn)
             CancelTargeting();
-        Time.TimeScale = pauseOn ? 0f : 1f;
+        Time.TimeScale = pauseOn ? 0f : RunningSpeed;
     }
+
+    // A fast-forward outlives a pause: time resumes at the speed chosen for the shot.
+    private static float RunningSpeed => ShotControls.Instance?.Speed ?? 1f;
 
     public bool IsPaused() => Time.TimeScale == 0f;
 

@@ -29,6 +29,9 @@ public sealed class Ball : SceneComponent
 
     public bool IsFirstCollision => _isFirstCollision;
 
+    /// <summary>True while the ball glides into the core, counted as back when the glide ends.</summary>
+    public bool IsAbsorbing => !_collider.Enabled;
+
     protected override void Awake()
     {
         _collider = GetComponent<Collider>() ?? throw new InvalidOperationException("A ball needs a collider.");
@@ -94,6 +97,16 @@ public sealed class Ball : SceneComponent
         _transform.Position = _lastPosition;
         _velocity -= 2f * Vector2.Dot(_velocity, hit.Normal) * hit.Normal;
         _spriteRenderer.Color = _hitColor;
+    }
+
+    /// <summary>Calls the ball home: it glides into the core as on touching it, hitting nothing more.</summary>
+    public void Recall()
+    {
+        if (IsAbsorbing)
+            return;
+        // Stopped, so that the glide starts where the ball stands instead of drifting past the edge.
+        _velocity = Vector2.Zero;
+        AbsorbBall();
     }
 
     private void AbsorbBall()

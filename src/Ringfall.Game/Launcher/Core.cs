@@ -128,6 +128,7 @@ public sealed partial class Core : SceneComponent
         _inactiveBallCount = 0;
         _acquiredBallCount = 0;
         _totalFallenBrickCount = 0;
+        ForgetTurn();
         // Read as stored: only waking up normalises it.
         _aimDirection = StoredSettings.GetInt(aimDirectionPrefName, GameConfig.UI.DEFAULT_AIM_DIRECTION);
         _isAiming = false;

@@ -18,16 +18,23 @@ public sealed partial class Core
             _coreLevel *= 2;
     }
 
+    /// <summary>Told how many bonus balls have just joined the stock, when any have.</summary>
+    public Action<int>? BallsCredited;
+
     public void GatherAcquiredBalls()
     {
+        var credited = _acquiredBallCount;
         _totalBallCount += _acquiredBallCount;
         _acquiredBallCount = 0;
         CalcCoreLevel();
+        if (credited > 0)
+            BallsCredited?.Invoke(credited);
     }
 
     public void ShootBalls()
     {
         StopSequence(_shooting);
+        ForgetTurn();
         _shooting = StartSequence(BallShootingProcess.Take(this));
     }
 
@@ -35,6 +42,7 @@ public sealed partial class Core
     public void DeactivateBall(Ball targetBall)
     {
         _inactiveBallCount++;
+        ForgetBall(targetBall);
         RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.BALL_NAME, targetBall);
         Tweens.Kill(SceneObject);
         Tweens.Scale(Transform, _minScale + _stepScale * _inactiveBallCount, GameConfig.Core.RESIZING_DURATION, Ease.OutExpo);
@@ -46,6 +54,7 @@ public sealed partial class Core
         if (_inactiveBallCount != GetActualBallCount())
             return;
         _inactiveBallCount = 0;
+        ForgetTurn();
         GatherAcquiredBalls();
         Tweens.Kill(SceneObject);
         Tweens.Scale(Transform, _maxScale, GameConfig.Core.RESIZING_DURATION);
@@ -86,6 +95,7 @@ public sealed partial class Core
             var core = _core;
             var ball = RinObjectPoolManager.Instance!.NewObject<Ball>(GameConfig.ObjectPool.BALL_NAME)!;
             ball.ApplyVelocity(_velocity);
+            core.TrackFired(ball);
             var audio = AudioManager.Instance!;
             audio.PlaySfx(audio.ShootingSFX);
             _fired++;

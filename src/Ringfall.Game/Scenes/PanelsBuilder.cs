@@ -76,6 +76,7 @@ internal static class PanelsBuilder
 
         var (pause, _) = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
+        ShotPanelBuilder.Build(root, playScene.SceneObject);
         panel.SceneObject.SetActive(false);
         return panel;
     }
@@ -186,8 +187,11 @@ internal static class PanelsBuilder
     private static SceneObject PausePopup(PlayScene playScene)
     {
         var (popup, card) = Popup("PausePopup", "PAUSED", new Vector2(560f, 460f));
-        UiKit.PillButton(card, "RESUME", new Vector2(0f, 20f), Palette.CoreTeal, Palette.Field, playScene.AllPopupOff, isDefault: true);
-        UiKit.PillButton(card, "STOP GAME", new Vector2(0f, -120f), Palette.ButtonQuiet, Palette.Text, playScene.StopGame);
+        var resume = UiKit.PillButton(card, "RESUME", new Vector2(0f, 20f), Palette.CoreTeal, Palette.Field, playScene.AllPopupOff, isDefault: true);
+        var stop = UiKit.PillButton(card, "STOP GAME", new Vector2(0f, -120f), Palette.ButtonQuiet, Palette.Text, playScene.StopGame);
+        var choice = popup.AddComponent<StopGameChoice>();
+        choice.ResumeButton = resume.Target;
+        choice.StopButton = stop.Target;
         return popup;
     }
 

@@ -64,14 +64,19 @@ public sealed class TimeTests
     }
 
     [Fact]
-    public void No_frame_takes_more_than_sixteen_physics_steps()
+    public void A_fast_forwarded_long_frame_takes_at_most_sixteen_steps_and_leaves_no_backlog()
     {
-        using var host = TestHost.Boot(frameSeconds: 1f / 3f);
+        using var host = TestHost.Boot(frameSeconds: 0.25f);
         Time.TimeScale = 4f;
 
-        host.Step();
+        host.Step(3);
+        Assert.Equal(48, Time.PhysicsStepCount);
+        Assert.Equal(0.96f, Time.GameTime, 1e-5f);
 
-        Assert.Equal(16, Time.PhysicsStepCount);
+        // A backlog of steps owed would keep running through the pause.
+        Time.TimeScale = 0f;
+        host.Step(5);
+        Assert.Equal(48, Time.PhysicsStepCount);
     }
 
     [Fact]

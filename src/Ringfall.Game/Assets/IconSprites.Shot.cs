@@ -1,0 +1,56 @@
+using System.Numerics;
+using Ringfall.Engine.Rendering;
+
+namespace Ringfall.Game.Assets;
+
+// The controls of a shot in flight: the fast-forward button shows the speed it runs at, and the recall.
+public static partial class IconSprites
+{
+    public const string ICON_SPEED_1 = "icon_speed_1";
+    public const string ICON_SPEED_2 = "icon_speed_2";
+    public const string ICON_SPEED_4 = "icon_speed_4";
+    public const string ICON_RECALL = "icon_recall";
+
+    private static void RegisterShotIcons(SpriteLibrary library)
+    {
+        library.Add(Icon(ICON_SPEED_1, Speed(One)));
+        library.Add(Icon(ICON_SPEED_2, Speed(Two)));
+        library.Add(Icon(ICON_SPEED_4, Speed(Four)));
+        library.Add(Icon(ICON_RECALL, Recall()));
+    }
+
+    // A digit and a small times sign after it, the pair centred in the box.
+    private static List<SpriteShape> Speed(Action<List<SpriteShape>> digit)
+    {
+        var shapes = new List<SpriteShape>();
+        digit(shapes);
+        ShapeKit.Stroke(shapes, Color.White, Stroke - 1f, new Vector2(55f, 30f), new Vector2(74f, 49f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke - 1f, new Vector2(55f, 49f), new Vector2(74f, 30f));
+        return shapes;
+    }
+
+    private static void One(List<SpriteShape> shapes) =>
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(27f, 61f), new Vector2(37f, 70f), new Vector2(37f, 26f));
+
+    private static void Two(List<SpriteShape> shapes) =>
+        ShapeKit.Stroke(shapes, Color.White, Stroke,
+            [.. ShapeKit.ArcPoints(new Vector2(33f, 58f), 11f, 160f, -35f), new Vector2(23f, 26f), new Vector2(44f, 26f)]);
+
+    private static void Four(List<SpriteShape> shapes)
+    {
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(38f, 70f), new Vector2(22f, 40f), new Vector2(45f, 40f));
+        ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(38f, 58f), new Vector2(38f, 26f));
+    }
+
+    // Four arrows closing in on the core from the corners.
+    private static List<SpriteShape> Recall()
+    {
+        var shapes = new List<SpriteShape> { SpriteShape.Circle(Color.White, _middle, 8f) };
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var outward = ShapeKit.Direction(45f + 90f * corner);
+            ShapeKit.Arrow(shapes, Color.White, Stroke - 1f, _middle + outward * 44f, _middle + outward * 17f, 15f, 18f);
+        }
+        return shapes;
+    }
+}
