@@ -32,9 +32,11 @@ public sealed class SharingTests : IDisposable
         // A click while the first was being saved may have saved a second, of the same menu.
         var shot = PngImage.Read(Directory.GetFiles(shots, "ringfall-*.png")[0]);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
-        // The menu as it was when the button was pressed: the PLAY pill's teal under its label's left.
+        // The menu as it was when the button was pressed: the PLAY pill's teal left of its label, perhaps
+        // still fading in if the click came early, so only its hue is looked at.
         var play = (705 * shot.Width + 150) * shot.Channels;
-        Assert.True(shot.Pixels[play + 1] > 150 && shot.Pixels[play + 2] > 150 && shot.Pixels[play] < 60, "the saved picture does not show the main menu");
+        var (red, green, blue) = (shot.Pixels[play], shot.Pixels[play + 1], shot.Pixels[play + 2]);
+        Assert.True(green - red > 40 && blue - red > 40, $"the saved picture does not show the main menu's PLAY (rgb {red} {green} {blue})");
 
         Assert.True(Until(() => PlayedProgram.Clipboard() == GameLinks.STORE_LINK, () => Click(ShareX)),
             $"the clipboard holds \"{PlayedProgram.Clipboard()}\", not the store link");
