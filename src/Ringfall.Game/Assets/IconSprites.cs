@@ -84,11 +84,29 @@ public static partial class IconSprites
         RegisterShotIcons(library);
         library.Add(new Sprite(BUTTON_ROUND, ICON_SIZE, ICON_SIZE, _pivot,
             [SpriteShape.Circle(Color.White, _middle, ICON_SIZE / 2f)]));
-        library.Add(new Sprite(BUTTON_PILL, PILL_WIDTH, PILL_HEIGHT, _pivot,
-            [SpriteShape.RoundedRect(Color.White, new Vector2(PILL_WIDTH, PILL_HEIGHT) / 2f, new Vector2(PILL_WIDTH, PILL_HEIGHT), PILL_HEIGHT / 2f)]));
+        library.Add(PillSprite(BUTTON_PILL, PILL_WIDTH));
         library.Add(new Sprite(PANEL, PANEL_WIDTH, PANEL_HEIGHT, _pivot,
             [SpriteShape.RoundedRect(Color.White, new Vector2(PANEL_WIDTH, PANEL_HEIGHT) / 2f, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), 36f)]));
     }
+
+    /// <summary>
+    /// The name of a pill of <paramref name="width"/> × <see cref="PILL_HEIGHT"/>, added to <paramref name="library"/>
+    /// the first time it is asked for: a pill stretched to another width would have flattened ends.
+    /// </summary>
+    public static string Pill(SpriteLibrary library, float width)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        if (width == PILL_WIDTH)
+            return BUTTON_PILL;
+        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{BUTTON_PILL}_{width:0}");
+        if (!library.Contains(name))
+            library.Add(PillSprite(name, width));
+        return name;
+    }
+
+    private static Sprite PillSprite(string name, float width) =>
+        new(name, width, PILL_HEIGHT, _pivot,
+            [SpriteShape.RoundedRect(Color.White, new Vector2(width, PILL_HEIGHT) / 2f, new Vector2(width, PILL_HEIGHT), PILL_HEIGHT / 2f)]);
 
     // The aim icons also appear on the tutorial's first page, drawn from the same shapes.
     internal static List<SpriteShape> AimAway()

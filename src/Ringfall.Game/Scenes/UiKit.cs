@@ -78,7 +78,8 @@ internal static class UiKit
     public static Button PillButton(SceneObject parent, string text, Vector2 position, Color color, Color textColor, Action onClick,
         bool isDefault = false, float width = 400f, Vector2? anchor = null)
     {
-        var background = Picture(parent, IconSprites.BUTTON_PILL, position, new Vector2(width, 110f), color, anchor);
+        var pill = IconSprites.Pill(Engine.Hosting.Host.Current.Sprites, width);
+        var background = Picture(parent, pill, position, new Vector2(width, IconSprites.PILL_HEIGHT), color, anchor);
         Text(background.SceneObject, text, HEADING, Vector2.Zero, textColor, width: width);
         return MakeButton(background, color, onClick, isDefault);
     }
