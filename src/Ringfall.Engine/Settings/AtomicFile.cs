@@ -19,11 +19,7 @@ public static class AtomicFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            WriteNew(temporaryPath, bytes);
             File.Move(temporaryPath, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -31,6 +27,19 @@ public static class AtomicFile
             TryDelete(temporaryPath);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to a file made new at <paramref name="path"/> and flushes them to disk.
+    /// Whatever was there is removed first, and the file is created exclusively: a symbolic link planted under
+    /// a predictable temporary name is never followed, so the write cannot land anywhere else.
+    /// </summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        File.Delete(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
     }
 
     private static void TryDelete(string path)

@@ -210,7 +210,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
                 {
                     if (CloudNames.ProfileIdOf(Path.GetFileName(path)) is not { } id || id == ownId)
                         continue;
-                    var other = PlatformFiles.Read(path, PlatformJson.Default.PlayerFile);
+                    var other = PlatformFiles.Read(path, PlatformJson.Default.PlayerFile, RecordFlaws.Of);
                     if (other.Value is { } file)
                         players.Add((id, file));
                     else if (other.Problem is { } unreadable && _reportedUnreadable.Add(path))

@@ -85,6 +85,11 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
             session.ReportProblem("Ringfall: a snapshot conflict was resolved twice, or was never raised here; nothing was changed.");
             return;
         }
+        if (PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(session.CloudFolder)) is { } linked)
+        {
+            session.ReportProblem($"Ringfall: {linked}; the conflict stays until the next load.");
+            return;
+        }
         var keepsCopy = ReferenceEquals(chosen, conflict.Conflicting) || (!ReferenceEquals(chosen, conflict.Original) && chosen == conflict.Conflicting);
         if (keepsCopy)
         {
@@ -109,9 +114,10 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
     {
         if (!session.IsConnected)
             return ServiceResult.Failed(PlatformSession.NotSignedIn);
-        return CloudNames.IsSnapshotName(name)
-            ? null
-            : ServiceResult.Failed($"'{name}' is not a snapshot name: up to {CloudNames.MaxSnapshotNameLength} letters, digits, '_' and '-'.");
+        if (!CloudNames.IsSnapshotName(name))
+            return ServiceResult.Failed($"'{name}' is not a snapshot name: up to {CloudNames.MaxSnapshotNameLength} letters, digits, '_' and '-'.");
+        // Loads too: a load that finds a conflict removes a copy when it is resolved.
+        return PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(session.CloudFolder)) is { } linked ? ServiceResult.Failed(linked) : null;
     }
 
     private static Snapshot ToSnapshot(string name, SnapshotFile? file) => file is null

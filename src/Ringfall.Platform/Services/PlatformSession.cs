@@ -66,7 +66,7 @@ internal sealed class PlatformSession
     public string? LoadProfile()
     {
         RemoveStaleTemporaryFiles();
-        var read = PlatformFiles.Read(_profilePath, PlatformJson.Default.ProfileFile);
+        var read = PlatformFiles.Read(_profilePath, PlatformJson.Default.ProfileFile, RecordFlaws.Of);
         if (read.Problem is { } problem)
             return problem;
         if (read.Value is { } profile)
@@ -89,8 +89,11 @@ internal sealed class PlatformSession
         _sweptTemporaryFiles = true;
         var now = DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc);
         TemporaryFiles.RemoveStale(DataFolder, static name => name == CloudNames.ProfileFile, now);
-        TemporaryFiles.RemoveStale(CloudNames.Snapshots(CloudFolder), CloudNames.IsSnapshotFile, now);
-        TemporaryFiles.RemoveStale(CloudNames.Players(CloudFolder), static name => CloudNames.ProfileIdOf(name) is not null, now);
+        // A linked folder of the cloud folder's is refused at its first write; nothing is removed through it.
+        if (PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(CloudFolder)) is null)
+            TemporaryFiles.RemoveStale(CloudNames.Snapshots(CloudFolder), CloudNames.IsSnapshotFile, now);
+        if (PlatformFiles.LinkedFolderProblem(CloudNames.Players(CloudFolder)) is null)
+            TemporaryFiles.RemoveStale(CloudNames.Players(CloudFolder), static name => CloudNames.ProfileIdOf(name) is not null, now);
     }
 
     public string? SaveProfile(ProfileFile profile)
@@ -104,13 +107,14 @@ internal sealed class PlatformSession
     /// <summary>The signed-in profile's file in the cloud folder; an empty record when there is none yet.</summary>
     public FileRead<PlayerFile> ReadPlayer()
     {
-        var read = PlatformFiles.Read(PlayerPath, PlatformJson.Default.PlayerFile);
+        var read = PlatformFiles.Read(PlayerPath, PlatformJson.Default.PlayerFile, RecordFlaws.Of);
         return read.IsMissing ? new FileRead<PlayerFile>(PlayerFile.Empty(Profile!.DisplayName), null) : read;
     }
 
     /// <summary>Writes the profile's file, with the profile's current name so a rename reaches the boards.</summary>
     public string? WritePlayer(PlayerFile player) =>
-        PlatformFiles.Write(PlayerPath, player with { DisplayName = Profile!.DisplayName }, PlatformJson.Default.PlayerFile);
+        PlatformFiles.LinkedFolderProblem(CloudNames.Players(CloudFolder))
+        ?? PlatformFiles.Write(PlayerPath, player with { DisplayName = Profile!.DisplayName }, PlatformJson.Default.PlayerFile);
 
     public void Post(Action deliver) => Results.Post(deliver);
 }

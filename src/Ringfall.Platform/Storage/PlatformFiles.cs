@@ -13,7 +13,8 @@ internal static class PlatformFiles
 {
     public const int MaxFileBytes = 1024 * 1024;
 
-    public static FileRead<T> Read<T>(string path, JsonTypeInfo<T> type) where T : class
+    /// <summary>The record in the file at <paramref name="path"/>; one that parses but has a <paramref name="flaw"/> is damaged.</summary>
+    public static FileRead<T> Read<T>(string path, JsonTypeInfo<T> type, Func<T, string?>? flaw = null) where T : class
     {
         var bytes = RegularFile.Read(path, MaxFileBytes, out var problem);
         if (bytes is null)
@@ -21,9 +22,9 @@ internal static class PlatformFiles
         try
         {
             var value = JsonSerializer.Deserialize(bytes, type);
-            return value is null
-                ? new FileRead<T>(null, $"{path} holds no record")
-                : new FileRead<T>(value, null);
+            if (value is null)
+                return new FileRead<T>(null, $"{path} holds no record");
+            return flaw?.Invoke(value) is { } found ? new FileRead<T>(null, $"{path} is damaged ({found})") : new FileRead<T>(value, null);
         }
         catch (JsonException e)
         {
@@ -47,6 +48,13 @@ internal static class PlatformFiles
             return $"{path} cannot be written ({e.Message.TrimEnd('.')})";
         }
     }
+
+    /// <summary>
+    /// Why nothing may be written into <paramref name="folder"/>, one Ringfall makes for itself inside a folder
+    /// the player chose: it is a symbolic link, which would carry the write elsewhere. Null for a real folder or none.
+    /// </summary>
+    public static string? LinkedFolderProblem(string folder) =>
+        new DirectoryInfo(folder).LinkTarget is null ? null : $"{folder} is a symbolic link, and Ringfall writes only into a real folder of its own";
 
     /// <summary>Removes the file; the reason when it could not.</summary>
     public static string? Delete(string path)

@@ -1,3 +1,5 @@
+using Ringfall.Engine.Settings;
+
 namespace Ringfall.Platform.Storage;
 
 /// <summary>
@@ -21,17 +23,15 @@ internal static class SharedPictures
     /// </summary>
     public static string Save(string folder, string stamp, ReadOnlySpan<byte> png, DateTime utcNow)
     {
+        if (PlatformFiles.LinkedFolderProblem(folder) is { } linked)
+            throw new IOException(linked);
         Directory.CreateDirectory(folder);
         TemporaryFiles.RemoveStale(folder, IsPicture, utcNow);
         var first = Path.Combine(folder, Prefix + stamp + Extension);
         var temporary = TemporaryFiles.For(first);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(png);
-                stream.Flush(flushToDisk: true);
-            }
+            AtomicFile.WriteNew(temporary, png);
             for (var n = 1; ; n++)
             {
                 var path = n == 1 ? first : Path.Combine(folder, $"{Prefix}{stamp}-{n}{Extension}");

@@ -9,8 +9,21 @@ namespace Ringfall.Desktop.Tests.Smoke;
 public sealed class DisplayFactAttribute : FactAttribute
 {
     private readonly string? _tool;
+    private readonly bool _needsRoot;
 
     public DisplayFactAttribute() => Skip = SkipReasons.NoDisplay;
+
+    /// <summary>True for a test that changes what only root may change (a folder's immutable flag).</summary>
+    public bool NeedsRoot
+    {
+        get => _needsRoot;
+        init
+        {
+            _needsRoot = value;
+            if (value)
+                Skip ??= SkipReasons.NotRoot;
+        }
+    }
 
     /// <summary>The programs the test runs, separated by spaces, looked up on PATH.</summary>
     public string? Tool

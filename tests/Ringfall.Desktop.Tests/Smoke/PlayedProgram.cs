@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Ringfall.Game.Save;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 
@@ -53,6 +54,25 @@ internal sealed class PlayedProgram : IDisposable
         new(dataFolder, environment, args);
 
     public static string XDoTool(params string[] args) => RunTool("xdotool", args);
+
+    // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705).
+    public static void ClickPlay(string window) => XDoTool("mousemove", "--window", window, "270", "705", "click", "1");
+
+    /// <summary>Drags below the centre and lets go: the ball flies up, away from the pointer.</summary>
+    public static void DragAShot(string window)
+    {
+        XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
+        Thread.Sleep(150);
+        XDoTool("mousemove", "--window", window, "280", "820");
+        Thread.Sleep(150);
+        XDoTool("mousemove", "--window", window, "285", "860", "mouseup", "1");
+    }
+
+    /// <summary>The unfinished game in <paramref name="settings"/>; null when there is none.</summary>
+    public static SavedStatus? Record(JsonElement settings) =>
+        settings.TryGetProperty(GameStatusManager.SAVE_DATA_NAME, out var bytes)
+            ? ObjectSerializer.Deserializer(bytes.GetBytesFromBase64()) as SavedStatus
+            : null;
 
     /// <summary>The text on the X clipboard, as another program pasting it would get it; empty when there is none.</summary>
     public static string Clipboard() => RunTool("xclip", "-o", "-selection", "clipboard");

@@ -14,18 +14,9 @@ public sealed class RealInputTests : IDisposable
 
     private static string XDoTool(params string[] args) => PlayedProgram.XDoTool(args);
 
-    // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705).
-    private static void ClickPlay(string window) => XDoTool("mousemove", "--window", window, "270", "705", "click", "1");
+    private static void ClickPlay(string window) => PlayedProgram.ClickPlay(window);
 
-    // Drag below the centre and let go: the ball flies up, away from the pointer.
-    private static void DragAShot(string window)
-    {
-        XDoTool("mousemove", "--window", window, "270", "760", "mousedown", "1");
-        Thread.Sleep(150);
-        XDoTool("mousemove", "--window", window, "280", "820");
-        Thread.Sleep(150);
-        XDoTool("mousemove", "--window", window, "285", "860", "mouseup", "1");
-    }
+    private static void DragAShot(string window) => PlayedProgram.DragAShot(window);
 
     [DisplayFact(Tool = "xdotool")]
     public void Clicking_play_and_dragging_a_shot_counts_a_game_and_ends_the_first_turn() =>
@@ -111,9 +102,5 @@ public sealed class RealInputTests : IDisposable
 
     private JsonElement? Settings() => PlayedProgram.ReadSettings(_folder.FullName);
 
-    // The unfinished game as the program last stored it; null when there is none.
-    private static SavedStatus? Record(JsonElement settings) =>
-        settings.TryGetProperty(GameStatusManager.SAVE_DATA_NAME, out var bytes)
-            ? ObjectSerializer.Deserializer(bytes.GetBytesFromBase64()) as SavedStatus
-            : null;
+    private static SavedStatus? Record(JsonElement settings) => PlayedProgram.Record(settings);
 }

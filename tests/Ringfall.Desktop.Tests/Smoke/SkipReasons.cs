@@ -13,6 +13,9 @@ internal static class SkipReasons
             ? "no DISPLAY: start a virtual display (Xvfb) and export DISPLAY to run the program's window tests"
             : null);
 
+    public static string? NotRoot =>
+        Environment.IsPrivilegedProcess ? null : "needs root: it makes a folder immutable with chattr, which nothing else can write through";
+
     public static string? MissingTool(string tool) =>
         InCi || OnPath(tool) ? null : $"{tool} is not installed: the test drives or reads the program's window through it";
 

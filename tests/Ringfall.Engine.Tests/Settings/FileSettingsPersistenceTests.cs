@@ -184,6 +184,33 @@ public sealed class FileSettingsPersistenceTests : IDisposable
         Assert.Equal(10, new SettingsStore(new FileSettingsPersistence(dataFolder, () => _now, static _ => { })).GetInt("level"));
     }
 
+    [UnixTheory]
+    [InlineData("a file")]
+    [InlineData("nothing yet")]
+    public void A_link_planted_under_the_temporary_name_is_never_written_through(string target)
+    {
+        WriteValidFile(level: 7);
+        var outside = Path.Combine(Path.GetTempPath(), $"ringfall-outside-{Guid.NewGuid():N}");
+        if (target == "a file")
+            File.WriteAllText(outside, "someone else's");
+        var store = new SettingsStore(Persistence());
+        // Planted while the game runs: the clean-up at load has already been.
+        File.CreateSymbolicLink(TempFileOfThisProcess, outside);
+        try
+        {
+            store.SetInt("level", 8);
+
+            Assert.Equal(8, new SettingsStore(Persistence()).GetInt("level"));
+            Assert.Equal(target == "a file" ? "someone else's" : null, File.Exists(outside) ? File.ReadAllText(outside) : null);
+            Assert.Null(new FileInfo(SettingsFile).LinkTarget);
+            Assert.Empty(_problems);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void A_failed_write_leaves_the_stored_file_as_it_was()
     {

@@ -106,6 +106,35 @@ public sealed class ShareSheetTests
         Assert.Equal([folder], Directory.GetFileSystemEntries(folders.Pictures));
     }
 
+    [Theory]
+    [InlineData("Ringfall folder")]
+    [InlineData("temporary file")]
+    public void A_link_planted_in_the_pictures_folder_never_carries_a_screenshot_elsewhere(string planting)
+    {
+        using var folders = new Folders();
+        var outside = Directory.CreateDirectory(Path.Combine(folders.Root, "outside")).FullName;
+        var victim = Path.Combine(outside, "victim");
+        File.WriteAllText(victim, "someone else's");
+        var folder = Path.Combine(folders.Pictures, "Ringfall");
+        Directory.CreateDirectory(folders.Pictures);
+        if (planting == "Ringfall folder")
+        {
+            Directory.CreateSymbolicLink(folder, outside);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder);
+            File.CreateSymbolicLink(Ringfall.Platform.Storage.TemporaryFiles.For(Path.Combine(folder, FirstName)), victim);
+        }
+        using var host = folders.PlatformHost();
+
+        Share(host, Image(new ScreenImage(), 10));
+
+        Assert.Equal(["victim"], Directory.GetFiles(outside).Select(Path.GetFileName));
+        Assert.Equal("someone else's", File.ReadAllText(victim));
+        Assert.Equal(planting == "Ringfall folder", host.Toast!.StartsWith("The screenshot could not be saved", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_image_never_captured_into_is_not_shared()
     {

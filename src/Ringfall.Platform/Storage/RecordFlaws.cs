@@ -1,0 +1,45 @@
+namespace Ringfall.Platform.Storage;
+
+/// <summary>
+/// What no program of ours writes into a platform file but JSON lets a hand, another program or a sync tool
+/// put there: a null in a list, a time no calendar shows. A file with one is damaged, as one that fails to parse is.
+/// </summary>
+internal static class RecordFlaws
+{
+    private const long Day = 86_400_000L;
+
+    // A day inside the calendar's ends, so the date stays a date in every time zone.
+    private static readonly long _earliest = DateTimeOffset.MinValue.ToUnixTimeMilliseconds() + Day;
+    private static readonly long _latest = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds() - Day;
+
+    public static string? Of(PlayerFile player)
+    {
+        foreach (var board in player.Boards)
+        {
+            if (board is null)
+                return "a board is null";
+            if (!IsTime(board.BestMilliseconds))
+                return $"the best on '{board.Id}' has a time no calendar shows";
+            foreach (var score in board.Recent)
+            {
+                if (score is null || !IsTime(score.Milliseconds))
+                    return $"a recent score on '{board.Id}' is null or has a time no calendar shows";
+            }
+        }
+        return OfUnlocks(player.Achievements);
+    }
+
+    public static string? Of(ProfileFile profile) => OfUnlocks(profile.PendingUnlocks);
+
+    private static string? OfUnlocks(List<UnlockEntry> unlocks)
+    {
+        foreach (var unlock in unlocks)
+        {
+            if (unlock is null || !IsTime(unlock.UnlockedMilliseconds))
+                return "an achievement is null or has a time no calendar shows";
+        }
+        return null;
+    }
+
+    private static bool IsTime(long milliseconds) => milliseconds >= _earliest && milliseconds <= _latest;
+}
