@@ -21,14 +21,27 @@ internal static class PlatformFiles
         try
         {
             var value = JsonSerializer.Deserialize(bytes, type);
-            return value is null
-                ? new FileRead<T>(null, $"{path} holds no record")
-                : new FileRead<T>(value, null);
+            if (value is null)
+                return new FileRead<T>(null, $"{path} holds no record");
+            return HoldsNull(bytes) ? new FileRead<T>(null, $"{path} is damaged (it holds a null)") : new FileRead<T>(value, null);
         }
         catch (JsonException e)
         {
             return new FileRead<T>(null, $"{path} is damaged ({e.Message.TrimEnd('.')})");
         }
+    }
+
+    // The deserializer holds members to their nullability but not a list's elements, and a null record in
+    // a list reaches the services as a record. No file of the platform has a null anywhere.
+    private static bool HoldsNull(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="value"/>; the reason when it could not.</summary>
