@@ -29,6 +29,7 @@ internal sealed class PlatformFileTarget<T>(string name, string workFolder, Json
         {
             if (read.Problem is null)
                 throw new BrokenPromiseException("a file that is there was read as missing");
+            Promises.OneLine(read.Problem);
             return FuzzOutcome.Refused;
         }
         if (usable is not null && !usable(value))

@@ -27,8 +27,9 @@ internal sealed class PlayerRecordTarget : FuzzTarget
         {
             loaded = ObjectSerializer.Deserializer(input);
         }
-        catch (RecordFormatException)
+        catch (RecordFormatException e)
         {
+            Promises.OneLine(e.Message);
             return FuzzOutcome.Refused;
         }
         if (_judge.WhyUnusable(loaded) is not null)

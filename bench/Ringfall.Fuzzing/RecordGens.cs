@@ -99,6 +99,22 @@ public static class RecordGens
             BrickInfos = bricks,
         });
 
+    /// <summary>Records a game could have left: a live state, a score, a stock that fires at its level, an aim and live bricks.</summary>
+    public static readonly Gen<SavedStatus> PlayableStatus = Gen.Select(
+        Gen.OneOf(Gen.Const(GameState.Aiming), Gen.Const(GameState.Shooting)), Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1],
+        Gen.Int[0, int.MaxValue], Gen.Int[0, 20], Gen.Int[0, 400], Gen.Int[-1000, 1000], Gen.Int[1, 1000], LiveBricks,
+        static (state, slot, score, power, extra, x, y, bricks) => new SavedStatus
+        {
+            LastGameState = state,
+            LastBrickMassIndex = slot,
+            LastScore = score,
+            BallCount = (1 << power) + extra,
+            CoreLevel = 1 << power,
+            ShootingDirectionX = x,
+            ShootingDirectionY = y,
+            BrickInfos = bricks,
+        });
+
     /// <summary>Field by field, the brick list element by element; a null list equals only a null list.</summary>
     public static bool Same(SavedStatus a, SavedStatus b) =>
         a.LastGameState == b.LastGameState && a.LastBrickMassIndex == b.LastBrickMassIndex && a.LastScore == b.LastScore

@@ -56,6 +56,8 @@ internal sealed class SettingsFileTarget(string workFolder) : FuzzTarget
                 throw new BrokenPromiseException("accepted settings wrote back as others");
             return FuzzOutcome.Accepted;
         }
+        foreach (var problem in _problems)
+            Promises.OneLine(problem);
         var kept = Directory.GetFiles(_folder.Path, FileSettingsPersistence.FileName + ".corrupt-*");
         if (kept.Length != 1 || !File.ReadAllBytes(kept[0]).AsSpan().SequenceEqual(input))
             throw new BrokenPromiseException($"a refused settings file was not kept as it was ({_problems[0]})");

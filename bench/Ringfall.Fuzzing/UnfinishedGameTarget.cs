@@ -13,14 +13,18 @@ internal sealed class UnfinishedGameTarget : FuzzTarget
 
     public override Gen<byte[]> Inputs { get; } = FuzzInputs.Mix(
         Gen.Frequency(
-            (4, RecordGens.SavedStatus.Select(static r => ObjectSerializer.Serializer(r))),
+            (3, RecordGens.SavedStatus.Select(static r => ObjectSerializer.Serializer(r))),
+            (3, RecordGens.PlayableStatus.Select(static r => ObjectSerializer.Serializer(r))),
             (1, RecordGens.GameData.Select(static r => ObjectSerializer.Serializer(r)))),
         RecordFormat.Any);
 
     public override FuzzOutcome Read(byte[] input)
     {
-        if (GameStatusManager.Decode(input, out _) is not { } record)
+        if (GameStatusManager.Decode(input, out var problem) is not { } record)
+        {
+            Promises.OneLine(problem!);
             return FuzzOutcome.Refused;
+        }
         var again = (SavedStatus)ObjectSerializer.Deserializer(ObjectSerializer.Serializer(record));
         if (!RecordGens.Same(record, again))
             throw new BrokenPromiseException("an accepted unfinished game wrote back as another");

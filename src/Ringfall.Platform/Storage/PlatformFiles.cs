@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 
 namespace Ringfall.Platform.Storage;
@@ -27,7 +28,7 @@ internal static class PlatformFiles
         }
         catch (JsonException e)
         {
-            return new FileRead<T>(null, $"{path} is damaged ({e.Message.TrimEnd('.')})");
+            return new FileRead<T>(null, $"{path} is damaged ({ProblemText.Clip(e.Message).TrimEnd('.')})");
         }
     }
 

@@ -1,5 +1,5 @@
-using Ringfall.Fuzzing;
 using Ringfall.Platform.Tests.Fixtures;
+using Ringfall.Tests.Shared;
 
 namespace Ringfall.Platform.Tests.Storage;
 
@@ -11,18 +11,9 @@ public sealed class PlatformFileFuzzTests
     [InlineData("player-file")]
     public void Every_platform_file_reader_accepts_whole_records_and_refuses_the_rest_without_another_exception(string reader)
     {
-        var work = Directory.CreateTempSubdirectory("ringfall-fuzz-");
-        try
-        {
-            var targets = FuzzTargets.Create(work.FullName);
-            var report = FuzzRunner.Run(targets.Single(t => t.Name == reader), 3000, seed: 15);
-            Assert.True(report.Clean, report.Fault);
-            Assert.InRange(report.Accepted, 100, 2900);
-        }
-        finally
-        {
-            work.Delete(recursive: true);
-        }
+        var report = FuzzRun.Of(reader);
+        Assert.True(report.Clean, report.Fault);
+        Assert.InRange(report.Accepted, 100, FuzzRun.Inputs - 100);
     }
 
     private const string OtherId = "0123456789abcdef0123456789abcdef";

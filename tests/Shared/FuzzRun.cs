@@ -1,0 +1,31 @@
+using Ringfall.Fuzzing;
+
+namespace Ringfall.Tests.Shared;
+
+/// <summary>A few thousand seeded inputs through one reader, in a work folder of its own.</summary>
+internal static class FuzzRun
+{
+    public const int Inputs = 3000;
+
+    public static FuzzReport Of(string reader)
+    {
+        var work = Directory.CreateTempSubdirectory("ringfall-fuzz-");
+        try
+        {
+            var targets = FuzzTargets.Create(work.FullName);
+            try
+            {
+                return FuzzRunner.Run(targets.Single(t => t.Name == reader), Inputs, seed: 15);
+            }
+            finally
+            {
+                foreach (var target in targets)
+                    target.Dispose();
+            }
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}
