@@ -30,40 +30,32 @@ public static class FuzzCommand
         try
         {
             var targets = FuzzTargets.Create(work.FullName);
-            try
+            foreach (var name in readers)
             {
-                foreach (var name in readers)
+                if (!targets.Any(t => t.Name == name))
                 {
-                    if (!targets.Any(t => t.Name == name))
-                    {
-                        error.WriteLine($"Ringfall fuzz: there is no reader '{name}'; the readers are {string.Join(", ", targets.Select(t => t.Name))}.");
-                        return 2;
-                    }
+                    error.WriteLine($"Ringfall fuzz: there is no reader '{name}'; the readers are {string.Join(", ", targets.Select(t => t.Name))}.");
+                    return 2;
                 }
-                var clean = true;
-                var slowest = 0.0;
-                var mostAllocated = 0L;
-                foreach (var target in targets)
-                {
-                    if (readers.Count > 0 && !readers.Contains(target.Name))
-                        continue;
-                    var report = FuzzRunner.Run(target, inputs, seed);
-                    output.WriteLine(report.Line);
-                    if (report.Fault is { } fault)
-                        error.WriteLine($"{fault} (repeat with --fuzz {report.Inputs} --seed {seed} --reader {target.Name})");
-                    clean &= report.Clean;
-                    slowest = Math.Max(slowest, report.SlowestMilliseconds);
-                    mostAllocated = Math.Max(mostAllocated, report.MostAllocatedBytes);
-                }
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"fuzz bounds: slowest input {slowest:0.0} ms of {FuzzRunner.MaxTime.TotalMilliseconds:0}, most allocated {mostAllocated / 1024.0 / 1024.0:0.00} MiB of {FuzzRunner.MaxAllocatedBytes / 1024 / 1024}"));
-                return clean ? 0 : 1;
             }
-            finally
+            var clean = true;
+            var slowest = 0.0;
+            var mostAllocated = 0L;
+            foreach (var target in targets)
             {
-                foreach (var target in targets)
-                    target.Dispose();
+                if (readers.Count > 0 && !readers.Contains(target.Name))
+                    continue;
+                var report = FuzzRunner.Run(target, inputs, seed);
+                output.WriteLine(report.Line);
+                if (report.Fault is { } fault)
+                    error.WriteLine($"{fault} (repeat with --fuzz {report.Inputs} --seed {seed} --reader {target.Name})");
+                clean &= report.Clean;
+                slowest = Math.Max(slowest, report.SlowestMilliseconds);
+                mostAllocated = Math.Max(mostAllocated, report.MostAllocatedBytes);
             }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"fuzz bounds: slowest input {slowest:0.0} ms of {FuzzRunner.MaxTime.TotalMilliseconds:0}, most allocated {mostAllocated / 1024.0 / 1024.0:0.00} MiB of {FuzzRunner.MaxAllocatedBytes / 1024 / 1024}"));
+            return clean ? 0 : 1;
         }
         finally
         {

@@ -7,7 +7,7 @@ namespace Ringfall.Fuzzing;
 /// how the reader took an input; any exception out of it is a fault, including
 /// <see cref="BrokenPromiseException"/> for a guarantee the reader broke without throwing.
 /// </summary>
-public abstract class FuzzTarget : IDisposable
+public abstract class FuzzTarget
 {
     /// <summary>The reader's name on the report line.</summary>
     public abstract string Name { get; }
@@ -17,14 +17,4 @@ public abstract class FuzzTarget : IDisposable
 
     /// <summary>Gives <paramref name="input"/> to the reader as the game would, and checks what came back.</summary>
     public abstract FuzzOutcome Read(byte[] input);
-
-    public void Dispose()
-    {
-        Dispose(true);
-        GC.SuppressFinalize(this);
-    }
-
-    protected virtual void Dispose(bool disposing)
-    {
-    }
 }

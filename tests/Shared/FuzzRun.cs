@@ -12,16 +12,7 @@ internal static class FuzzRun
         var work = Directory.CreateTempSubdirectory("ringfall-fuzz-");
         try
         {
-            var targets = FuzzTargets.Create(work.FullName);
-            try
-            {
-                return FuzzRunner.Run(targets.Single(t => t.Name == reader), Inputs, seed: 15);
-            }
-            finally
-            {
-                foreach (var target in targets)
-                    target.Dispose();
-            }
+            return FuzzRunner.Run(FuzzTargets.Create(work.FullName).Single(t => t.Name == reader), Inputs, seed: 15);
         }
         finally
         {
