@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ringfall.Engine.Hosting;
 
 namespace Ringfall.Engine.Settings;
 
@@ -67,7 +68,7 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
             var values = Parse(bytes, wrongType);
             if (wrongType.Count > 0)
             {
-                var keys = string.Join(", ", wrongType.Select(static key => $"\"{key}\""));
+                var keys = ProblemText.Clip(string.Join(", ", wrongType.Select(static key => $"\"{key}\"")));
                 KeepAside(wrongType.Count == 1
                     ? $"the value of {keys} is neither an integer nor base64 bytes"
                     : $"the values of {keys} are neither integers nor base64 bytes", bytes);
@@ -133,7 +134,7 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
             {
                 var key = reader.GetString()!;
                 if (key.Length == 0 || values.ContainsKey(key) || skipped.Contains(key))
-                    throw new FormatException($"the key \"{key}\" is empty or repeated");
+                    throw new FormatException($"the key \"{ProblemText.Clip(key)}\" is empty or repeated");
                 reader.Read();
                 if (ReadValue(ref reader) is { } value)
                 {
@@ -151,7 +152,7 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // The reader reports text that is not valid UTF-8 (or UTF-16 escapes) as an invalid operation.
-            throw new FormatException(e.Message, e);
+            throw new FormatException(ProblemText.Clip(e.Message), e);
         }
         return values;
     }

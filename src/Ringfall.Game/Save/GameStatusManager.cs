@@ -107,31 +107,45 @@ public sealed class GameStatusManager : SceneComponent
         var bytes = StoredSettings.GetBytes(SAVE_DATA_NAME);
         if (bytes.Length > 0)
         {
-            try
+            if (Decode(bytes, out var problem) is { } stored)
             {
-                if (ObjectSerializer.Deserializer(bytes) is SavedStatus stored)
-                {
-                    stored.BrickInfos ??= [];
-                    stored.BrickInfos.EnsureCapacity(MAX_BRICKS);
-                    var fault = SavedStatusRules.Fault(stored);
-                    if (fault is null)
-                    {
-                        _savedGameStatus = stored;
-                        return;
-                    }
-                    Report($"Ringfall: the stored unfinished game cannot be resumed ({fault}); it is ignored.");
-                }
-                else
-                {
-                    Report("Ringfall: the stored unfinished game is of another kind of record; it is ignored.");
-                }
+                _savedGameStatus = stored;
+                return;
             }
-            catch (RecordFormatException e)
-            {
-                Report($"Ringfall: the stored unfinished game could not be read ({e.Message}); it is ignored.");
-            }
+            Report($"Ringfall: the stored unfinished game {problem}; it is ignored.");
         }
         _savedGameStatus = new SavedStatus { BrickInfos = new List<BrickData>(MAX_BRICKS) };
+    }
+
+    /// <summary>
+    /// The record <paramref name="bytes"/> hold, with a brick list that has room for a full field, when a
+    /// game could have left it; otherwise null, and <paramref name="problem"/> says why, as the rest of a
+    /// sentence about the stored game ("could not be read (...)").
+    /// </summary>
+    internal static SavedStatus? Decode(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            if (ObjectSerializer.Deserializer(bytes) is not SavedStatus stored)
+            {
+                problem = "is of another kind of record";
+                return null;
+            }
+            stored.BrickInfos ??= [];
+            stored.BrickInfos.EnsureCapacity(MAX_BRICKS);
+            if (SavedStatusRules.Fault(stored) is { } fault)
+            {
+                problem = $"cannot be resumed ({fault})";
+                return null;
+            }
+            return stored;
+        }
+        catch (RecordFormatException e)
+        {
+            problem = $"could not be read ({e.Message})";
+            return null;
+        }
     }
 
     /// <summary>

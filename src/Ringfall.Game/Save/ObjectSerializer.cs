@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Ringfall.Engine.Hosting;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Save;
@@ -60,7 +61,7 @@ public static class ObjectSerializer
                 nameof(GameData) => Read(ref reader, RecordJsonContext.Default.GameData),
                 nameof(SavedStatus) => Read(ref reader, RecordJsonContext.Default.SavedStatus),
                 nameof(BrickData) => Read(ref reader, RecordJsonContext.Default.BrickData),
-                _ => throw new RecordFormatException($"'{typeName}' is not a record type this game stores."),
+                _ => throw new RecordFormatException($"'{ProblemText.Clip(typeName ?? "")}' is not a record type this game stores."),
             };
             Expect(ref reader, JsonTokenType.EndObject);
             if (reader.Read())
@@ -69,11 +70,11 @@ public static class ObjectSerializer
         }
         catch (JsonException e)
         {
-            throw new RecordFormatException($"The bytes are not a valid record: {e.Message}", e);
+            throw new RecordFormatException($"The bytes are not a valid record: {ProblemText.Clip(e.Message)}", e);
         }
         catch (InvalidOperationException e)
         {
-            throw new RecordFormatException($"The bytes are not a valid record: {e.Message}", e);
+            throw new RecordFormatException($"The bytes are not a valid record: {ProblemText.Clip(e.Message)}", e);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 
 namespace Ringfall.Platform.Storage;
@@ -24,12 +25,27 @@ internal static class PlatformFiles
             var value = JsonSerializer.Deserialize(bytes, type);
             if (value is null)
                 return new FileRead<T>(null, $"{path} holds no record");
+            if (HoldsNull(bytes))
+                return new FileRead<T>(null, $"{path} is damaged (it holds a null)");
             return flaw?.Invoke(value) is { } found ? new FileRead<T>(null, $"{path} is damaged ({found})") : new FileRead<T>(value, null);
         }
         catch (JsonException e)
         {
-            return new FileRead<T>(null, $"{path} is damaged ({e.Message.TrimEnd('.')})");
+            return new FileRead<T>(null, $"{path} is damaged ({ProblemText.Clip(e.Message).TrimEnd('.')})");
         }
+    }
+
+    // The deserializer holds members to their nullability but not a list's elements, and a null record in
+    // a list reaches the services as a record. No file of the platform has a null anywhere.
+    private static bool HoldsNull(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="value"/>; the reason when it could not.</summary>

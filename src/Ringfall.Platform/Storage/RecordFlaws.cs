@@ -2,7 +2,8 @@ namespace Ringfall.Platform.Storage;
 
 /// <summary>
 /// What no program of ours writes into a platform file but JSON lets a hand, another program or a sync tool
-/// put there: a null in a list, a time no calendar shows. A file with one is damaged, as one that fails to parse is.
+/// put there: a time no calendar shows (a null anywhere is refused before, as the file is read). A file with
+/// one is damaged, as one that fails to parse is.
 /// </summary>
 internal static class RecordFlaws
 {
@@ -16,14 +17,12 @@ internal static class RecordFlaws
     {
         foreach (var board in player.Boards)
         {
-            if (board is null)
-                return "a board is null";
             if (!IsTime(board.BestMilliseconds))
                 return $"the best on '{board.Id}' has a time no calendar shows";
             foreach (var score in board.Recent)
             {
-                if (score is null || !IsTime(score.Milliseconds))
-                    return $"a recent score on '{board.Id}' is null or has a time no calendar shows";
+                if (!IsTime(score.Milliseconds))
+                    return $"a recent score on '{board.Id}' has a time no calendar shows";
             }
         }
         return OfUnlocks(player.Achievements);
@@ -35,8 +34,8 @@ internal static class RecordFlaws
     {
         foreach (var unlock in unlocks)
         {
-            if (unlock is null || !IsTime(unlock.UnlockedMilliseconds))
-                return "an achievement is null or has a time no calendar shows";
+            if (!IsTime(unlock.UnlockedMilliseconds))
+                return "an achievement has a time no calendar shows";
         }
         return null;
     }

@@ -1,0 +1,27 @@
+using Ringfall.Platform.Storage;
+
+namespace Ringfall.Fuzzing;
+
+/// <summary>Every reader of outside bytes in the game, the engine and the platform, as fuzz targets.</summary>
+public static class FuzzTargets
+{
+    /// <summary>
+    /// The readers, in report order. The file readers work in folders under <paramref name="workFolder"/>,
+    /// which the caller owns and removes.
+    /// </summary>
+    public static IReadOnlyList<FuzzTarget> Create(string workFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(workFolder);
+        return
+        [
+            new PlayerRecordTarget(),
+            new UnfinishedGameTarget(),
+            new SettingsFileTarget(workFolder),
+            // The profile's id names files in the cloud folder: LoadProfile takes no other.
+            new PlatformFileTarget<ProfileFile>("profile", workFolder, PlatformJson.Default.ProfileFile, PlatformFormats.Profile, PlatformFormats.BentProfile,
+                static profile => CloudNames.IsProfileId(profile.Id)),
+            new PlatformFileTarget<SnapshotFile>("snapshot", workFolder, PlatformJson.Default.SnapshotFile, PlatformFormats.Snapshot, PlatformFormats.BentSnapshot),
+            new PlatformFileTarget<PlayerFile>("player-file", workFolder, PlatformJson.Default.PlayerFile, PlatformFormats.Player, PlatformFormats.BentPlayer),
+        ];
+    }
+}

@@ -1,0 +1,124 @@
+using CsCheck;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Save;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Fuzzing;
+
+/// <summary>
+/// Random records of every type the game stores, over every field's whole range: the values a game
+/// leaves, the edges of each type, and anything in between.
+/// </summary>
+public static class RecordGens
+{
+    public static readonly Gen<int> Numbers32 = Gen.Frequency(
+        (3, Gen.Int),
+        (2, Gen.Int[-3, 1000]),
+        (1, Gen.OneOf(Gen.Const(int.MinValue), Gen.Const(int.MaxValue), Gen.Const(int.MinValue + 1), Gen.Const(int.MaxValue - 1))));
+
+    public static readonly Gen<short> Numbers16 = Gen.Frequency(
+        (3, Gen.Short),
+        (2, Gen.Short[-2, 14]),
+        (1, Gen.OneOf(Gen.Const(short.MinValue), Gen.Const(short.MaxValue))));
+
+    public static readonly Gen<long> Numbers64 = Gen.Frequency(
+        (3, Gen.Long),
+        (2, Gen.Long[0, 4_000_000_000_000]),
+        (1, Gen.OneOf(Gen.Const(long.MinValue), Gen.Const(long.MaxValue), Gen.Const(-1L))));
+
+    /// <summary>Strings of any UTF-16 text a writer can carry: control characters, quotes, every plane, and none at all.</summary>
+    public static readonly Gen<string> Text = Gen.Frequency(
+        (3, Gen.String[Gen.Char[' ', '~'], 0, 40]),
+        (2, Gen.String),
+        (1, Gen.String[Gen.Char['\0', '\u00ff'], 0, 20]),
+        (1, Gen.Char.Array[0, 12].Select(static chars => new string(chars))),
+        (1, Gen.Const("")));
+
+    public static readonly Gen<string?> VerifyKey = Gen.Frequency(
+        (3, Gen.Const<string?>("v1")),
+        (1, Gen.Const((string?)null)),
+        (2, Text.Select(static s => (string?)s)));
+
+    public static readonly Gen<GameData> GameData = Gen.Select(VerifyKey, Numbers32, static (key, score) => new GameData(key, score));
+
+    public static readonly Gen<GameState> State = Gen.Frequency(
+        (4, Gen.OneOf(Gen.Const(GameState.Aiming), Gen.Const(GameState.Shooting))),
+        (1, Gen.Int[0, (int)GameState.Max].Select(static s => (GameState)s)),
+        (1, Numbers32.Select(static s => (GameState)s)));
+
+    public static readonly Gen<BrickData> Brick = Gen.Select(Numbers16, Numbers16, Numbers16, Numbers16, Gen.Bool,
+        static (slot, step, index, hp, bonus) => new BrickData { BrickMassIndex = slot, Step = step, Index = index, HP = hp, IsBonusBrick = bonus });
+
+    /// <summary>Bricks that a game could hold: one ring per slot, each sector once, hit points of at least one.</summary>
+    public static readonly Gen<List<BrickData>> LiveBricks =
+        Gen.Int[0, GameConfig.Default.TOTAL_STEP].SelectMany(rings => Gen.Select(
+            Gen.Shuffle(Enumerable.Range(0, GameConfig.Default.TOTAL_STEP).ToArray(), rings),
+            Gen.Int[0, (1 << GameConfig.Default.BRICK_COUNT) - 1].Array[rings],
+            Gen.Short[1, short.MaxValue].Array[rings * GameConfig.Default.BRICK_COUNT],
+            static (slots, sectors, hp) =>
+            {
+                var bricks = new List<BrickData>();
+                for (var ring = 0; ring < slots.Length; ring++)
+                {
+                    for (var sector = 0; sector < GameConfig.Default.BRICK_COUNT; sector++)
+                    {
+                        if ((sectors[ring] & (1 << sector)) == 0)
+                            continue;
+                        bricks.Add(new BrickData
+                        {
+                            BrickMassIndex = (short)slots[ring],
+                            Step = (short)(GameConfig.Default.LAST_STEP + 1 + ring),
+                            Index = (short)sector,
+                            HP = hp[ring * GameConfig.Default.BRICK_COUNT + sector],
+                            IsBonusBrick = sector == 0,
+                        });
+                    }
+                }
+                return bricks;
+            }));
+
+    public static readonly Gen<List<BrickData>?> Bricks = Gen.Frequency(
+        (4, LiveBricks.Select(static b => (List<BrickData>?)b)),
+        (2, Brick.List[0, 40].Select(static b => (List<BrickData>?)b)),
+        (1, Gen.Const((List<BrickData>?)null)),
+        (1, Brick.List[500, 2000].Select(static b => (List<BrickData>?)b)));
+
+    public static readonly Gen<int> Level = Gen.Frequency((3, Gen.Int[0, 30].Select(static p => 1 << p)), (1, Numbers32));
+
+    public static readonly Gen<SavedStatus> SavedStatus = Gen.Select(
+        State, Gen.Frequency((3, Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1]), (1, Numbers16)), Numbers32, Numbers32, Level, Numbers32, Numbers32, Bricks,
+        static (state, slot, score, balls, level, x, y, bricks) => new SavedStatus
+        {
+            LastGameState = state,
+            LastBrickMassIndex = slot,
+            LastScore = score,
+            BallCount = balls,
+            CoreLevel = level,
+            ShootingDirectionX = x,
+            ShootingDirectionY = y,
+            BrickInfos = bricks,
+        });
+
+    /// <summary>Records a game could have left: a live state, a score, a stock that fires at its level, an aim and live bricks.</summary>
+    public static readonly Gen<SavedStatus> PlayableStatus = Gen.Select(
+        Gen.OneOf(Gen.Const(GameState.Aiming), Gen.Const(GameState.Shooting)), Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1],
+        Gen.Int[0, int.MaxValue], Gen.Int[0, 20], Gen.Int[0, 400], Gen.Int[-1000, 1000], Gen.Int[1, 1000], LiveBricks,
+        static (state, slot, score, power, extra, x, y, bricks) => new SavedStatus
+        {
+            LastGameState = state,
+            LastBrickMassIndex = slot,
+            LastScore = score,
+            BallCount = (1 << power) + extra,
+            CoreLevel = 1 << power,
+            ShootingDirectionX = x,
+            ShootingDirectionY = y,
+            BrickInfos = bricks,
+        });
+
+    /// <summary>Field by field, the brick list element by element; a null list equals only a null list.</summary>
+    public static bool Same(SavedStatus a, SavedStatus b) =>
+        a.LastGameState == b.LastGameState && a.LastBrickMassIndex == b.LastBrickMassIndex && a.LastScore == b.LastScore
+        && a.BallCount == b.BallCount && a.CoreLevel == b.CoreLevel
+        && a.ShootingDirectionX == b.ShootingDirectionX && a.ShootingDirectionY == b.ShootingDirectionY
+        && (a.BrickInfos is null ? b.BrickInfos is null : b.BrickInfos is not null && a.BrickInfos.SequenceEqual(b.BrickInfos));
+}

@@ -1,0 +1,83 @@
+using CsCheck;
+using Ringfall.Engine.Settings;
+using Ringfall.Game.Save;
+
+namespace Ringfall.Fuzzing;
+
+/// <summary>
+/// settings.json, loaded as the program loads it at start-up. Whatever it refuses must still be on disk
+/// byte for byte under a ".corrupt-" name; what it accepts must be left as it was and write back the same.
+/// </summary>
+internal sealed class SettingsFileTarget(string workFolder) : FuzzTarget
+{
+    private static readonly DateTime _now = new(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+
+    private static readonly Gen<string> _key = Gen.Frequency(
+        (3, Gen.OneOf(new[] { "mute", "aimDirection", "showHp", "save_data", "save_data.damaged", "sgs", "bestScore", "gamesPlayed" })),
+        (1, RecordGens.Text));
+
+    private static readonly Gen<byte[]> _bytes = Gen.Frequency(
+        (2, Gen.Byte.Array[0, 64]),
+        (1, RecordGens.SavedStatus.Select(static r => ObjectSerializer.Serializer(r))),
+        (1, RecordGens.GameData.Select(static r => ObjectSerializer.Serializer(r))));
+
+    private static readonly Gen<byte[]> _valid = Gen.Dictionary(
+            _key.Where(static k => k.Length > 0),
+            Gen.Frequency((2, RecordGens.Numbers32.Select(SettingValue.Of)), (1, _bytes.Select(SettingValue.Of))))[0, 12]
+        .Select(static values => FileSettingsPersistence.Serialize(values));
+
+    private static readonly Gen<string> _bent = JsonGens.ObjectOf(
+        ("mute", JsonGens.Number32),
+        ("aimDirection", JsonGens.Number32),
+        ("showHp", JsonGens.Number32),
+        ("save_data", _bytes.Select(static b => "\"" + Convert.ToBase64String(b) + "\"")),
+        ("sgs", _bytes.Select(static b => "\"" + Convert.ToBase64String(b) + "\"")),
+        ("", JsonGens.Number32));
+
+    private readonly WorkFolder _folder = new(workFolder, "settings");
+    private readonly List<string> _problems = [];
+
+    public override string Name => "settings";
+
+    public override Gen<byte[]> Inputs { get; } = FuzzInputs.Mix(_valid, _bent);
+
+    public override FuzzOutcome Read(byte[] input)
+    {
+        _folder.Empty();
+        _problems.Clear();
+        var file = _folder[FileSettingsPersistence.FileName];
+        File.WriteAllBytes(file, input);
+        var values = new FileSettingsPersistence(_folder.Path, static () => _now, _problems.Add).Load();
+        if (_problems.Count == 0)
+        {
+            if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(input))
+                throw new BrokenPromiseException("a settings file read without a problem was changed");
+            if (!SameValues(values, FileSettingsPersistence.Parse(FileSettingsPersistence.Serialize(values))))
+                throw new BrokenPromiseException("accepted settings wrote back as others");
+            return FuzzOutcome.Accepted;
+        }
+        foreach (var problem in _problems)
+            Promises.OneLine(problem);
+        var kept = Directory.GetFiles(_folder.Path, FileSettingsPersistence.FileName + ".corrupt-*");
+        if (kept.Length != 1 || !File.ReadAllBytes(kept[0]).AsSpan().SequenceEqual(input))
+            throw new BrokenPromiseException($"a refused settings file was not kept as it was ({_problems[0]})");
+        // A file kept aside in part was written back with the values that were read.
+        if (File.Exists(file) && !SameValues(values, FileSettingsPersistence.Parse(File.ReadAllBytes(file))))
+            throw new BrokenPromiseException("the settings written back differ from those read");
+        return FuzzOutcome.Refused;
+    }
+
+    private static bool SameValues(IReadOnlyDictionary<string, SettingValue> a, IReadOnlyDictionary<string, SettingValue> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var other) || value.IsBytes != other.IsBytes)
+                return false;
+            if (value.IsBytes ? !value.Bytes.AsSpan().SequenceEqual(other.Bytes) : value.Number != other.Number)
+                return false;
+        }
+        return true;
+    }
+}
