@@ -18,7 +18,7 @@ namespace Ringfall.Game.Launcher;
 public sealed partial class Core : SceneComponent
 {
     private const string aimDirectionPrefName = "aimDirection";
-    private const int BALLS_PER_LEVEL = 100;
+    internal const int BALLS_PER_LEVEL = 100;
     private const int BRICK_LAYER_MASK = 1 << (int)LayerName.Brick;
     private const float GUIDE_BALL_Z = -0.5f;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
 
 namespace Ringfall.Game.Save;
 
@@ -36,6 +37,10 @@ internal static class SavedStatusRules
             return string.Create(CultureInfo.InvariantCulture, $"level {record.CoreLevel}, not a power of two");
         if (record.BallCount < record.CoreLevel)
             return string.Create(CultureInfo.InvariantCulture, $"{record.BallCount} balls, no shot at level {record.CoreLevel}");
+        // The level doubles once a shot would fire a hundred balls, and a turn brings a few more at most:
+        // twice that is beyond any game, and a shot of millions would never end.
+        if (record.BallCount / record.CoreLevel >= 2 * Core.BALLS_PER_LEVEL)
+            return string.Create(CultureInfo.InvariantCulture, $"{record.BallCount} balls at level {record.CoreLevel}, more a shot than a game reaches");
         if (record.LastGameState == GameState.Shooting && record.ShootingDirectionX == 0 && record.ShootingDirectionY == 0)
             return "a shot without an aim";
         return BrickFault(record.BrickInfos!);

@@ -204,6 +204,7 @@ public sealed class GameStatusManagerTests
         ["level 0"] = () => Unusable(r => r.CoreLevel = 0),
         ["level 3"] = () => Unusable(r => r.CoreLevel = 3),
         ["fewer balls than the level"] = () => Unusable(r => r.CoreLevel = 8),
+        ["more balls a shot than a game reaches"] = () => Unusable(r => (r.BallCount, r.CoreLevel) = (2_000_000_000, 1)),
         ["a shot without an aim"] = () => Unusable(r => (r.LastGameState, r.ShootingDirectionX, r.ShootingDirectionY) = (GameState.Shooting, 0, 0)),
         ["two bricks in one sector"] = () => Unusable(OnBrick(b => b with { Index = 0 })),
         ["one ring at two steps"] = () => Unusable(OnBrick(b => b with { Step = 5 })),
