@@ -1,0 +1,14 @@
+namespace Ringfall.Soak;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (SoakOptions.Parse(args) is not { } options)
+        {
+            Console.Error.WriteLine(SoakOptions.Usage);
+            return 2;
+        }
+        return SoakRun.Run(options);
+    }
+}
