@@ -9,6 +9,6 @@ internal static class Program
             Console.Error.WriteLine(SoakOptions.Usage);
             return 2;
         }
-        return SoakRun.Run(options);
+        return options.Kills > 0 ? KillRun.Run(options) : SoakRun.Run(options);
     }
 }

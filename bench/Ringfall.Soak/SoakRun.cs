@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Save;
 
@@ -72,7 +73,6 @@ internal static class SoakRun
             {
                 if (++exceptions <= ShownExceptions)
                     Console.Error.WriteLine($"exception {exceptions}, in game {played.GamesFinished + 1}: {e}");
-                resuming = null;
                 try
                 {
                     if (session is not null)
@@ -83,7 +83,9 @@ internal static class SoakRun
                     Console.Error.WriteLine($"  and the game could not be closed: {closing.Message}");
                 }
                 // Counting starts again from what the file holds: what the failed run left half done is unknown.
-                baseline = StoredCounters.Read(folder, problems.Add);
+                var values = new FileSettingsPersistence(folder, static () => DateTime.UtcNow, problems.Add).Load();
+                baseline = StoredCounters.From(values);
+                resuming = StoredUnfinished(values);
                 played.GamesStarted = 0;
                 played.BricksBroken = 0;
                 played.SupportPresses = 0;
@@ -111,6 +113,21 @@ internal static class SoakRun
         if (record.LastGameState is not (GameState.Aiming or GameState.Shooting))
             throw new InvalidOperationException($"the game was quit in {SoakSession.State}, but its record says {record.LastGameState}");
         return record;
+    }
+
+    private static SavedStatus? StoredUnfinished(IReadOnlyDictionary<string, SettingValue> values)
+    {
+        try
+        {
+            return values.TryGetValue(GameStatusManager.SAVE_DATA_NAME, out var bytes) && bytes.IsBytes
+                && ObjectSerializer.Deserializer(bytes.Bytes!) is SavedStatus { LastGameState: GameState.Aiming or GameState.Shooting } record
+                ? record
+                : null;
+        }
+        catch (RecordFormatException)
+        {
+            return null;
+        }
     }
 
     private static void Close(SoakSession session, List<string> problems)
