@@ -14,6 +14,7 @@ namespace Ringfall.Soak;
 internal static class KillRun
 {
     private const int ShownFaults = 10;
+    private const int MinKillsToPlay = 20;
     private const float LastRunSeconds = 4f;
     private static readonly TimeSpan _lastRunLimit = TimeSpan.FromSeconds(60);
 
@@ -76,8 +77,9 @@ internal static class KillRun
             before = after;
             progress.Report(kill);
         }
-        // Files that never change prove nothing: the program must have played between the kills.
-        if (before.BricksBroken == 0)
+        // Files that never change prove nothing: the program must have played between the kills. A few
+        // short runs may all end before the first shot of a game, which takes about five seconds.
+        if (options.Kills >= MinKillsToPlay && before.BricksBroken == 0)
             faults.Add("no brick was broken in all the runs: the program did not play");
         LastStart(program, display, sound, data, cloud, work, before, faults, ref unreadable, ref lost);
         foreach (var fault in faults.Take(ShownFaults))
