@@ -36,6 +36,16 @@ internal sealed class DisplayClient : IDisposable
 
     public Process Process { get; }
 
+    /// <summary>What the program wrote on standard error so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors)
+                return _errors.ToString();
+        }
+    }
+
     /// <summary>
     /// Writes the sound configuration that makes ALSA's default device a null one, so that the game's audio
     /// start-up is the same on every machine, sound card or not; returns its path.

@@ -9,7 +9,8 @@ namespace Ringfall.Engine.Scenes;
 /// in the hierarchy and the component is enabled.
 /// </summary>
 // Components' methods and fields are looked at by reflection (which calls a type overrides, which
-// fields a clone remaps); this keeps them in a trimmed, natively compiled build.
+// fields a clone remaps). This keeps them for the trimmer, but the native compiler drops a derived
+// type's overrides all the same: the program's build roots the assemblies that hold components.
 [DynamicallyAccessedMembers(
     DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
     | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
