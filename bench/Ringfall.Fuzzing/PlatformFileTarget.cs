@@ -35,7 +35,7 @@ internal sealed class PlatformFileTarget<T>(string name, string workFolder, Json
         if (usable is not null && !usable(value))
             return FuzzOutcome.Refused;
         var written = JsonSerializer.SerializeToUtf8Bytes(value, type);
-        if (HoldsNull(written))
+        if (PlatformFiles.HoldsNull(written))
             throw new BrokenPromiseException($"an accepted {typeof(T).Name} holds a null");
         var again = JsonSerializer.SerializeToUtf8Bytes(JsonSerializer.Deserialize(written, type)!, type);
         if (!again.AsSpan().SequenceEqual(written))
@@ -43,14 +43,4 @@ internal sealed class PlatformFileTarget<T>(string name, string workFolder, Json
         return FuzzOutcome.Accepted;
     }
 
-    private static bool HoldsNull(byte[] json)
-    {
-        var reader = new Utf8JsonReader(json);
-        while (reader.Read())
-        {
-            if (reader.TokenType == JsonTokenType.Null)
-                return true;
-        }
-        return false;
-    }
 }

@@ -35,9 +35,12 @@ internal static class PlatformFiles
         }
     }
 
-    // The deserializer holds members to their nullability but not a list's elements, and a null record in
-    // a list reaches the services as a record. No file of the platform has a null anywhere.
-    private static bool HoldsNull(byte[] json)
+    /// <summary>
+    /// True when <paramref name="json"/> holds a null anywhere. The deserializer holds members to their
+    /// nullability but not a list's elements, and a null record in a list reaches the services as a record.
+    /// No file of the platform has a null anywhere.
+    /// </summary>
+    public static bool HoldsNull(byte[] json)
     {
         var reader = new Utf8JsonReader(json);
         while (reader.Read())
