@@ -1,42 +1,21 @@
-using System.Numerics;
 using Raylib_cs;
+using Ringfall.Game.Assets;
 
 namespace Ringfall.Desktop.Hosting;
 
-/// <summary>The window's icon, drawn on the CPU: the teal core inside a ring of twelve bricks, one of them the cyan bonus.</summary>
+/// <summary>The window's icon: the game's own, at the size window managers ask of a title bar and task switcher.</summary>
 internal static class WindowIcon
 {
     private const int Size = 64;
 
-    public static void Apply()
+    public static unsafe void Apply()
     {
-        var image = Raylib.GenImageColor(Size, Size, Color.Blank);
-        var centre = new Vector2(Size / 2f, Size / 2f);
-        for (var y = 0; y < Size; y++)
+        var pixels = GameIcon.Rgba(Size);
+        fixed (byte* data = pixels)
         {
-            for (var x = 0; x < Size; x++)
-            {
-                var offset = new Vector2(x + 0.5f, y + 0.5f) - centre;
-                var radius = offset.Length();
-                if (radius <= 11f)
-                {
-                    Raylib.ImageDrawPixel(ref image, x, y, new Color(0, 200, 200, 255));
-                    continue;
-                }
-                if (radius is < 20f or > 30f)
-                    continue;
-                // Twelve sectors counted from straight up, with a thin gap between neighbours.
-                var degrees = (MathF.Atan2(-offset.X, -offset.Y) * 180f / MathF.PI + 360f) % 360f;
-                var sector = (int)(degrees / 30f);
-                if (degrees - sector * 30f < 3f)
-                    continue;
-                var color = sector == 4
-                    ? new Color(0, 255, 255, 255)
-                    : new Color(255, (int)(235 * (sector % 6) / 5f), 4, 255);
-                Raylib.ImageDrawPixel(ref image, x, y, color);
-            }
+            // raylib copies the pixels into the window system's icon, so the array may go after the call.
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
         }
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
     }
 }

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+
+namespace Ringfall.Package;
+
+/// <summary>Makes the three downloads and their checksums: Linux as native code with its desktop files and installer, Windows and macOS as single-file programs.</summary>
+internal sealed class Packager
+{
+    public const string ChecksumsFile = "SHA256SUMS";
+
+    // Native AOT compiles only for the system it runs on; the others get the runtime and the program's
+    // code bundled into one executable, trimmed to what the program uses.
+    private static readonly string[] _singleFile =
+        ["PublishAot=false", "SelfContained=true", "PublishSingleFile=true", "PublishTrimmed=true"];
+
+    private readonly string _root;
+    private readonly string _output;
+    private readonly string _workFolder;
+    private readonly PackageVersion _version;
+    private readonly DateTimeOffset _time;
+    private readonly DotnetPublish _publish;
+    private readonly IconFiles _icons = new();
+    private readonly TextWriter _log;
+
+    public Packager(string root, string output, PackageVersion version, TextWriter log)
+    {
+        _root = root;
+        _output = output;
+        _version = version;
+        _log = log;
+        // Kept between runs: the build folder makes the next run an incremental build.
+        _workFolder = Path.Combine(output, ".work");
+        _time = Repository.SourceDate(root);
+        _publish = new DotnetPublish(root, _workFolder, version);
+    }
+
+    /// <summary>Writes every archive and then the checksums over them; returns the archives' paths.</summary>
+    public IReadOnlyList<string> Run()
+    {
+        Directory.CreateDirectory(_output);
+        // A checksum file from an earlier run must not vouch for archives this run replaces.
+        File.Delete(Path.Combine(_output, ChecksumsFile));
+        string[] archives = [Linux(), Windows(), MacOS()];
+        WriteChecksums(archives);
+        return archives;
+    }
+
+    private string Linux()
+    {
+        const string runtime = "linux-x64";
+        _log.WriteLine($"publishing for {runtime} as native code…");
+        var published = _publish.Run(runtime, []);
+        CheckVersion(Path.Combine(published, "Ringfall"));
+        var content = new ArchiveContent(ArchiveName(runtime));
+        AddPublished(content, published, "", program: "Ringfall", library: "libraylib.so");
+        content.Add($"{Listing.AppId}.desktop", DesktopFiles.DesktopEntry());
+        content.Add($"{Listing.AppId}.metainfo.xml", DesktopFiles.Metainfo(_version, _time));
+        foreach (var size in IconFiles.FreedesktopSizes)
+            content.Add($"icons/hicolor/{size}x{size}/apps/{Listing.AppId}.png", _icons.Png(size));
+        var scripts = Path.Combine(_root, "build", "Ringfall.Package", "Linux");
+        content.AddFile("install.sh", Path.Combine(scripts, "install.sh"), executable: true);
+        content.AddFile("uninstall.sh", Path.Combine(scripts, "uninstall.sh"), executable: true);
+        AddTexts(content, "");
+        return Write(content, ".tar.gz");
+    }
+
+    private string Windows()
+    {
+        const string runtime = "win-x64";
+        var icon = Path.Combine(_workFolder, "Ringfall.ico");
+        File.WriteAllBytes(icon, _icons.Ico());
+        _log.WriteLine($"publishing for {runtime} as a single file…");
+        var published = _publish.Run(runtime, [.. _singleFile, $"ApplicationIcon={icon}"]);
+        var content = new ArchiveContent(ArchiveName(runtime));
+        AddPublished(content, published, "", program: "Ringfall.exe", library: "raylib.dll");
+        content.AddFile("Ringfall.ico", icon);
+        AddTexts(content, "");
+        return Write(content, ".zip");
+    }
+
+    private string MacOS()
+    {
+        const string runtime = "osx-arm64";
+        _log.WriteLine($"publishing for {runtime} as a single file…");
+        var published = _publish.Run(runtime, _singleFile);
+        var content = new ArchiveContent(ArchiveName(runtime));
+        // An application bundle, so Finder shows the icon and opens it with a double click.
+        const string bundle = "Ringfall.app/Contents/";
+        AddPublished(content, published, bundle + "MacOS/", program: "Ringfall", library: "libraylib.dylib");
+        content.Add(bundle + "Resources/Ringfall.icns", _icons.Icns());
+        content.Add(bundle + "Info.plist", DesktopFiles.InfoPlist(_version, "Ringfall", "Ringfall.icns"));
+        AddTexts(content, "");
+        return Write(content, ".tar.gz");
+    }
+
+    private string ArchiveName(string runtime) => $"ringfall-{_version}-{runtime}";
+
+    // Exactly the program and its native library, so a new dependency's files are noticed, not shipped unseen.
+    private static void AddPublished(ArchiveContent content, string published, string folder, string program, string library)
+    {
+        var files = Directory.GetFiles(published).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        string[] expected = [program, library];
+        if (!files.SequenceEqual(expected.Order(StringComparer.Ordinal)))
+            throw new PackagingException($"the published program in {published} is [{string.Join(", ", files)}], not [{string.Join(", ", expected)}]");
+        content.AddFile(folder + program, Path.Combine(published, program), executable: true);
+        content.AddFile(folder + library, Path.Combine(published, library));
+    }
+
+    private void AddTexts(ArchiveContent content, string folder)
+    {
+        var readme = File.ReadAllText(Path.Combine(_root, "build", "Ringfall.Package", "Texts", "README.md"))
+            .Replace("@VERSION@", _version.ToString(), StringComparison.Ordinal);
+        content.Add(folder + "README.md", System.Text.Encoding.UTF8.GetBytes(readme));
+        content.AddFile(folder + "LICENSE", Path.Combine(_root, "LICENSE"));
+        content.AddFile(folder + "THIRD-PARTY-NOTICES.md", Path.Combine(_root, "THIRD-PARTY-NOTICES.md"));
+        content.AddFile(folder + "dotnet-runtime-THIRD-PARTY-NOTICES.txt", Path.Combine(_root, "build", "Ringfall.Package", "Texts", "dotnet-runtime-THIRD-PARTY-NOTICES.txt"));
+    }
+
+    private string Write(ArchiveContent content, string extension)
+    {
+        var path = Path.Combine(_output, content.TopFolder + extension);
+        if (extension == ".zip")
+            ArchiveWriter.WriteZip(path, content, _time);
+        else
+            ArchiveWriter.WriteTarGz(path, content, _time);
+        _log.WriteLine($"wrote {Path.GetRelativePath(_root, path)} ({new FileInfo(path).Length / (1024.0 * 1024.0):0.0} MiB)");
+        return path;
+    }
+
+    // The one check of the program itself that this machine can run: the version went into the build.
+    private void CheckVersion(string program)
+    {
+        var start = new ProcessStartInfo(program, ["--version"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(start) ?? throw new PackagingException($"{program} could not be started");
+        var printed = process.StandardOutput.ReadToEnd().Trim();
+        process.WaitForExit();
+        if (process.ExitCode != 0 || printed != _version.ToString())
+            throw new PackagingException($"the published program's --version printed '{printed}' (exit code {process.ExitCode}), not '{_version}'");
+    }
+
+    private void WriteChecksums(IEnumerable<string> archives)
+    {
+        // sha256sum -c reads this form: the digest, two spaces, the file's name.
+        var lines = archives.Select(archive =>
+        {
+            using var stream = File.OpenRead(archive);
+            return $"{Convert.ToHexStringLower(SHA256.HashData(stream))}  {Path.GetFileName(archive)}\n";
+        });
+        var path = Path.Combine(_output, ChecksumsFile);
+        File.WriteAllText(path, string.Concat(lines));
+        _log.WriteLine($"wrote {Path.GetRelativePath(_root, path)}");
+    }
+}
