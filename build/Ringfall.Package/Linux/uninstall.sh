@@ -118,8 +118,12 @@ uninstall() {
     done <<EOF
 $(entries file "$manifest")
 EOF
+    command=kept
     while IFS= read -r path; do
-        [ -n "$path" ] && is_our_link "$path" && rm -f -- "$path"
+        if [ -n "$path" ] && is_our_link "$path"; then
+            rm -f -- "$path"
+            command=removed
+        fi
     done <<EOF
 $(entries link "$manifest")
 EOF
@@ -129,8 +133,12 @@ EOF
     remove_leftovers
     printf '%s\n' "$dirs" | remove_empty_dirs
 
-    printf 'Removed Ringfall: its program folder %s, the command %s, and its menu entry, icons and metainfo (%s files).\n' \
-        "$program" "$link" "$removed"
+    printf 'Removed Ringfall: its program folder %s and its menu entry, icons and metainfo (%s files).\n' "$program" "$removed"
+    if [ "$command" = removed ]; then
+        printf 'Removed the command %s.\n' "$link"
+    elif [ -e "$link" ] || [ -L "$link" ]; then
+        printf 'Kept %s: it is no longer a link to Ringfall.\n' "$link"
+    fi
     printf 'Your games and settings (in %s, or where RINGFALL_DATA_DIR points) were kept.\n' "$data/ringfall"
 }
 

@@ -31,6 +31,7 @@ public sealed class UninstallTests
         var run = sandbox.Run(Path.Combine(unpacked, "uninstall.sh"));
 
         Assert.True(run.ExitCode == 0 && run.Error.Length == 0, run.ToString());
+        Assert.Contains($"Kept {sandbox.Link}", run.Output, StringComparison.Ordinal);
         Assert.Equal("#!/bin/sh\necho mine\n", File.ReadAllText(sandbox.Link));
         var kept = Path.GetRelativePath(sandbox.Root, Path.Combine(sandbox.Home, ".local"));
         Assert.Equal(before, sandbox.Snapshot().Where(line => !line.StartsWith(kept + "/", StringComparison.Ordinal)));
