@@ -10,7 +10,8 @@ internal static class Listing
 
     public const string Name = "Ringfall";
 
-    public const string Summary = "Stop the rings of bricks closing in";
+    // The main menu's own line under the title.
+    public const string Summary = "Break the rings before they reach the core";
 
     public const string Homepage = "https://ringfall.games/";
 

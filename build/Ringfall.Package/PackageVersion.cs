@@ -43,6 +43,6 @@ internal sealed partial record PackageVersion(int Major, int Minor, int Patch)
         return text.Length > 40 ? printable + "…" : printable;
     }
 
-    [GeneratedRegex(@"^(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})\z", RegexOptions.CultureInvariant)]
     private static partial Regex Shape();
 }

@@ -123,8 +123,15 @@ internal sealed class Packager
             ArchiveWriter.WriteZip(path, content, _time);
         else
             ArchiveWriter.WriteTarGz(path, content, _time);
-        _log.WriteLine($"wrote {Path.GetRelativePath(_root, path)} ({new FileInfo(path).Length / (1024.0 * 1024.0):0.0} MiB)");
+        _log.WriteLine($"wrote {Shown(path)} ({new FileInfo(path).Length / (1024.0 * 1024.0):0.0} MiB)");
         return path;
+    }
+
+    // Inside the repository relative to it, elsewhere in full.
+    private string Shown(string path)
+    {
+        var relative = Path.GetRelativePath(_root, path);
+        return relative.StartsWith("..", StringComparison.Ordinal) ? path : relative;
     }
 
     // The one check of the program itself that this machine can run: the version went into the build.
@@ -148,6 +155,6 @@ internal sealed class Packager
         });
         var path = Path.Combine(_output, ChecksumsFile);
         File.WriteAllText(path, string.Concat(lines));
-        _log.WriteLine($"wrote {Path.GetRelativePath(_root, path)}");
+        _log.WriteLine($"wrote {Shown(path)}");
     }
 }

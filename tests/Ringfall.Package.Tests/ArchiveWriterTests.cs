@@ -1,6 +1,5 @@
 using System.Formats.Tar;
 using System.IO.Compression;
-using Ringfall.Package;
 
 namespace Ringfall.Package.Tests;
 
@@ -38,7 +37,7 @@ public sealed class ArchiveWriterTests : IDisposable
         ArchiveWriter.WriteZip(path, Content(), _time);
 
         using var zip = ZipFile.OpenRead(path);
-        Assert.Equal(["top/icons/16x16/icon.png", "top/README.md", "top/Ringfall"], zip.Entries.Select(entry => entry.FullName).Order(StringComparer.Ordinal));
+        Assert.Equal(["top/README.md", "top/Ringfall", "top/icons/16x16/icon.png"], zip.Entries.Select(entry => entry.FullName).Order(StringComparer.Ordinal));
         Assert.Equal(0b111_101_101, (zip.GetEntry("top/Ringfall")!.ExternalAttributes >> 16) & 0x1FF);
         Assert.Equal(0b110_100_100, (zip.GetEntry("top/README.md")!.ExternalAttributes >> 16) & 0x1FF);
     }

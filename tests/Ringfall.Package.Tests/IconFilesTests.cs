@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using Ringfall.Package;
 using Ringfall.Tests.Shared;
 
 namespace Ringfall.Package.Tests;

@@ -1,5 +1,3 @@
-using Ringfall.Package;
-
 namespace Ringfall.Package.Tests;
 
 public sealed class PackageVersionTests

@@ -7,6 +7,8 @@ set -eu
 me=install.sh
 id=games.ringfall.Ringfall
 sizes='16 24 32 48 64 128 256 512'
+# What the program folder holds besides the manifest: the program, its library, its texts, the uninstaller.
+program_files='Ringfall libraylib.so README.md LICENSE THIRD-PARTY-NOTICES.md dotnet-runtime-THIRD-PARTY-NOTICES.txt uninstall.sh'
 
 here=$(CDPATH='' cd -- "$(dirname -- "$0")" && pwd)
 if [ ! -f "$here/uninstall.sh" ]; then
@@ -18,8 +20,7 @@ ringfall_library=yes
 
 layout
 
-for file in Ringfall libraylib.so README.md LICENSE THIRD-PARTY-NOTICES.md install.sh uninstall.sh \
-    "$id.desktop" "$id.metainfo.xml"; do
+for file in $program_files install.sh "$id.desktop" "$id.metainfo.xml"; do
     [ -f "$here/$file" ] || fail "$here lacks $file; unpack the whole archive again. Nothing was changed"
 done
 for size in $sizes; do
@@ -122,11 +123,11 @@ write_manifest() {
 
 remove_leftovers
 new=$(mktemp -d "$lib/.ringfall-new.XXXXXX")
-for file in Ringfall libraylib.so README.md LICENSE THIRD-PARTY-NOTICES.md uninstall.sh; do
+for file in $program_files; do
     cp -- "$here/$file" "$new/$file"
+    chmod 0644 "$new/$file"
 done
 chmod 0755 "$new" "$new/Ringfall" "$new/uninstall.sh"
-chmod 0644 "$new/libraylib.so" "$new/README.md" "$new/LICENSE" "$new/THIRD-PARTY-NOTICES.md"
 write_manifest "$old_manifest" "$new/manifest"
 
 # Built beside the old folder and renamed into place: a running copy keeps the files it has open.

@@ -32,7 +32,7 @@ public sealed class InstallTests
         Assert.Contains($"{sandbox.Program}/uninstall.sh", install.Output, StringComparison.Ordinal);
         Assert.Equal(Path.Combine(sandbox.Program, "Ringfall"), new FileInfo(sandbox.Link).LinkTarget);
         Assert.Equal("Ringfall 1.0.0\n", sandbox.Start(sandbox.Link).Output);
-        Assert.Equal(["LICENSE", "README.md", "Ringfall", "THIRD-PARTY-NOTICES.md", "libraylib.so", "manifest", "uninstall.sh"],
+        Assert.Equal(["LICENSE", "README.md", "Ringfall", "THIRD-PARTY-NOTICES.md", "dotnet-runtime-THIRD-PARTY-NOTICES.txt", "libraylib.so", "manifest", "uninstall.sh"],
             Directory.GetFiles(sandbox.Program).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(File.GetUnixFileMode(Path.Combine(sandbox.Program, "uninstall.sh")).HasFlag(UnixFileMode.UserExecute));
         foreach (var placed in Sandbox.IconSizes.Select(Sandbox.IconPath).Append($"metainfo/{Sandbox.Id}.metainfo.xml"))

@@ -57,7 +57,7 @@ internal sealed class Sandbox : IDisposable
         Write(folder, "libraylib.so", $"raylib of {version}");
         Write(folder, $"{Id}.desktop", DesktopEntry);
         Write(folder, $"{Id}.metainfo.xml", $"<component type=\"desktop-application\"><id>{Id}</id><release version=\"{version}\"/></component>\n");
-        foreach (var name in new[] { "README.md", "LICENSE", "THIRD-PARTY-NOTICES.md" })
+        foreach (var name in new[] { "README.md", "LICENSE", "THIRD-PARTY-NOTICES.md", "dotnet-runtime-THIRD-PARTY-NOTICES.txt" })
             Write(folder, name, $"{name} of {version}");
         foreach (var size in sizes ?? IconSizes)
             Write(folder, IconPath(size), $"{size}-pixel icon of {version}");
