@@ -15,6 +15,11 @@ fail() {
     exit 1
 }
 
+[[ -n "${DISPLAY:-}" ]] || fail "the installed game needs a display: set DISPLAY (an Xvfb will do)"
+for tool in desktop-file-validate pngtopnm pnmfile ppmhist unzip sha256sum; do
+    command -v "$tool" >/dev/null || fail "$tool is missing (Debian: desktop-file-utils, netpbm, unzip, coreutils)"
+done
+
 dotnet run --project build/Ringfall.Package -- --version "$version" --output "$work/artifacts"
 (cd "$work/artifacts" && sha256sum --check --strict SHA256SUMS)
 
@@ -48,8 +53,11 @@ fi
 # A clean environment, as a desktop session would start the installer and the game.
 home="$work/home"
 mkdir "$home"
-as_player=(env -i "HOME=$home" "PATH=/usr/local/bin:/usr/bin:/bin" "DISPLAY=$DISPLAY"
-    "ALSA_CONFIG_PATH=${ALSA_CONFIG_PATH:-}" "MESA_SHADER_CACHE_DISABLE=true")
+# Mesa's shader cache would be the game's, not the installer's, file in the home: kept out of the count.
+as_player=(env -i "HOME=$home" "PATH=/usr/local/bin:/usr/bin:/bin" "DISPLAY=$DISPLAY" "MESA_SHADER_CACHE_DISABLE=true")
+if [[ -n "${ALSA_CONFIG_PATH:-}" ]]; then
+    as_player+=("ALSA_CONFIG_PATH=$ALSA_CONFIG_PATH")
+fi
 "${as_player[@]}" "$package/install.sh"
 
 data="$home/.local/share"

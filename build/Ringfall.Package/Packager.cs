@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Ringfall.Package;
@@ -37,6 +38,8 @@ internal sealed class Packager
     /// <summary>Writes every archive and then the checksums over them; returns the archives' paths.</summary>
     public IReadOnlyList<string> Run()
     {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
+            throw new PackagingException("the packages are made on Linux x64: the Linux program is compiled to native code, which is made only on the system it is for");
         Directory.CreateDirectory(_output);
         // A checksum file from an earlier run must not vouch for archives this run replaces.
         File.Delete(Path.Combine(_output, ChecksumsFile));
