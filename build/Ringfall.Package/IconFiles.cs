@@ -21,15 +21,18 @@ internal sealed class IconFiles
 
     private readonly Dictionary<int, byte[]> _pngs = [];
 
-    /// <summary>The icon as a PNG file of <paramref name="size"/> pixels square, drawn once per size.</summary>
+    /// <summary>The icon as a PNG file of <paramref name="size"/> pixels square, drawn once per size; safe from any thread.</summary>
     public byte[] Png(int size)
     {
-        if (!_pngs.TryGetValue(size, out var png))
+        lock (_pngs)
         {
-            png = PngEncoder.Encode(size, size, GameIcon.Rgba(size));
-            _pngs[size] = png;
+            if (!_pngs.TryGetValue(size, out var png))
+            {
+                png = PngEncoder.Encode(size, size, GameIcon.Rgba(size));
+                _pngs[size] = png;
+            }
+            return png;
         }
-        return png;
     }
 
     /// <summary>A Windows icon file with one PNG image per size from 16 to 256 (read by Windows Vista and later).</summary>

@@ -20,7 +20,7 @@ internal sealed class Packager
     private readonly PackageVersion _version;
     private readonly DateTimeOffset _time;
     private readonly DotnetPublish _publish;
-    private readonly IconFiles _icons = new();
+    private readonly PackageContents _contents;
     private readonly TextWriter _log;
 
     public Packager(string root, string output, PackageVersion version, TextWriter log)
@@ -33,6 +33,7 @@ internal sealed class Packager
         _workFolder = Path.Combine(output, ".work");
         _time = Repository.SourceDate(root);
         _publish = new DotnetPublish(root, _workFolder, version);
+        _contents = new PackageContents(root, version, _time);
     }
 
     /// <summary>Writes every archive and then the checksums over them; returns the archives' paths.</summary>
@@ -50,73 +51,42 @@ internal sealed class Packager
 
     private string Linux()
     {
-        const string runtime = "linux-x64";
+        const string runtime = PackageContents.LinuxRuntime;
         _log.WriteLine($"publishing for {runtime} as native code…");
         var published = _publish.Run(runtime, []);
         CheckVersion(Path.Combine(published, "Ringfall"));
-        var content = new ArchiveContent(ArchiveName(runtime));
-        AddPublished(content, published, "", program: "Ringfall", library: "libraylib.so");
-        content.Add($"{Listing.AppId}.desktop", DesktopFiles.DesktopEntry());
-        content.Add($"{Listing.AppId}.metainfo.xml", DesktopFiles.Metainfo(_version, _time));
-        foreach (var size in IconFiles.FreedesktopSizes)
-            content.Add($"icons/hicolor/{size}x{size}/apps/{Listing.AppId}.png", _icons.Png(size));
-        var scripts = Path.Combine(_root, "build", "Ringfall.Package", "Linux");
-        content.AddFile("install.sh", Path.Combine(scripts, "install.sh"), executable: true);
-        content.AddFile("uninstall.sh", Path.Combine(scripts, "uninstall.sh"), executable: true);
-        AddTexts(content, "");
-        return Write(content, ".tar.gz");
+        var (program, library) = Published(published, "Ringfall", "libraylib.so");
+        return Write(_contents.Linux(program, library), ".tar.gz");
     }
 
     private string Windows()
     {
-        const string runtime = "win-x64";
+        const string runtime = PackageContents.WindowsRuntime;
         var icon = Path.Combine(_workFolder, "Ringfall.ico");
-        File.WriteAllBytes(icon, _icons.Ico());
+        File.WriteAllBytes(icon, _contents.Icons.Ico());
         _log.WriteLine($"publishing for {runtime} as a single file…");
         var published = _publish.Run(runtime, [.. _singleFile, $"ApplicationIcon={icon}"]);
-        var content = new ArchiveContent(ArchiveName(runtime));
-        AddPublished(content, published, "", program: "Ringfall.exe", library: "raylib.dll");
-        content.AddFile("Ringfall.ico", icon);
-        AddTexts(content, "");
-        return Write(content, ".zip");
+        var (program, library) = Published(published, "Ringfall.exe", "raylib.dll");
+        return Write(_contents.Windows(program, library), ".zip");
     }
 
     private string MacOS()
     {
-        const string runtime = "osx-arm64";
+        const string runtime = PackageContents.MacRuntime;
         _log.WriteLine($"publishing for {runtime} as a single file…");
         var published = _publish.Run(runtime, _singleFile);
-        var content = new ArchiveContent(ArchiveName(runtime));
-        // An application bundle, so Finder shows the icon and opens it with a double click.
-        const string bundle = "Ringfall.app/Contents/";
-        AddPublished(content, published, bundle + "MacOS/", program: "Ringfall", library: "libraylib.dylib");
-        content.Add(bundle + "Resources/Ringfall.icns", _icons.Icns());
-        content.Add(bundle + "Info.plist", DesktopFiles.InfoPlist(_version, "Ringfall", "Ringfall.icns"));
-        AddTexts(content, "");
-        return Write(content, ".tar.gz");
+        var (program, library) = Published(published, "Ringfall", "libraylib.dylib");
+        return Write(_contents.MacOS(program, library), ".tar.gz");
     }
 
-    private string ArchiveName(string runtime) => $"ringfall-{_version}-{runtime}";
-
     // Exactly the program and its native library, so a new dependency's files are noticed, not shipped unseen.
-    private static void AddPublished(ArchiveContent content, string published, string folder, string program, string library)
+    private static (byte[] Program, byte[] Library) Published(string published, string program, string library)
     {
         var files = Directory.GetFiles(published).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         string[] expected = [program, library];
         if (!files.SequenceEqual(expected.Order(StringComparer.Ordinal)))
             throw new PackagingException($"the published program in {published} is [{string.Join(", ", files)}], not [{string.Join(", ", expected)}]");
-        content.AddFile(folder + program, Path.Combine(published, program), executable: true);
-        content.AddFile(folder + library, Path.Combine(published, library));
-    }
-
-    private void AddTexts(ArchiveContent content, string folder)
-    {
-        var readme = File.ReadAllText(Path.Combine(_root, "build", "Ringfall.Package", "Texts", "README.md"))
-            .Replace("@VERSION@", _version.ToString(), StringComparison.Ordinal);
-        content.Add(folder + "README.md", System.Text.Encoding.UTF8.GetBytes(readme));
-        content.AddFile(folder + "LICENSE", Path.Combine(_root, "LICENSE"));
-        content.AddFile(folder + "THIRD-PARTY-NOTICES.md", Path.Combine(_root, "THIRD-PARTY-NOTICES.md"));
-        content.AddFile(folder + "dotnet-runtime-THIRD-PARTY-NOTICES.txt", Path.Combine(_root, "build", "Ringfall.Package", "Texts", "dotnet-runtime-THIRD-PARTY-NOTICES.txt"));
+        return (File.ReadAllBytes(Path.Combine(published, program)), File.ReadAllBytes(Path.Combine(published, library)));
     }
 
     private string Write(ArchiveContent content, string extension)

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Ringfall.Package.Tests.Linux;
 
 /// <summary>install.sh into an empty or lived-in HOME, and uninstall.sh taking it back.</summary>
@@ -32,15 +34,17 @@ public sealed class InstallTests
         Assert.Contains($"{sandbox.Program}/uninstall.sh", install.Output, StringComparison.Ordinal);
         Assert.Equal(Path.Combine(sandbox.Program, "Ringfall"), new FileInfo(sandbox.Link).LinkTarget);
         Assert.Equal("Ringfall 1.0.0\n", sandbox.Start(sandbox.Link).Output);
-        Assert.Equal(["LICENSE", "README.md", "Ringfall", "THIRD-PARTY-NOTICES.md", "dotnet-runtime-THIRD-PARTY-NOTICES.txt", "libraylib.so", "manifest", "uninstall.sh"],
+        // Every file at the archive's top but the installer and what goes to the desktop's folders.
+        string[] placedElsewhere = ["install.sh", $"{Listing.AppId}.desktop", $"{Listing.AppId}.metainfo.xml"];
+        Assert.Equal(Directory.GetFiles(unpacked).Select(Path.GetFileName).Except(placedElsewhere).Append("manifest").Order(StringComparer.Ordinal),
             Directory.GetFiles(sandbox.Program).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(File.GetUnixFileMode(Path.Combine(sandbox.Program, "uninstall.sh")).HasFlag(UnixFileMode.UserExecute));
-        foreach (var placed in Sandbox.IconSizes.Select(Sandbox.IconPath).Append($"metainfo/{Sandbox.Id}.metainfo.xml"))
+        foreach (var placed in IconFiles.FreedesktopSizes.Select(PackageContents.FreedesktopIconPath).Append($"metainfo/{Listing.AppId}.metainfo.xml"))
         {
             var source = placed.StartsWith("metainfo", StringComparison.Ordinal) ? Path.GetFileName(placed) : placed;
             Assert.Equal(File.ReadAllText(Path.Combine(unpacked, source)), File.ReadAllText(Path.Combine(data, placed)));
         }
-        Assert.True(File.Exists(Path.Combine(data, "applications", $"{Sandbox.Id}.desktop")));
+        Assert.True(File.Exists(Path.Combine(data, "applications", $"{Listing.AppId}.desktop")));
 
         if (uninstallFromTheInstalledCopy)
         {
@@ -66,13 +70,13 @@ public sealed class InstallTests
         var install = sandbox.Run(Path.Combine(sandbox.Unpack(), "install.sh"));
 
         Assert.True(install.ExitCode == 0, install.ToString());
-        var entry = Path.Combine(sandbox.Home, ".local", "share", "applications", $"{Sandbox.Id}.desktop");
+        var entry = Path.Combine(sandbox.Home, ".local", "share", "applications", $"{Listing.AppId}.desktop");
         var lines = File.ReadAllLines(entry);
         var program = Assert.Single(DesktopEntryValues.ExecArguments(DesktopEntryValues.Raw(lines, "Exec")));
         Assert.Equal(Path.Combine(sandbox.Program, "Ringfall"), program);
         Assert.Equal(program, DesktopEntryValues.Unescape(DesktopEntryValues.Raw(lines, "TryExec")));
         Assert.Equal("Ringfall 1.0.0\n", sandbox.Start(program).Output);
-        Assert.Equal(Sandbox.DesktopEntry.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(static l => !l.StartsWith("Exec=", StringComparison.Ordinal)),
+        Assert.Equal(Encoding.UTF8.GetString(DesktopFiles.DesktopEntry()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(static l => !l.StartsWith("Exec=", StringComparison.Ordinal)),
             lines.Where(static l => !l.StartsWith("Exec=", StringComparison.Ordinal) && !l.StartsWith("TryExec=", StringComparison.Ordinal)));
         DesktopFileValidator.AssertValid(sandbox, entry);
     }

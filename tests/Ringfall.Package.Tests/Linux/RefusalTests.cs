@@ -14,7 +14,7 @@ public sealed class RefusalTests
         ["someone else's file as ~/.local/bin/ringfall"] = ("is not Ringfall's link", ForeignCommand),
         ["a link ~/.local/bin/ringfall to another program"] = ("is not Ringfall's link", ForeignLink),
         ["an archive without libraylib.so"] = ("lacks libraylib.so", static s => (Path.Combine(s.Unpack(without: "libraylib.so"), "install.sh"), [])),
-        ["an archive without one icon size"] = ("lacks icons/hicolor/64x64/apps", static s => (Path.Combine(s.Unpack(without: Sandbox.IconPath(64)), "install.sh"), [])),
+        ["an archive without one icon size"] = ("lacks icons/hicolor/64x64/apps", static s => (Path.Combine(s.Unpack(without: PackageContents.FreedesktopIconPath(64)), "install.sh"), [])),
         ["a file in the way of the icons folder"] = (".local/share/icons is in the way", FileInTheWay),
         ["a ~/.local/lib/ringfall the install did not make"] = ("is not an install of this script", ForeignProgramFolder),
         ["RINGFALL_DATA_DIR inside the program folder"] = ("RINGFALL_DATA_DIR", DataInsideTheProgramFolder),

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
+using System.Text;
 
 namespace Ringfall.Package.Tests.Linux;
 
@@ -9,19 +10,14 @@ namespace Ringfall.Package.Tests.Linux;
 /// </summary>
 internal sealed class Sandbox : IDisposable
 {
-    public const string Id = "games.ringfall.Ringfall";
+    // Every archive's entries and metainfo carry this time.
+    private static readonly DateTimeOffset _time = new(2026, 12, 24, 12, 0, 0, TimeSpan.Zero);
 
-    public static readonly int[] IconSizes = [16, 24, 32, 48, 64, 128, 256, 512];
-
-    /// <summary>The archive's menu entry, as the packager writes it.</summary>
-    public const string DesktopEntry =
-        "[Desktop Entry]\nType=Application\nName=Ringfall\nComment=Break the rings before they reach the core\n" +
-        "Exec=ringfall\nIcon=games.ringfall.Ringfall\nTerminal=false\nCategories=Game;ArcadeGame;\n";
+    // Drawn once for every sandbox.
+    private static readonly IconFiles _icons = new();
 
     // A guard against a script that waits for input or loops, not a measurement.
     private static readonly TimeSpan _giveUpAfter = TimeSpan.FromSeconds(10);
-
-    private static readonly string _scripts = FindScripts();
 
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("ringfall-package-");
 
@@ -47,26 +43,27 @@ internal sealed class Sandbox : IDisposable
 
     public void Dispose() => _root.Delete(recursive: true);
 
-    /// <summary>Unpacks a fake archive of <paramref name="version"/> beside HOME, its icons in <paramref name="sizes"/>, without <paramref name="without"/>.</summary>
-    public string Unpack(string version = "1.0.0", IEnumerable<int>? sizes = null, string? without = null)
+    /// <summary>
+    /// Writes the Linux archive of <paramref name="version"/> as the packager lays it out, around a shell
+    /// script standing in for the program, with an icon of <paramref name="extraIconSize"/> pixels added
+    /// and <paramref name="without"/> taken away; unpacks it beside HOME with tar and returns its folder.
+    /// </summary>
+    public string Unpack(string version = "1.0.0", int? extraIconSize = null, string? without = null)
     {
-        var folder = Directory.CreateDirectory(Path.Combine(Root, $"ringfall-{version}-linux-x64")).FullName;
-        Write(folder, "Ringfall", $"#!/bin/sh\necho 'Ringfall {version}'\n", executable: true);
-        Write(folder, "install.sh", File.ReadAllText(Path.Combine(_scripts, "install.sh")), executable: true);
-        Write(folder, "uninstall.sh", File.ReadAllText(Path.Combine(_scripts, "uninstall.sh")), executable: true);
-        Write(folder, "libraylib.so", $"raylib of {version}");
-        Write(folder, $"{Id}.desktop", DesktopEntry);
-        Write(folder, $"{Id}.metainfo.xml", $"<component type=\"desktop-application\"><id>{Id}</id><release version=\"{version}\"/></component>\n");
-        foreach (var name in new[] { "README.md", "LICENSE", "THIRD-PARTY-NOTICES.md", "dotnet-runtime-THIRD-PARTY-NOTICES.txt" })
-            Write(folder, name, $"{name} of {version}");
-        foreach (var size in sizes ?? IconSizes)
-            Write(folder, IconPath(size), $"{size}-pixel icon of {version}");
+        var contents = new PackageContents(Repository.Root(), PackageVersion.Parse(version, out _)!, _time, _icons);
+        var content = contents.Linux(Encoding.UTF8.GetBytes($"#!/bin/sh\necho 'Ringfall {version}'\n"), Encoding.UTF8.GetBytes($"raylib of {version}"));
+        if (extraIconSize is { } size)
+            content.Add(PackageContents.FreedesktopIconPath(size), contents.Icons.Png(size));
+        var archive = Path.Combine(Root, content.TopFolder + ".tar.gz");
+        ArchiveWriter.WriteTarGz(archive, content, _time);
+        var unpack = ScriptRun.Of(new ProcessStartInfo("tar", ["-xzf", archive, "-C", Root]) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true }, _giveUpAfter);
+        Assert.True(unpack.ExitCode == 0, unpack.ToString());
+        File.Delete(archive);
+        var folder = Path.Combine(Root, content.TopFolder);
         if (without is not null)
             File.Delete(Path.Combine(folder, without));
         return folder;
     }
-
-    public static string IconPath(int size) => Path.Combine("icons", "hicolor", $"{size}x{size}", "apps", $"{Id}.png");
 
     /// <summary>Writes <paramref name="text"/> to <paramref name="name"/> under <paramref name="folder"/>, making the folders it needs.</summary>
     public static string Write(string folder, string name, string text, bool executable = false)
@@ -140,15 +137,5 @@ internal sealed class Sandbox : IDisposable
             else
                 lines.Add($"{path} {entry.UnixFileMode} {Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(entry.FullName)))[..16]}");
         }
-    }
-
-    private static string FindScripts()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Ringfall.slnx")))
-                return Path.Combine(folder.FullName, "build", "Ringfall.Package", "Linux");
-        }
-        throw new InvalidOperationException($"no Ringfall.slnx above {AppContext.BaseDirectory}");
     }
 }

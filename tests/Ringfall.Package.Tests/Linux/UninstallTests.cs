@@ -24,7 +24,7 @@ public sealed class UninstallTests
         var unpacked = sandbox.Unpack();
         var before = sandbox.Snapshot();
         Assert.Equal(0, sandbox.Run(Path.Combine(unpacked, "install.sh")).ExitCode);
-        File.Delete(Path.Combine(sandbox.Home, ".local", "share", Sandbox.IconPath(48)));
+        File.Delete(Path.Combine(sandbox.Home, ".local", "share", PackageContents.FreedesktopIconPath(48)));
         File.Delete(sandbox.Link);
         Sandbox.Write(Path.GetDirectoryName(sandbox.Link)!, "ringfall", "#!/bin/sh\necho mine\n", executable: true);
 

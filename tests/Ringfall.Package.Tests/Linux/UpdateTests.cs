@@ -9,7 +9,7 @@ public sealed class UpdateTests
         using var sandbox = new Sandbox();
         var settings = Sandbox.Write(sandbox.Home, ".local/share/ringfall/settings.json", "{\"PC\": 41}");
         var before = sandbox.Snapshot();
-        var first = sandbox.Run(Path.Combine(sandbox.Unpack("1.0.0", [.. Sandbox.IconSizes, 1024]), "install.sh"));
+        var first = sandbox.Run(Path.Combine(sandbox.Unpack("1.0.0", extraIconSize: 1024), "install.sh"));
         Assert.True(first.ExitCode == 0, first.ToString());
         // What a running copy has open must keep what it held.
         using var running = File.OpenRead(Path.Combine(sandbox.Program, "libraylib.so"));
@@ -21,7 +21,7 @@ public sealed class UpdateTests
         Assert.Equal("Ringfall 2.0.0\n", sandbox.Start(sandbox.Link).Output);
         Assert.Equal("raylib of 2.0.0", File.ReadAllText(Path.Combine(sandbox.Program, "libraylib.so")));
         var icons = Path.Combine(sandbox.Home, ".local", "share", "icons", "hicolor");
-        Assert.Equal("512-pixel icon of 2.0.0", File.ReadAllText(Path.Combine(icons, "512x512", "apps", $"{Sandbox.Id}.png")));
+        Assert.Contains("<release version=\"2.0.0\"", File.ReadAllText(Path.Combine(sandbox.Home, ".local", "share", "metainfo", $"{Listing.AppId}.metainfo.xml")), StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(icons, "1024x1024")), "the folders of the icon only 1.0.0 had are still there");
         Assert.DoesNotContain("1024", File.ReadAllText(sandbox.Manifest), StringComparison.Ordinal);
         Assert.Equal(["ringfall"], Directory.GetFileSystemEntries(Path.GetDirectoryName(sandbox.Program)!).Select(Path.GetFileName));
