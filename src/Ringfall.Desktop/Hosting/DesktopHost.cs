@@ -147,6 +147,7 @@ public sealed class DesktopHost : Host
         if (options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        var icon = WindowIcon.Draw();
         Raylib.InitWindow(options.Window.Width, options.Window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -156,7 +157,7 @@ public sealed class DesktopHost : Host
         }
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         X11WindowEvents.TryInstall();
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon);
         // Escape is the game's back key; only the close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.WindowSizeGiven)

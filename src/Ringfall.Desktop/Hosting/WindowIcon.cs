@@ -8,9 +8,12 @@ internal static class WindowIcon
 {
     private const int Size = 64;
 
-    public static unsafe void Apply()
+    /// <summary>Starts drawing the icon on a worker: its smoothing takes a few milliseconds, which the window's opening hides.</summary>
+    public static Task<byte[]> Draw() => Task.Run(static () => GameIcon.Rgba(Size));
+
+    public static unsafe void Apply(Task<byte[]> drawing)
     {
-        var pixels = GameIcon.Rgba(Size);
+        var pixels = drawing.GetAwaiter().GetResult();
         fixed (byte* data = pixels)
         {
             // raylib copies the pixels into the window system's icon, so the array may go after the call.
