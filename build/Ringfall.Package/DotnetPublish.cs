@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ringfall.Package;
 
 /// <summary>Publishes the desktop program for one system, in a build folder of its own so the developers' bin and obj folders are left alone.</summary>
@@ -26,28 +24,12 @@ internal sealed class DotnetPublish(string root, string workFolder, PackageVersi
             "-p:DebugType=none", "-p:PublishDocumentationFile=false", "-p:PublishReferencesDocumentationFiles=false",
             .. properties.Select(property => $"-p:{property}"),
         ];
-        var start = new ProcessStartInfo("dotnet", arguments)
+        var run = ProgramRun.Of("dotnet", arguments, _limit, root);
+        if (run.ExitCode != 0)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = root,
-        };
-        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        start.Environment["DOTNET_NOLOGO"] = "1";
-        using var process = Process.Start(start) ?? throw new PackagingException("dotnet could not be started");
-        var standardOutput = process.StandardOutput.ReadToEndAsync();
-        var standardError = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new PackagingException($"publishing for {runtime} did not end within {_limit.TotalMinutes} minutes");
-        }
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            Console.Error.Write(standardOutput.Result);
-            Console.Error.Write(standardError.Result);
-            throw new PackagingException($"publishing for {runtime} failed (dotnet exit code {process.ExitCode}; its output is above)");
+            Console.Error.Write(run.Output);
+            Console.Error.Write(run.Error);
+            throw new PackagingException($"publishing for {runtime} failed (dotnet exit code {run.ExitCode}; its output is above)");
         }
         return output;
     }

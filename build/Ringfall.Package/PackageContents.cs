@@ -35,7 +35,7 @@ internal sealed class PackageContents(string root, PackageVersion version, DateT
         var scripts = Path.Combine(root, "build", "Ringfall.Package", "Linux");
         content.AddFile("install.sh", Path.Combine(scripts, "install.sh"), executable: true);
         content.AddFile("uninstall.sh", Path.Combine(scripts, "uninstall.sh"), executable: true);
-        AddTexts(content, "");
+        AddTexts(content);
         return content;
     }
 
@@ -46,7 +46,7 @@ internal sealed class PackageContents(string root, PackageVersion version, DateT
         content.Add("Ringfall.exe", program, executable: true);
         content.Add("raylib.dll", library);
         content.Add("Ringfall.ico", Icons.Ico());
-        AddTexts(content, "");
+        AddTexts(content);
         return content;
     }
 
@@ -58,18 +58,19 @@ internal sealed class PackageContents(string root, PackageVersion version, DateT
         content.Add(Bundle + "MacOS/libraylib.dylib", library);
         content.Add(Bundle + "Resources/Ringfall.icns", Icons.Icns());
         content.Add(Bundle + "Info.plist", DesktopFiles.InfoPlist(version, "Ringfall", "Ringfall.icns"));
-        AddTexts(content, "");
+        AddTexts(content);
         return content;
     }
 
     public static string FreedesktopIconPath(int size) => $"icons/hicolor/{size}x{size}/apps/{Listing.AppId}.png";
 
-    private void AddTexts(ArchiveContent content, string folder)
+    // At the archive's top in every download.
+    private void AddTexts(ArchiveContent content)
     {
         var readme = File.ReadAllText(Path.Combine(_texts, "README.md")).Replace("@VERSION@", version.ToString(), StringComparison.Ordinal);
-        content.Add(folder + "README.md", Encoding.UTF8.GetBytes(readme));
-        content.AddFile(folder + "LICENSE", Path.Combine(root, "LICENSE"));
-        content.AddFile(folder + "THIRD-PARTY-NOTICES.md", Path.Combine(root, "THIRD-PARTY-NOTICES.md"));
-        content.AddFile(folder + "dotnet-runtime-THIRD-PARTY-NOTICES.txt", Path.Combine(_texts, "dotnet-runtime-THIRD-PARTY-NOTICES.txt"));
+        content.Add("README.md", Encoding.UTF8.GetBytes(readme));
+        content.AddFile("LICENSE", Path.Combine(root, "LICENSE"));
+        content.AddFile("THIRD-PARTY-NOTICES.md", Path.Combine(root, "THIRD-PARTY-NOTICES.md"));
+        content.AddFile("dotnet-runtime-THIRD-PARTY-NOTICES.txt", Path.Combine(_texts, "dotnet-runtime-THIRD-PARTY-NOTICES.txt"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Ringfall.Engine.Hosting;
 
 namespace Ringfall.Package;
 
@@ -20,7 +21,7 @@ internal sealed partial record PackageVersion(int Major, int Minor, int Patch)
         var match = Shape().Match(text);
         if (!match.Success)
         {
-            problem = $"'{Quote(text)}' is not a version; write it as MAJOR.MINOR.PATCH, for example 1.2.0.";
+            problem = ProblemText.Clip($"'{text}' is not a version; write it as MAJOR.MINOR.PATCH, for example 1.2.0.");
             return null;
         }
         var parts = new int[3];
@@ -34,13 +35,6 @@ internal sealed partial record PackageVersion(int Major, int Minor, int Patch)
         }
         problem = null;
         return new PackageVersion(parts[0], parts[1], parts[2]);
-    }
-
-    // A shown value stays one short, printable line.
-    private static string Quote(string text)
-    {
-        var printable = new string([.. text.Take(40).Select(c => char.IsControl(c) ? '?' : c)]);
-        return text.Length > 40 ? printable + "…" : printable;
     }
 
     [GeneratedRegex(@"^(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})\.(0|[1-9][0-9]{0,4})\z", RegexOptions.CultureInvariant)]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
@@ -13,6 +12,9 @@ internal sealed class Packager
     // code bundled into one executable, trimmed to what the program uses.
     private static readonly string[] _singleFile =
         ["PublishAot=false", "SelfContained=true", "PublishSingleFile=true", "PublishTrimmed=true"];
+
+    // Guards against a program that hangs instead of printing its version, not a measurement.
+    private static readonly TimeSpan _versionLimit = TimeSpan.FromMinutes(1);
 
     private readonly string _root;
     private readonly string _output;
@@ -110,12 +112,10 @@ internal sealed class Packager
     // The one check of the program itself that this machine can run: the version went into the build.
     private void CheckVersion(string program)
     {
-        var start = new ProcessStartInfo(program, ["--version"]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var process = Process.Start(start) ?? throw new PackagingException($"{program} could not be started");
-        var printed = process.StandardOutput.ReadToEnd().Trim();
-        process.WaitForExit();
-        if (process.ExitCode != 0 || printed != _version.ToString())
-            throw new PackagingException($"the published program's --version printed '{printed}' (exit code {process.ExitCode}), not '{_version}'");
+        var run = ProgramRun.Of(program, ["--version"], _versionLimit);
+        var printed = run.Output.Trim();
+        if (run.ExitCode != 0 || printed != _version.ToString())
+            throw new PackagingException($"the published program's --version printed '{printed}' (exit code {run.ExitCode}), not '{_version}'");
     }
 
     private void WriteChecksums(IEnumerable<string> archives)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Ringfall.Package;
@@ -6,6 +5,9 @@ namespace Ringfall.Package;
 /// <summary>Where the sources are, and the time the archives' entries carry.</summary>
 internal static class Repository
 {
+    // Guards against a hung git, not a measurement.
+    private static readonly TimeSpan _gitLimit = TimeSpan.FromMinutes(1);
+
     /// <summary>The folder holding Ringfall.slnx, found upward from this program's build output or the current folder.</summary>
     public static string Root()
     {
@@ -35,15 +37,8 @@ internal static class Repository
         }
         try
         {
-            var start = new ProcessStartInfo("git", ["-C", root, "log", "-1", "--format=%ct"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            using var git = Process.Start(start)!;
-            var output = git.StandardOutput.ReadToEnd().Trim();
-            git.WaitForExit();
-            if (git.ExitCode == 0 && long.TryParse(output, NumberStyles.None, CultureInfo.InvariantCulture, out var commitSeconds))
+            var git = ProgramRun.Of("git", ["-C", root, "log", "-1", "--format=%ct"], _gitLimit);
+            if (git.ExitCode == 0 && long.TryParse(git.Output.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var commitSeconds))
                 return DateTimeOffset.FromUnixTimeSeconds(commitSeconds);
         }
         catch (System.ComponentModel.Win32Exception)

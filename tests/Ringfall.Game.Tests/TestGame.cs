@@ -106,6 +106,17 @@ internal sealed class TestGame : IDisposable
         Assert.True(Host.RunUntil(() => State is GameState.Aiming or GameState.GameOver, 5f), $"stuck in {State}");
     }
 
+    /// <summary>Fires through the real input path: press at <paramref name="x"/>, <paramref name="y"/> (canvas pixels), a frame, release, a frame; the balls are then flying.</summary>
+    public void Fire(float x, float y)
+    {
+        Host.MovePointer(x, y);
+        Host.PressButton();
+        Host.Step();
+        Host.ReleaseButton();
+        Host.Step();
+        Assert.Equal(GameState.Shooting, State);
+    }
+
     /// <summary>Plays the turn through the real input path: press at <paramref name="x"/>, <paramref name="y"/> (canvas pixels), hold a frame, release, and wait for the next aim or the end.</summary>
     public void PlayTurn(float x, float y, float maxSeconds = 60f)
     {

@@ -56,12 +56,7 @@ public sealed class PlaySceneTests
         Assert.False(Core.Instance.IsAiming);
 
         // A new press and release on the field still fires.
-        game.Host.MovePointer(360f, 200f);
-        game.Host.PressButton();
-        game.Host.Step();
-        game.Host.ReleaseButton();
-        game.Host.Step();
-        Assert.Equal(GameState.Shooting, game.State);
+        game.Fire(360f, 200f);
     }
 
     [Theory]

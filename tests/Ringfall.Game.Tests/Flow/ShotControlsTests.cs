@@ -36,22 +36,12 @@ public sealed class ShotControlsTests
         return game;
     }
 
-    private static void Release(TestGame game, float x = 300f, float y = 260f)
-    {
-        game.Host.MovePointer(x, y);
-        game.Host.PressButton();
-        game.Host.Step();
-        game.Host.ReleaseButton();
-        game.Host.Step();
-        Assert.Equal(GameState.Shooting, game.State);
-    }
-
     /// <summary>Plays one shot, with <paramref name="duringFlight"/> run ten frames after the release, to the next aim.</summary>
     private static ShotResult PlayShot(Action<TestGame>? duringFlight = null)
     {
         using var game = GameBeforeShot();
         var balls = Balls(game);
-        Release(game);
+        game.Fire(300f, 260f);
         var flight = new List<string>();
         var firedAt = Time.PhysicsStepCount;
         IEnumerator<Wait> Record()
@@ -156,7 +146,7 @@ public sealed class ShotControlsTests
         using var game = GameBeforeShot();
         var balls = Balls(game);
         var bricks = game.Host.World.Objects.Select(o => o.GetComponent<Brick>()).OfType<Brick>().ToList();
-        Release(game);
+        game.Fire(300f, 260f);
         game.Host.Step(8);
         game.Host.TapKey(Key.R);
         Assert.False(Controls.RecallButton.ActiveSelf);
@@ -204,7 +194,7 @@ public sealed class ShotControlsTests
         game.States.ChangeGameState(GameState.Ready);
         game.RunUntil(state == GameState.Narrowing ? GameState.Narrowing : GameState.Aiming);
         if (state == GameState.Shooting)
-            Release(game);
+            game.Fire(300f, 260f);
         Assert.Equal(state, game.State);
 
         if (how == "P")
@@ -235,7 +225,7 @@ public sealed class ShotControlsTests
         Assert.Equal((1f, 1f), (Controls.Speed, Time.TimeScale));
         Assert.False(Controls.FastForwardButton.ActiveSelf);
 
-        Release(game);
+        game.Fire(300f, 260f);
         game.Host.TapKey(Key.P);
         game.Host.TapKey(Key.F);
         Controls.FastForward();

@@ -14,12 +14,7 @@ public sealed class ShootingTests
     /// <summary>Aims straight up and releases; returns the physics-step count at the state change.</summary>
     private static long Fire(TestGame game, float x = 360f, float y = 100f)
     {
-        game.Host.MovePointer(x, y);
-        game.Host.PressButton();
-        game.Host.Step();
-        game.Host.ReleaseButton();
-        game.Host.Step();
-        Assert.Equal(GameState.Shooting, game.State);
+        game.Fire(x, y);
         return Time.PhysicsStepCount;
     }
 

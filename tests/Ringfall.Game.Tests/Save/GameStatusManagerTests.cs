@@ -69,12 +69,7 @@ public sealed class GameStatusManagerTests
         {
             PlayToSecondAim(game);
             before = Board.Now();
-            game.Host.MovePointer(250f, 300f);
-            game.Host.PressButton();
-            game.Host.Step();
-            game.Host.ReleaseButton();
-            game.Host.Step();
-            Assert.Equal(GameState.Shooting, game.State);
+            game.Fire(250f, 300f);
             aim = Core.Instance!.Direction;
             game.Host.RunFor(1f);
             // What the data folder holds at a kill: the last end-of-frame write, nothing from shutting down.
