@@ -1,5 +1,6 @@
 using CsCheck;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
 using Ringfall.Game.Save;
 using Ringfall.Game.Services;
 
@@ -49,9 +50,9 @@ public static class RecordGens
     public static readonly Gen<BrickData> Brick = Gen.Select(Numbers16, Numbers16, Numbers16, Numbers16, Gen.Bool,
         static (slot, step, index, hp, bonus) => new BrickData { BrickMassIndex = slot, Step = step, Index = index, HP = hp, IsBonusBrick = bonus });
 
-    /// <summary>Bricks that a game could hold: one ring per slot, each sector once, hit points of at least one.</summary>
+    /// <summary>Bricks that a game could hold: a ring at each live step at most, one ring per slot, each sector once, hit points of at least one.</summary>
     public static readonly Gen<List<BrickData>> LiveBricks =
-        Gen.Int[0, GameConfig.Default.TOTAL_STEP].SelectMany(rings => Gen.Select(
+        Gen.Int[0, GameConfig.Default.TOTAL_STEP - GameConfig.Default.LAST_STEP].SelectMany(rings => Gen.Select(
             Gen.Shuffle(Enumerable.Range(0, GameConfig.Default.TOTAL_STEP).ToArray(), rings),
             Gen.Int[0, (1 << GameConfig.Default.BRICK_COUNT) - 1].Array[rings],
             Gen.Short[1, short.MaxValue].Array[rings * GameConfig.Default.BRICK_COUNT],
@@ -102,7 +103,7 @@ public static class RecordGens
     /// <summary>Records a game could have left: a live state, a score, a stock that fires at its level, an aim and live bricks.</summary>
     public static readonly Gen<SavedStatus> PlayableStatus = Gen.Select(
         Gen.OneOf(Gen.Const(GameState.Aiming), Gen.Const(GameState.Shooting)), Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1],
-        Gen.Int[0, int.MaxValue], Gen.Int[0, 20], Gen.Int[0, 400], Gen.Int[-1000, 1000], Gen.Int[1, 1000], LiveBricks,
+        Gen.Int[0, int.MaxValue], Gen.Int[0, 20], Gen.Int[0, 2 * Core.BALLS_PER_LEVEL - 2], Gen.Int[-1000, 1000], Gen.Int[1, 1000], LiveBricks,
         static (state, slot, score, power, extra, x, y, bricks) => new SavedStatus
         {
             LastGameState = state,
