@@ -10,6 +10,9 @@ namespace Ringfall.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>The one line printed when no sound device opens.</summary>
+    public const string NoDeviceLine = "Ringfall: no sound device found; the game plays silently.";
+
     private const int VoicesPerClip = 8;
 
     private readonly Dictionary<AudioClip, SoundVoices> _sounds = [];
@@ -33,7 +36,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
-            reportProblem("Ringfall: no sound device found; the game plays silently.");
+            reportProblem(NoDeviceLine);
     }
 
     /// <summary>True when a device was opened; otherwise the output is silent.</summary>

@@ -28,8 +28,6 @@ public sealed class HostileEnvironmentTests : IDisposable
         return chattr.ExitCode == 0;
     }
 
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-
     // Immutable rather than chmod'ed: root, who runs CI here, writes through any mode bits.
     [DisplayFact(Tool = "chattr", NeedsRoot = true)]
     public void A_data_folder_nobody_can_write_plays_on_with_one_line_and_keeps_what_it_holds()
@@ -43,7 +41,7 @@ public sealed class HostileEnvironmentTests : IDisposable
             "--data-dir", data, "--autoplay", "--seed", "2", "--quit-after", "5");
 
         Assert.True(exitCode == 0, $"exit code {exitCode}; standard error:\n{error}");
-        var line = Assert.Single(Lines(error));
+        var line = Assert.Single(ErrorLines.Of(error));
         Assert.Contains($"cannot write settings to {data}", line, StringComparison.Ordinal);
         Assert.Empty(output);
         Assert.Equal(StoredSettings, File.ReadAllText(Path.Combine(data, "settings.json")));

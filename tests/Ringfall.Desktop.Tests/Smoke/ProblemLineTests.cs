@@ -1,3 +1,5 @@
+using Ringfall.Desktop.Audio;
+
 namespace Ringfall.Desktop.Tests.Smoke;
 
 /// <summary>The program under trouble: each problem is told in one line of its own, and nothing else is printed.</summary>
@@ -26,7 +28,7 @@ public sealed class ProblemLineTests : IDisposable
             "--data-dir", In("data"), "--screenshot-after", "0.5", shot);
 
         Assert.Equal(1, exitCode);
-        var line = Assert.Single(Lines(error));
+        var line = Assert.Single(ErrorLines.Of(error));
         Assert.Contains($"cannot write the screenshot to {shot}", line, StringComparison.Ordinal);
         Assert.Empty(output);
         Assert.Equal("/dev/full", new FileInfo(shot).LinkTarget);
@@ -45,7 +47,7 @@ public sealed class ProblemLineTests : IDisposable
         var playing = DesktopProgram.Run(WithNullSoundDevice(), "--data-dir", In("data"), "--quit-after", "0.5");
 
         Assert.True(silent.ExitCode == 0, silent.Error);
-        Assert.Equal(["Ringfall: no sound device found; the game plays silently."], Lines(silent.Error));
+        Assert.Equal([RaylibAudioOutput.NoDeviceLine], ErrorLines.All(silent.Error));
         Assert.Empty(silent.Output);
         Assert.True(playing.ExitCode == 0, playing.Error);
         Assert.Empty(playing.Error);
@@ -63,10 +65,8 @@ public sealed class ProblemLineTests : IDisposable
         }, "--data-dir", In("data"));
 
         Assert.Equal(1, exitCode);
-        var line = Assert.Single(Lines(error));
+        var line = Assert.Single(ErrorLines.Of(error));
         Assert.Contains("wayland-0", line, StringComparison.Ordinal);
         Assert.Empty(output);
     }
-
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

@@ -36,7 +36,7 @@ public sealed class ProgramTests : IDisposable
             "--data-dir", _folder.FullName);
 
         Assert.Equal(1, exitCode);
-        var line = Assert.Single(Lines(error));
+        var line = Assert.Single(ErrorLines.Of(error));
         Assert.Contains("display", line, StringComparison.OrdinalIgnoreCase);
         Assert.Empty(output);
     }
@@ -54,7 +54,7 @@ public sealed class ProgramTests : IDisposable
             "--data-dir", _folder.FullName, "--screenshot-after", "1", shot);
 
         Assert.Equal(1, exitCode);
-        var line = Assert.Single(Lines(error));
+        var line = Assert.Single(ErrorLines.Of(error));
         Assert.Contains(shot, line, StringComparison.Ordinal);
     }
 
@@ -67,6 +67,4 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Usage:", error, StringComparison.Ordinal);
         Assert.Empty(output);
     }
-
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

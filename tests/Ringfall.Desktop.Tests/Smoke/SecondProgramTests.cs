@@ -39,7 +39,7 @@ public sealed class SecondProgramTests : IDisposable
             var (exitCode, output, error) = DesktopProgram.Run(new Dictionary<string, string?>(), "--data-dir", data, "--quit-after", "3");
 
             Assert.Equal(1, exitCode);
-            var line = Assert.Single(Lines(error));
+            var line = Assert.Single(ErrorLines.Of(error));
             Assert.Contains(data, line, StringComparison.Ordinal);
             Assert.Contains("already running", line, StringComparison.Ordinal);
             Assert.Empty(output);
@@ -58,8 +58,6 @@ public sealed class SecondProgramTests : IDisposable
         var (thirdExit, _, thirdError) = DesktopProgram.Run(_noDisplay, "--data-dir", data);
 
         Assert.Equal(1, thirdExit);
-        Assert.Contains("display", Assert.Single(Lines(thirdError)), StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("display", Assert.Single(ErrorLines.Of(thirdError)), StringComparison.OrdinalIgnoreCase);
     }
-
-    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }
