@@ -1,12 +1,12 @@
 namespace Ringfall.Desktop.CommandLine;
 
-/// <summary>Which of the platform's advertising stand-ins offer something, so a tester can reach every branch of the game's choice.</summary>
-/// <param name="Korvid">The first video network has a support card.</param>
-/// <param name="Plixo">The second video network has a support card.</param>
+/// <summary>Which of the platform's support cards are offered, so a tester can reach every branch of the support button.</summary>
+/// <param name="Korvid">The first video stand-in offers its Support Ringfall card.</param>
+/// <param name="Plixo">The second video stand-in offers its Support Ringfall card.</param>
 /// <param name="Interstitial">Loading an interstitial prepares the other-games card.</param>
 public readonly record struct AdSources(bool Korvid, bool Plixo, bool Interstitial)
 {
-    /// <summary>Every source offers something: the default.</summary>
+    /// <summary>Every card is offered: the default.</summary>
     public static readonly AdSources All = new(true, true, true);
 
     /// <summary>The names <c>--ads</c> takes, besides "none".</summary>

@@ -58,7 +58,7 @@ public static class LaunchCommand
         var autoplay = new Option<bool>("--autoplay") { Description = "Demo mode: the game plays itself, game after game." };
         var ads = new Option<AdSources?>("--ads")
         {
-            Description = $"Which advertising stand-ins offer a card: a comma list of {AdSources.Names}, or none (default: all three).",
+            Description = $"Which support cards are offered: a comma list of {AdSources.Names}, or none (default: all three).",
             HelpName = "LIST",
             CustomParser = ParseAds,
         };
@@ -69,19 +69,20 @@ public static class LaunchCommand
             dataDir, cloudDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, autoplay, ads, exitAfterFirstFrame,
         };
         var parsed = root.Parse(args);
+        var problems = Problems(parsed, [dataDir, cloudDir, window, seed, screenshot, quitAfter, ads]);
 
-        if (parsed.Action is HelpAction || (parsed.Errors.Count == 0 && parsed.Action is not null))
+        if (parsed.Action is HelpAction || (problems.Count == 0 && parsed.Action is not null))
         {
             using var output = new StringWriter();
             using var error = new StringWriter();
             var code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new LaunchCommandResult(null, code, output.ToString(), error.ToString());
         }
-        if (parsed.Errors.Count > 0)
+        if (problems.Count > 0)
         {
             using var usage = new StringWriter();
-            foreach (var problem in parsed.Errors)
-                usage.WriteLine($"Ringfall: {problem.Message}");
+            foreach (var problem in problems)
+                usage.WriteLine($"Ringfall: {problem}");
             usage.WriteLine();
             root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = usage, Error = usage });
             return new LaunchCommandResult(null, LaunchCommandResult.UsageError, string.Empty, usage.ToString());
@@ -109,6 +110,38 @@ public static class LaunchCommand
             ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
         };
         return new LaunchCommandResult(options, 0, string.Empty, string.Empty);
+    }
+
+    // An option with a value given twice is one problem in our words; the parser's own complaints about
+    // it (a count of arguments, or a custom parser's that saw both values) would only confuse.
+    private static List<string> Problems(ParseResult parsed, Option[] singleValued)
+    {
+        var repeated = new List<SymbolResult>();
+        var problems = new List<string>();
+        foreach (var option in singleValued)
+        {
+            if (parsed.GetResult(option) is { IdentifierTokenCount: > 1 } result)
+            {
+                repeated.Add(result);
+                problems.Add($"{option.Name} may be given only once.");
+            }
+        }
+        foreach (var error in parsed.Errors)
+        {
+            if (!IsInside(error.SymbolResult, repeated))
+                problems.Add(error.Message);
+        }
+        return problems;
+    }
+
+    private static bool IsInside(SymbolResult? result, List<SymbolResult> results)
+    {
+        for (; result is not null; result = result.Parent)
+        {
+            if (results.Contains(result))
+                return true;
+        }
+        return false;
     }
 
     private static WindowSize? ParseWindow(ArgumentResult result)

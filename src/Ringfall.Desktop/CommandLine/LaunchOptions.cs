@@ -39,6 +39,6 @@ public sealed record LaunchOptions
     /// <summary>The game plays itself.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>Which advertising stand-ins offer something.</summary>
+    /// <summary>Which support cards are offered.</summary>
     public AdSources Ads { get; init; } = AdSources.All;
 }

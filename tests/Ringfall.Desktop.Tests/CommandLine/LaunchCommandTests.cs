@@ -79,6 +79,35 @@ public sealed class LaunchCommandTests
     }
 
     [Theory]
+    [InlineData("--window", "--window", "540x960", "--window", "600x1000")]
+    [InlineData("--window", "--window=540x960", "--window", "1x1")] // the second value bad too: still the one problem
+    [InlineData("--data-dir", "--data-dir", "/a", "--data-dir", "/b")]
+    [InlineData("--cloud-dir", "--cloud-dir", "/a", "--cloud-dir", "/a")]
+    [InlineData("--seed", "--seed", "1", "--seed", "2")]
+    [InlineData("--quit-after", "--quit-after", "1", "--quit-after", "2")]
+    [InlineData("--ads", "--ads", "none", "--ads", "korvid")]
+    [InlineData("--screenshot-after", "--screenshot-after", "1", "/tmp/a.png", "--screenshot-after", "2", "/tmp/b.png")]
+    public void An_option_with_a_value_given_twice_is_refused_in_one_line_that_says_so(string option, params string[] args)
+    {
+        var result = Parse(args);
+
+        Assert.Equal(LaunchCommandResult.UsageError, result.ExitCode);
+        var problems = result.Error.Split('\n').Where(static line => line.StartsWith("Ringfall: ", StringComparison.Ordinal));
+        Assert.Equal([$"Ringfall: {option} may be given only once."], problems);
+    }
+
+    [Fact]
+    public void A_repeated_option_beside_another_bad_value_names_both()
+    {
+        var result = Parse("--seed", "1", "--seed", "2", "--window", "1x1");
+
+        var problems = result.Error.Split('\n').Where(static line => line.StartsWith("Ringfall: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, problems.Length);
+        Assert.Equal("Ringfall: --seed may be given only once.", problems[0]);
+        Assert.Contains("1x1", problems[1], StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(new[] { "--cloud-dir", "/given" }, "/from-environment", "/given")]
     [InlineData(new string[0], "/from-environment", "/from-environment")]
     [InlineData(new string[0], "", Data + "/cloud")]
@@ -101,6 +130,8 @@ public sealed class LaunchCommandTests
         Assert.Contains("--window", help.Output, StringComparison.Ordinal);
         Assert.Contains("--data-dir", help.Output, StringComparison.Ordinal);
         Assert.Contains("--ads <LIST>", help.Output, StringComparison.Ordinal);
+        Assert.Contains("support cards", help.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("advertis", help.Output, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("--exit-after-first-frame", help.Output, StringComparison.Ordinal);
         Assert.Null(version.Options);
         Assert.Equal(0, version.ExitCode);
