@@ -16,7 +16,8 @@ internal static class FolderChecks
     {
         if (LockProblem(Path.Combine(dataFolder, LockFile)) is { } problem)
             yield return problem;
-        string[] folders = [dataFolder, CloudNames.Snapshots(cloudFolder), CloudNames.Players(cloudFolder)];
+        var saves = CloudNames.Snapshots(cloudFolder);
+        string[] folders = [dataFolder, CloudNames.Players(cloudFolder), .. Directory.Exists(saves) ? Directory.GetDirectories(saves) : []];
         foreach (var folder in folders)
         {
             if (!Directory.Exists(folder))

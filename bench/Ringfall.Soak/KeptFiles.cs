@@ -43,11 +43,13 @@ internal sealed class KeptFiles
             foreach (var unlock in profile.PendingUnlocks)
                 kept._unlocked.Add(unlock.Id);
         }
-        foreach (var path in JsonFiles(CloudNames.Snapshots(cloudFolder)))
+        // Each profile's snapshots lie in a folder of its own.
+        var saves = CloudNames.Snapshots(cloudFolder);
+        foreach (var path in (Directory.Exists(saves) ? Directory.GetDirectories(saves) : []).Order(StringComparer.Ordinal).SelectMany(JsonFiles))
         {
             if (kept.ReadPlatform(path, PlatformJson.Default.SnapshotFile) is { } snapshot
                 && kept.TryRecord(path, snapshot.Data, out GameData data))
-                kept._growing["best in " + Path.GetFileName(path)] = data.HighScore;
+                kept._growing[$"best in {Path.GetFileName(Path.GetDirectoryName(path))}/{Path.GetFileName(path)}"] = data.HighScore;
         }
         foreach (var path in JsonFiles(CloudNames.Players(cloudFolder)))
         {

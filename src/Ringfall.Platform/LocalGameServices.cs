@@ -19,14 +19,18 @@ public sealed class LocalGameServices : IGameServices
     {
     }
 
+    private readonly LocalPlayGames _play;
+    private readonly LocalConnection _connection;
+
     internal LocalGameServices(PlatformSession session)
     {
         _session = session;
         var messageBox = new OverlayMessageBox(_session.Overlay);
-        var play = new LocalPlayGames(_session, messageBox);
+        _play = new LocalPlayGames(_session, messageBox);
+        _connection = new LocalConnection(_session, _play);
         MessageBox = messageBox;
-        Play = play;
-        Connection = new LocalConnection(_session, play);
+        Play = _play;
+        Connection = _connection;
         SavedGames = new LocalSavedGames(_session);
     }
 
@@ -50,4 +54,20 @@ public sealed class LocalGameServices : IGameServices
 
     /// <inheritdoc/>
     public void DeliverResults() => _session.Results.Deliver();
+
+    /// <summary>
+    /// Waits, at most <paramref name="timeout"/>, for the reads of the cloud folder started off the main thread
+    /// (the board's and the sign-in dialog's); their outcomes are then posted for the next delivery. For tools
+    /// and tests that step frames by hand: the game's own frames never wait.
+    /// </summary>
+    public bool WaitForReads(TimeSpan timeout)
+    {
+        var reads = new List<Task>(2);
+        foreach (var read in (Task?[])[_play.LastRead, _connection.LastRead])
+        {
+            if (read is not null)
+                reads.Add(read);
+        }
+        return Task.WaitAll([.. reads], timeout);
+    }
 }

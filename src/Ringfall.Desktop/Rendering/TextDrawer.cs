@@ -80,14 +80,17 @@ internal sealed unsafe class TextDrawer : IDisposable
                 cached.Height = size.Y;
                 cached.MeasuredFontSize = fontSize;
             }
+            // Glyphs and spacing both scale with the size, so the measure at the label's size gives the shrunk one.
+            var scale = label.ShrinkToFit && cached.Width > rect.Width && rect.Width > 0f ? rect.Width / cached.Width : 1f;
+            var (width, height) = (cached.Width * scale, cached.Height * scale);
             var x = label.Alignment switch
             {
                 TextAlignment.Left => rect.X,
-                TextAlignment.Right => rect.X + rect.Width - cached.Width,
-                _ => rect.X + (rect.Width - cached.Width) * 0.5f,
+                TextAlignment.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) * 0.5f,
             };
-            var top = Screen.Height - (rect.Y + rect.Height * 0.5f) - cached.Height * 0.5f;
-            Raylib.DrawTextEx(_font, (sbyte*)utf8, new Vector2(x, top), fontSize, spacing, color);
+            var top = Screen.Height - (rect.Y + rect.Height * 0.5f) - height * 0.5f;
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, new Vector2(x, top), fontSize * scale, spacing * scale, color);
         }
     }
 

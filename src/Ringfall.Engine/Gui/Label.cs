@@ -30,6 +30,9 @@ public sealed class Label : Widget
     /// <summary>Text height in canvas pixels.</summary>
     public float FontSize { get; set; } = 40f;
 
+    /// <summary>When set, a text wider than the label at <see cref="FontSize"/> is drawn smaller, to the label's width; never larger.</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Where the text sits horizontally.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 

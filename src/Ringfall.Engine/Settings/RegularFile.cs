@@ -11,27 +11,33 @@ public static class RegularFile
     private const int LinuxCloseOnExec = 0x80000;
     private const int MacNonBlocking = 0x4;
     private const int MacCloseOnExec = 0x1000000;
+    private const int LinuxNoFollow = 0x20000;
+    private const int MacNoFollow = 0x100;
     private const int SharedLock = 1;
     private const int DoNotWait = 4;
     private const int NoSuchFile = 2;
     private const int NotAFolder = 20;
 
+    /// <summary>What <see cref="Read"/> says of a symbolic link it was told not to follow.</summary>
+    public const string LinkProblem = "it is a symbolic link";
+
     /// <summary>
     /// The bytes of the regular file at <paramref name="path"/>, at most <paramref name="maxBytes"/> of them.
     /// Null with a null <paramref name="problem"/> when nothing is there; null with the reason when what is
-    /// there is not a readable regular file of that size.
+    /// there is not a readable regular file of that size. Unless <paramref name="followLinks"/>, a symbolic
+    /// link as the file's own name is refused with <see cref="LinkProblem"/> and never opened.
     /// </summary>
-    public static byte[]? Read(string path, int maxBytes, out string? problem)
+    public static byte[]? Read(string path, int maxBytes, out string? problem, bool followLinks = true)
     {
         problem = null;
-        if (Directory.Exists(path))
+        if (Directory.Exists(path) && (followLinks || !IsLink(path)))
         {
             problem = "it is a folder";
             return null;
         }
         try
         {
-            using var handle = Open(path, out problem);
+            using var handle = Open(path, followLinks, out problem);
             return handle is null ? null : ReadAll(handle, maxBytes, out problem);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -91,18 +97,20 @@ public static class RegularFile
         }
     }
 
-    private static SafeFileHandle? Open(string path, out string? problem)
+    private static SafeFileHandle? Open(string path, bool followLinks, out string? problem)
     {
         problem = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
-            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return OpenChecked(path, followLinks, out problem);
         // Non-blocking, because opening a FIFO for reading waits for a writer; the type is only known once it is open.
         var flags = OperatingSystem.IsLinux() ? LinuxNonBlocking | LinuxCloseOnExec : MacNonBlocking | MacCloseOnExec;
+        if (!followLinks)
+            flags |= OperatingSystem.IsLinux() ? LinuxNoFollow : MacNoFollow;
         var descriptor = OpenDescriptor(Encoding.UTF8.GetBytes(path + "\0"), flags);
         if (descriptor < 0)
         {
             var error = Marshal.GetLastPInvokeError();
-            problem = error is NoSuchFile or NotAFolder ? null : Marshal.GetPInvokeErrorMessage(error);
+            problem = error is NoSuchFile or NotAFolder ? null : error == TooManyLinks ? LinkProblem : Marshal.GetPInvokeErrorMessage(error);
             return null;
         }
         var handle = new SafeFileHandle(descriptor, ownsHandle: true);
@@ -116,7 +124,31 @@ public static class RegularFile
         return handle;
     }
 
+    // Where the system cannot refuse a link at the open itself, the entry is looked at before and after it,
+    // so a link swapped in between is noticed too.
+    private static SafeFileHandle? OpenChecked(string path, bool followLinks, out string? problem)
+    {
+        problem = null;
+        if (followLinks)
+            return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (IsLink(path))
+        {
+            problem = LinkProblem;
+            return null;
+        }
+        var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (!IsLink(path))
+            return handle;
+        handle.Dispose();
+        problem = LinkProblem;
+        return null;
+    }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
     private static int WouldBlock => OperatingSystem.IsLinux() ? 11 : 35;
+
+    private static int TooManyLinks => OperatingSystem.IsLinux() ? 40 : 62;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int OpenDescriptor(byte[] path, int flags);

@@ -85,9 +85,10 @@ public sealed partial class UserManager
             _services.MessageBox.Show(LEADERBOARD_LOAD_ERROR_TITLE, result.Message);
             return;
         }
-        if (_services.Play.GetLeaderboard(LEADERBOARD_ID)?.PlayerScore(LeaderboardTimeSpan.AllTime, LeaderboardScope.Public) is not { } entry)
+        if (_services.Play.GetLeaderboard(LEADERBOARD_ID) is not { } board)
             return;
-        var boardScore = unchecked((int)entry);
+        // A board with no entry of the player's yet is below any best: a best set before signing in gets there too.
+        var boardScore = board.PlayerScore(LeaderboardTimeSpan.AllTime, LeaderboardScope.Public) is { } entry ? unchecked((int)entry) : 0;
         var highScore = DataManager.Instance!.SaveData.HighScore;
         if (boardScore >= highScore)
             return;

@@ -132,19 +132,22 @@ public sealed partial class UserManager : SceneComponent
         LoadLocalGame();
     }
 
+    // Every successful sign-in also loads the cloud snapshot: it can only add to what this device has (the
+    // higher best is kept), and a player's other machine may have raised it since. The boards load once the
+    // snapshot has been taken in, so the catch-up submits the best of both.
     private void SuccessGPGSLogin()
     {
         LoadAchievement();
         if (_userLoginStatus == UserLoginStatus.USE_GPGS)
         {
-            LoadLeaderBoards();
             LoadLocalGame();
+            CloudLoadGame();
             return;
         }
         CloudLoadGame();
         StoredSettings.SetInt(_userPref, (int)UserLoginStatus.USE_GPGS);
         // A first sign-in at start-up waits for no local load of its own; without one the login state
-        // would never end. The cloud record, arriving later, still replaces what this reads.
+        // would never end. The cloud record, arriving later, is then taken in where it adds to this one.
         if (_isLoginWaiting)
             LoadLocalGame();
     }
@@ -222,22 +225,51 @@ public sealed partial class UserManager : SceneComponent
         _services.SavedGames.LoadResultReceived -= ActionGameSaveLoaded;
         if (!loaded.Result.Success || loaded.Snapshot is null)
         {
+            // The boards still catch up with the best this device has.
+            LoadLeaderBoards();
             _onCloudLoadFailed();
             return;
         }
-        if (loaded.Snapshot.Data.Length > 0)
-            TakeCloudRecord(loaded.Snapshot.Data);
+        TakeCloudRecord(loaded.Snapshot.Data);
         LoadLeaderBoards();
         _onCloudLoadSuccessful();
     }
 
-    // The cloud record replaces the local one whichever best is higher; one that cannot be used leaves
-    // the local record as it is, since the cloud still holds the bytes and nothing here is lost.
+    // A snapshot adds progress and never takes any away: the higher best is kept, and where this device's
+    // is higher (or the cloud has none yet) it is uploaded, so every machine of the player ends with the
+    // best of all. One that cannot be used is left as it is, since the cloud still holds those bytes.
     private void TakeCloudRecord(byte[] bytes)
     {
-        if (TakeRecord(bytes) is { } fault)
-            Host.Current.ReportProblem($"Ringfall: the player record in the cloud snapshot '{SAVE_NAME}' {fault}; the record on this device is kept.");
+        var dataManager = DataManager.Instance!;
+        if (bytes.Length == 0)
+        {
+            if (dataManager.SaveData.HighScore > 0)
+                CloudSaveGame(dataManager.SaveData);
+            return;
+        }
+        object loaded;
+        try
+        {
+            loaded = ObjectSerializer.Deserializer(bytes);
+        }
+        catch (RecordFormatException e)
+        {
+            ReportUnusableCloudRecord($"could not be read ({e.Message})");
+            return;
+        }
+        if (dataManager.WhyUnusable(loaded) is { } fault)
+        {
+            ReportUnusableCloudRecord(fault);
+            return;
+        }
+        if (((GameData)loaded).HighScore >= dataManager.SaveData.HighScore)
+            dataManager.SaveDataDeserializer(loaded);
+        else
+            CloudSaveGame(dataManager.SaveData);
     }
+
+    private void ReportUnusableCloudRecord(string fault) =>
+        Host.Current.ReportProblem($"Ringfall: the player record in the cloud snapshot '{SAVE_NAME}' {fault}; the record on this device is kept.");
 
     // The later write wins; on a tie, the snapshot under its own name. The winner is then taken as the
     // load's answer, since the platform sends none after a resolve.

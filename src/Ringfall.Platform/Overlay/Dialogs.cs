@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Platform.Overlay;
@@ -16,6 +17,35 @@ internal static class Dialogs
         OverlayKit.Paragraph(card, "Scores, achievements and saves go to the cloud folder.", OverlayType.Caption, new Vector2(0f, 20f), look.TextDim, 520f);
         OverlayKit.PillButton(card, "SIGN IN", new Vector2(0f, -80f), 380f, look.Accent, look.OnAccent, accept, isDefault: true);
         OverlayKit.PillButton(card, "NOT NOW", new Vector2(0f, -195f), 380f, look.QuietButton, look.Text, decline);
+    }
+
+    /// <summary>
+    /// The sign-in question where the cloud folder already holds other profiles: continue as one of
+    /// <paramref name="others"/> (the player's other machine), make a new profile (Enter: it never takes over
+    /// anyone's), or not now (Escape).
+    /// </summary>
+    public static void SignInWithProfiles(SceneObject content, OverlayLook look, IReadOnlyList<(string Name, string Detail)> others,
+        Action newProfile, Action<int> continueAs, Action decline)
+    {
+        OverlayKit.Backdrop(content, look, null);
+        var height = 640f + 150f * others.Count;
+        var card = OverlayKit.Card(content, look, new Vector2(640f, height), Vector2.Zero);
+        var y = height / 2f - 80f;
+        OverlayKit.Text(card, "SIGN IN", OverlayType.Title, new Vector2(0f, y), look.Text);
+        y -= 90f;
+        OverlayKit.Paragraph(card, "Players already use this cloud folder. Are you one of them, on another machine?", OverlayType.Caption,
+            new Vector2(0f, y), look.TextDim, 560f);
+        y -= 110f;
+        for (var i = 0; i < others.Count; i++)
+        {
+            var index = i;
+            var button = OverlayKit.PillButton(card, "Continue as " + others[i].Name, new Vector2(0f, y), 580f, look.QuietButton, look.Text, () => continueAs(index));
+            button.SceneObject.GetComponentInChildren<Label>()!.ShrinkToFit = true;
+            OverlayKit.Text(card, others[i].Detail, OverlayType.Caption, new Vector2(0f, y - 72f), look.TextDim);
+            y -= 150f;
+        }
+        OverlayKit.PillButton(card, "NEW PROFILE", new Vector2(0f, y), 380f, look.Accent, look.OnAccent, newProfile, isDefault: true);
+        OverlayKit.PillButton(card, "NOT NOW", new Vector2(0f, y - 115f), 380f, look.QuietButton, look.Text, decline);
     }
 
     /// <summary>A title, a message broken into lines, and OK (Enter, Escape, or a click on it) to close.</summary>

@@ -12,12 +12,14 @@ internal static class Screens
     private const int ShownRows = 8;
     private const int ShownRecent = 4;
 
-    public static void Leaderboard(SceneObject content, OverlayLook look, LocalLeaderboard board, Func<long, string> formatDate, Action close, Action showAchievements)
+    /// <summary>The board's rows and the player's recent scores; while <paramref name="reading"/>, the others' files are still being read.</summary>
+    public static void Leaderboard(SceneObject content, OverlayLook look, LocalLeaderboard board, bool reading, Func<long, string> formatDate, Action close,
+        Action showAchievements)
     {
         OverlayKit.Backdrop(content, look, close);
         var card = OverlayKit.Card(content, look, new Vector2(660f, 1120f), Vector2.Zero);
         OverlayKit.Text(card, "LEADERBOARD", OverlayType.Title, new Vector2(0f, 490f), look.Text);
-        OverlayKit.Text(card, board.Title, OverlayType.Body, new Vector2(0f, 432f), look.TextDim);
+        OverlayKit.Text(card, reading ? "Reading the other players' scores..." : board.Title, OverlayType.Body, new Vector2(0f, 432f), look.TextDim);
 
         var y = 360f;
         if (board.Rows.Count == 0)
@@ -89,7 +91,7 @@ internal static class Screens
         if (row.IsPlayer)
             OverlayKit.Picture(card, OverlaySprites.Pill, new Vector2(0f, y), new Vector2(600f, 56f), look.Accent.WithAlpha(0.18f));
         OverlayKit.Text(card, row.Rank.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(-230f, y), look.TextDim, TextAlignment.Right, 60f);
-        OverlayKit.Text(card, row.IsPlayer ? row.Name + " (you)" : row.Name, OverlayType.Body, new Vector2(-200f, y), color, TextAlignment.Left, 300f);
+        OverlayKit.Text(card, row.IsPlayer ? row.Name + " (you)" : row.Name, OverlayType.Body, new Vector2(-200f, y), color, TextAlignment.Left, 280f).ShrinkToFit = true;
         OverlayKit.Text(card, row.Score.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(270f, y), color, TextAlignment.Right, 180f);
     }
 }

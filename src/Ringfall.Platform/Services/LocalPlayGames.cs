@@ -1,3 +1,4 @@
+using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
 using Ringfall.Platform.Overlay;
 using Ringfall.Platform.Storage;
@@ -13,10 +14,9 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
 {
     // Enough submissions for this week's best, and a few to show however long ago they were.
     private const int KeptRecent = 10;
-    private const int MaxRecent = 500;
     private const long KeptMilliseconds = 8 * 86_400_000L;
 
-    private readonly HashSet<string> _reportedUnreadable = new(StringComparer.Ordinal);
+    private string? _reportedLeftOut;
     private Dictionary<string, LocalLeaderboard> _loaded = new(StringComparer.Ordinal);
 
     public event Action<ServiceResult>? AchievementsLoaded;
@@ -46,19 +46,17 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
 
     public void LoadLeaderboards()
     {
-        ServiceResult result;
         if (!session.IsConnected)
         {
-            result = ServiceResult.Failed(PlatformSession.NotSignedIn);
+            session.Post(() => LeaderboardsLoaded?.Invoke(ServiceResult.Failed(PlatformSession.NotSignedIn)));
+            return;
         }
-        else
+        ReadBoards((boards, problem) =>
         {
-            var boards = ReadBoards(out var problem);
             if (boards is not null)
                 _loaded = boards;
-            result = problem is null ? ServiceResult.Succeeded : ServiceResult.Failed(problem);
-        }
-        session.Post(() => LeaderboardsLoaded?.Invoke(result));
+            LeaderboardsLoaded?.Invoke(problem is null ? ServiceResult.Succeeded : ServiceResult.Failed(problem));
+        });
     }
 
     public ILeaderboard? GetLeaderboard(string boardId) => _loaded.GetValueOrDefault(boardId);
@@ -69,6 +67,8 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         session.Post(() => ScoreSubmitted?.Invoke(result));
     }
 
+    // The screen opens at once, in its turn among the overlay's, with the player's own row; the others' rows
+    // take its place once they are read.
     public void ShowLeaderboard(string boardId)
     {
         if (!session.IsConnected)
@@ -76,19 +76,43 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             messageBox.Show("LEADERBOARD", "Sign in to see the leaderboard.");
             return;
         }
-        var boards = ReadBoards(out var problem);
-        if (boards is null)
-        {
-            messageBox.Show("LEADERBOARD", problem!);
-            return;
-        }
-        if (!boards.TryGetValue(boardId, out var board))
+        if (!HasBoard(boardId))
         {
             messageBox.Show("LEADERBOARD", $"There is no leaderboard '{boardId}'.");
             return;
         }
+        var own = session.ReadPlayer();
+        if (own.Value is not { } player)
+        {
+            messageBox.Show("LEADERBOARD", own.Problem!);
+            return;
+        }
         var overlay = session.Overlay;
-        overlay.Open(content => Screens.Leaderboard(content, overlay.Look, board, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace)), overlay.Close);
+        LocalLeaderboard? read = null;
+        SceneObject? shownWhileReading = null;
+        var ownOnly = Boards(PlayerFolderScan.Nobody, session.Profile!.Id, session.DisplayName, player)[boardId];
+        void Build(SceneObject content, LocalLeaderboard board, bool reading) =>
+            Screens.Leaderboard(content, overlay.Look, board, reading, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace));
+        overlay.Open(content =>
+        {
+            if (read is null)
+                shownWhileReading = content;
+            Build(content, read ?? ownOnly, reading: read is null);
+        }, overlay.Close);
+        ReadBoards((boards, problem) =>
+        {
+            var stillShown = shownWhileReading is { IsDestroyed: false };
+            if (boards is null)
+            {
+                if (stillShown)
+                    overlay.Close();
+                messageBox.Show("LEADERBOARD", problem!);
+                return;
+            }
+            read = boards[boardId];
+            if (stillShown)
+                overlay.Replace(content => Build(content, read, reading: false), overlay.Close);
+        });
     }
 
     public void ShowAllLeaderboards()
@@ -110,7 +134,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             session.ReportProblem($"Ringfall: {problem}.");
     }
 
-    private void ShowAchievements(Action<Action<Engine.Scenes.SceneObject>, Action> open)
+    private void ShowAchievements(Action<Action<SceneObject>, Action> open)
     {
         if (!session.IsConnected)
         {
@@ -136,19 +160,17 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
     // True when the unlock is in the player's file, whether now or before.
     private bool Record(string id, long milliseconds)
     {
+        // A failure waits in the profile for the next sign-in; the cloud folder's failing stretch is said once.
         var read = session.ReadPlayer();
         if (read.Value is not { } player)
         {
-            session.ReportProblem($"Ringfall: the achievement '{id}' waits for the next sign-in: {read.Problem}.");
+            session.CloudWritten(read.Problem);
             return false;
         }
         if (player.Achievements.Exists(u => u.Id == id))
             return true;
-        if (session.WritePlayer(player with { Achievements = [.. player.Achievements, new UnlockEntry(id, milliseconds)] }) is { } problem)
-        {
-            session.ReportProblem($"Ringfall: the achievement '{id}' waits for the next sign-in: {problem}.");
+        if (session.WritePlayer(player with { Achievements = [.. player.Achievements, new UnlockEntry(id, milliseconds)] }) is not null)
             return false;
-        }
         session.Overlay.Toast($"Achievement unlocked: {TitleOf(id)}");
         return true;
     }
@@ -175,7 +197,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             return $"There is no leaderboard '{boardId}'.";
         var read = session.ReadPlayer();
         if (read.Value is not { } player)
-            return read.Problem;
+            return session.CloudWritten(read.Problem);
         var now = session.NowMilliseconds;
         var entry = player.Board(boardId);
         var recent = entry is null ? [] : new List<ScoreEntry>(entry.Recent);
@@ -183,8 +205,8 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         var kept = recent.FindAll(s => s.Milliseconds >= now - KeptMilliseconds);
         if (kept.Count < KeptRecent)
             kept = recent[Math.Max(0, recent.Count - KeptRecent)..];
-        if (kept.Count > MaxRecent)
-            kept = kept[^MaxRecent..];
+        if (kept.Count > PlayerFile.MaxRecent)
+            kept = kept[^PlayerFile.MaxRecent..];
         var improved = entry is null || score > entry.Best;
         var updated = new BoardEntry(boardId, improved ? score : entry!.Best, improved ? now : entry!.BestMilliseconds, kept);
         var boards = player.Boards.FindAll(b => b.Id != boardId);
@@ -192,64 +214,69 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         return session.WritePlayer(player with { Boards = boards });
     }
 
-    // Every configured board over every readable player file; null with the reason when the player's own file cannot be read.
-    private Dictionary<string, LocalLeaderboard>? ReadBoards(out string? problem)
+    /// <summary>Completes once the last read of the other profiles' files has ended; its outcome is then posted. Null before the first.</summary>
+    internal Task? LastRead { get; private set; }
+
+    // Every configured board over the player's own file, read here, and the others' files, read off the main
+    // thread; then, on the main thread, the boards or the reason they cannot be had (the player's own file or
+    // the folder unreadable).
+    private void ReadBoards(Action<Dictionary<string, LocalLeaderboard>?, string?> done)
     {
         var own = session.ReadPlayer();
-        problem = own.Problem;
         if (own.Value is not { } player)
-            return null;
+        {
+            var problem = own.Problem;
+            session.Post(() => done(null, problem));
+            return;
+        }
         var ownId = session.Profile!.Id;
-        var players = new List<(string Id, PlayerFile File)> { (ownId, player with { DisplayName = session.Profile.DisplayName }) };
-        var folder = CloudNames.Players(session.CloudFolder);
-        try
+        var ownName = session.DisplayName;
+        var (cloud, now, boardIds) = (session.CloudFolder, session.NowMilliseconds, session.BoardIds);
+        LastRead = Task.Run(() =>
         {
-            if (Directory.Exists(folder))
+            var scan = session.OtherPlayers.Read(cloud, ownId, boardIds, now);
+            session.Post(() =>
             {
-                foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
-                {
-                    if (CloudNames.ProfileIdOf(Path.GetFileName(path)) is not { } id || id == ownId)
-                        continue;
-                    var other = PlatformFiles.Read(path, PlatformJson.Default.PlayerFile, RecordFlaws.Of);
-                    if (other.Value is { } file)
-                        players.Add((id, file));
-                    else if (other.Problem is { } unreadable && _reportedUnreadable.Add(path))
-                        session.ReportProblem($"Ringfall: {unreadable}; that player is left off the leaderboard.");
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"{folder} cannot be listed ({e.Message.TrimEnd('.')})";
-            return null;
-        }
+                // One line for as long as the folder leaves out the same files.
+                if (scan.LeftOut is { } leftOut && leftOut != _reportedLeftOut)
+                    session.ReportProblem($"Ringfall: {leftOut}.");
+                _reportedLeftOut = scan.LeftOut;
+                done(scan.Problem is null ? Boards(scan, ownId, ownName, player) : null, scan.Problem);
+            });
+        });
+    }
+
+    private Dictionary<string, LocalLeaderboard> Boards(PlayerFolderScan scan, string ownId, string ownName, PlayerFile player)
+    {
         var (day, week) = session.DayAndWeekStart();
         var boards = new Dictionary<string, LocalLeaderboard>(StringComparer.Ordinal);
         foreach (var (boardId, title) in session.Boards)
-            boards[boardId] = new LocalLeaderboard(boardId, title, Rank(players, boardId, ownId), player.Board(boardId), day, week);
+            boards[boardId] = new LocalLeaderboard(boardId, title, Rank(scan.Players, boardId, ownId, ownName, player.Board(boardId)), player.Board(boardId), day, week);
         return boards;
     }
 
-    private static List<LeaderboardRow> Rank(List<(string Id, PlayerFile File)> players, string boardId, string ownId)
+    private static List<LeaderboardRow> Rank(IReadOnlyList<PlayerSummary> others, string boardId, string ownId, string ownName, BoardEntry? own)
     {
-        var entries = new List<(string Id, string Name, BoardEntry Entry)>();
-        foreach (var (id, file) in players)
+        var entries = new List<(string Id, string Name, long Best, long BestMilliseconds)>(others.Count + 1);
+        if (own is not null)
+            entries.Add((ownId, ownName, own.Best, own.BestMilliseconds));
+        foreach (var other in others)
         {
-            if (file.Board(boardId) is { } entry)
-                entries.Add((id, file.DisplayName, entry));
+            if (other.Best(boardId) is { } best)
+                entries.Add((other.Id, other.DisplayName, best.Best, best.BestMilliseconds));
         }
         entries.Sort(static (a, b) =>
         {
-            var order = b.Entry.Best.CompareTo(a.Entry.Best);
+            var order = b.Best.CompareTo(a.Best);
             if (order == 0)
-                order = a.Entry.BestMilliseconds.CompareTo(b.Entry.BestMilliseconds);
+                order = a.BestMilliseconds.CompareTo(b.BestMilliseconds);
             return order != 0 ? order : string.CompareOrdinal(a.Id, b.Id);
         });
         var rows = new List<LeaderboardRow>(entries.Count);
         for (var i = 0; i < entries.Count; i++)
         {
-            var rank = i > 0 && entries[i].Entry.Best == entries[i - 1].Entry.Best ? rows[i - 1].Rank : i + 1;
-            rows.Add(new LeaderboardRow(rank, entries[i].Name, entries[i].Entry.Best, entries[i].Id == ownId));
+            var rank = i > 0 && entries[i].Best == entries[i - 1].Best ? rows[i - 1].Rank : i + 1;
+            rows.Add(new LeaderboardRow(rank, entries[i].Name, entries[i].Best, entries[i].Id == ownId));
         }
         return rows;
     }

@@ -4,8 +4,10 @@ using Ringfall.Platform.Storage;
 namespace Ringfall.Platform.Services;
 
 /// <summary>
-/// Snapshots as files in the cloud folder's saves folder. A sync tool's conflicted copy beside one makes
-/// its load a conflict; resolving keeps the chosen version under the snapshot's name and removes the copy.
+/// Snapshots as files in the signed-in profile's own folder under the cloud folder's saves folder, so another
+/// profile's snapshot never applies to this one. A sync tool's conflicted copy beside one makes its load a
+/// conflict; resolving keeps the chosen version under the snapshot's name and removes the copy. A time a file
+/// holds is never later than what the file system says of the file, nor than now.
 /// </summary>
 internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesService
 {
@@ -17,6 +19,10 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
 
     public event Action<ServiceResult>? SaveResultReceived;
 
+    private string Folder => CloudNames.ProfileSnapshots(session.CloudFolder, session.Profile!.Id);
+
+    private string PathOf(string name) => CloudNames.SnapshotPath(session.CloudFolder, session.Profile!.Id, name);
+
     public void LoadSnapshot(string name)
     {
         if (Refusal(name) is { } refused)
@@ -24,21 +30,22 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
             Loaded(refused, null);
             return;
         }
-        var read = PlatformFiles.Read(CloudNames.SnapshotPath(session.CloudFolder, name), PlatformJson.Default.SnapshotFile);
+        var path = PathOf(name);
+        var read = PlatformFiles.Read(path, PlatformJson.Default.SnapshotFile);
         if (read.Problem is { } problem)
         {
             Loaded(ServiceResult.Failed(problem), null);
             return;
         }
-        var original = ToSnapshot(name, read.Value);
+        var original = ToSnapshot(name, read.Value, path);
         List<string> copies;
         try
         {
-            copies = CloudNames.ConflictedCopies(session.CloudFolder, name);
+            copies = CloudNames.ConflictedCopies(session.CloudFolder, session.Profile!.Id, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Loaded(ServiceResult.Failed($"{CloudNames.Snapshots(session.CloudFolder)} cannot be listed ({e.Message.TrimEnd('.')})"), null);
+            Loaded(ServiceResult.Failed($"{Folder} cannot be listed ({e.Message.TrimEnd('.')})"), null);
             return;
         }
         if (copies.Count > 0)
@@ -49,7 +56,7 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
                 Loaded(ServiceResult.Failed(copy.Problem ?? $"{copies[0]} went away while it was read"), null);
                 return;
             }
-            var conflict = new SnapshotConflict(original, ToSnapshot(name, copy.Value));
+            var conflict = new SnapshotConflict(original, ToSnapshot(name, copy.Value, copies[0]));
             _copies[conflict] = copies[0];
             session.Post(() => ConflictReceived?.Invoke(conflict));
             return;
@@ -65,15 +72,15 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
             Saved(refused);
             return;
         }
-        var path = CloudNames.SnapshotPath(session.CloudFolder, name);
+        var path = PathOf(name);
         // What cannot be read is never written over: it may be the only copy of the player's record.
         if (PlatformFiles.Read(path, PlatformJson.Default.SnapshotFile).Problem is { } problem)
         {
-            Saved(ServiceResult.Failed(problem));
+            Saved(session.CloudWriteFailed(problem));
             return;
         }
         var file = new SnapshotFile(description ?? "", session.NowMilliseconds, playedTimeMilliseconds, data);
-        Saved(PlatformFiles.Write(path, file, PlatformJson.Default.SnapshotFile) is { } failed ? ServiceResult.Failed(failed) : ServiceResult.Succeeded);
+        Saved(session.CloudWritten(PlatformFiles.Write(path, file, PlatformJson.Default.SnapshotFile)) is { } failed ? ServiceResult.Failed(failed) : ServiceResult.Succeeded);
     }
 
     public void ResolveConflict(SnapshotConflict conflict, Snapshot chosen)
@@ -85,7 +92,7 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
             session.ReportProblem("Ringfall: a snapshot conflict was resolved twice, or was never raised here; nothing was changed.");
             return;
         }
-        if (PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(session.CloudFolder)) is { } linked)
+        if (LinkedFolder() is { } linked)
         {
             session.ReportProblem($"Ringfall: {linked}; the conflict stays until the next load.");
             return;
@@ -94,7 +101,7 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
         if (keepsCopy)
         {
             var file = new SnapshotFile(chosen.Description, chosen.LastModifiedMilliseconds, chosen.PlayedTimeMilliseconds, chosen.Data);
-            if (PlatformFiles.Write(CloudNames.SnapshotPath(session.CloudFolder, conflict.Original.Name), file, PlatformJson.Default.SnapshotFile) is { } problem)
+            if (PlatformFiles.Write(PathOf(conflict.Original.Name), file, PlatformJson.Default.SnapshotFile) is { } problem)
             {
                 // The copy stays, so the next load offers the same choice again.
                 session.ReportProblem($"Ringfall: {problem}; the conflict stays until the next load.");
@@ -117,12 +124,15 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
         if (!CloudNames.IsSnapshotName(name))
             return ServiceResult.Failed($"'{name}' is not a snapshot name: up to {CloudNames.MaxSnapshotNameLength} letters, digits, '_' and '-'.");
         // Loads too: a load that finds a conflict removes a copy when it is resolved.
-        return PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(session.CloudFolder)) is { } linked ? ServiceResult.Failed(linked) : null;
+        return LinkedFolder() is { } linked ? ServiceResult.Failed(linked) : null;
     }
 
-    private static Snapshot ToSnapshot(string name, SnapshotFile? file) => file is null
+    private string? LinkedFolder() =>
+        PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(session.CloudFolder)) ?? PlatformFiles.LinkedFolderProblem(Folder);
+
+    private Snapshot ToSnapshot(string name, SnapshotFile? file, string path) => file is null
         ? new Snapshot(name, [], "", 0, 0)
-        : new Snapshot(name, file.Data, file.Description, file.LastModifiedMilliseconds, file.PlayedTimeMilliseconds);
+        : new Snapshot(name, file.Data, file.Description, session.TrustedTime(file.LastModifiedMilliseconds, path), file.PlayedTimeMilliseconds);
 
     private void Loaded(ServiceResult result, Snapshot? snapshot) =>
         session.Post(() => LoadResultReceived?.Invoke(new SnapshotLoadResult(result, snapshot)));

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Services;
+using Ringfall.Engine.Settings;
 using Ringfall.Platform.Overlay;
 using Ringfall.Platform.Storage;
 
@@ -9,10 +11,12 @@ namespace Ringfall.Platform.Services;
 internal sealed class PlatformSession
 {
     public const string NotSignedIn = "The player is not signed in.";
+    public const string CloudUnwritable = "The cloud folder cannot be written; your games are kept here";
 
     private readonly string _profilePath;
     private readonly LocalServicesSetup _setup;
     private bool _sweptTemporaryFiles;
+    private bool _cloudWriteFailing;
 
     public PlatformSession(LocalServicesSetup setup)
     {
@@ -21,6 +25,7 @@ internal sealed class PlatformSession
         CloudFolder = Path.GetFullPath(setup.CloudFolder);
         _profilePath = Path.Combine(DataFolder, CloudNames.ProfileFile);
         Overlay = new PlatformOverlay(setup.Look);
+        BoardIds = setup.Boards.Select(static board => board.Id).ToArray();
     }
 
     public string DataFolder { get; }
@@ -29,9 +34,14 @@ internal sealed class PlatformSession
 
     public PendingResults Results { get; } = new();
 
+    /// <summary>The other profiles' files, read off the main thread.</summary>
+    public PlayerFolder OtherPlayers { get; } = new();
+
     public PlatformOverlay Overlay { get; }
 
     public IReadOnlyList<(string Id, string Title)> Boards => _setup.Boards;
+
+    public IReadOnlyList<string> BoardIds { get; }
 
     public IReadOnlyList<(string Id, string Title, string Description)> Achievements => _setup.Achievements;
 
@@ -66,7 +76,8 @@ internal sealed class PlatformSession
     public string? LoadProfile()
     {
         RemoveStaleTemporaryFiles();
-        var read = PlatformFiles.Read(_profilePath, PlatformJson.Default.ProfileFile, RecordFlaws.Of);
+        // The data folder is the player's own: a link there is theirs to make.
+        var read = PlatformFiles.Read(_profilePath, PlatformJson.Default.ProfileFile, RecordFlaws.Of, followLinks: true);
         if (read.Problem is { } problem)
             return problem;
         if (read.Value is { } profile)
@@ -74,10 +85,21 @@ internal sealed class PlatformSession
             if (!CloudNames.IsProfileId(profile.Id))
                 return $"{_profilePath} holds an id the platform never makes";
             Profile = profile;
+            RemoveStaleSnapshotFiles();
             return null;
         }
-        var name = Environment.UserName;
-        return SaveProfile(new ProfileFile(CloudNames.NewProfileId(), string.IsNullOrWhiteSpace(name) ? "Player" : name, false, []));
+        var id = CloudNames.NewProfileId();
+        var made = SaveProfile(new ProfileFile(id, DisplayNames.Default(Environment.UserName, id), false, []));
+        RemoveStaleSnapshotFiles();
+        return made;
+    }
+
+    /// <summary>This data folder takes <paramref name="other"/>'s profile, as a player's second machine does, keeping the unlocks that wait.</summary>
+    public string? AdoptProfile(PlayerSummary other)
+    {
+        var problem = SaveProfile(Profile! with { Id = other.Id, DisplayName = other.DisplayName });
+        RemoveStaleSnapshotFiles();
+        return problem;
     }
 
     // At the first request rather than at construction: a second program that the data folder's lock
@@ -90,10 +112,15 @@ internal sealed class PlatformSession
         var now = DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc);
         TemporaryFiles.RemoveStale(DataFolder, static name => name == CloudNames.ProfileFile, now);
         // A linked folder of the cloud folder's is refused at its first write; nothing is removed through it.
-        if (PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(CloudFolder)) is null)
-            TemporaryFiles.RemoveStale(CloudNames.Snapshots(CloudFolder), CloudNames.IsSnapshotFile, now);
         if (PlatformFiles.LinkedFolderProblem(CloudNames.Players(CloudFolder)) is null)
             TemporaryFiles.RemoveStale(CloudNames.Players(CloudFolder), static name => CloudNames.ProfileIdOf(name) is not null, now);
+    }
+
+    private void RemoveStaleSnapshotFiles()
+    {
+        var folder = CloudNames.ProfileSnapshots(CloudFolder, Profile!.Id);
+        if (PlatformFiles.LinkedFolderProblem(CloudNames.Snapshots(CloudFolder)) is null && PlatformFiles.LinkedFolderProblem(folder) is null)
+            TemporaryFiles.RemoveStale(folder, CloudNames.IsSnapshotFile, DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc));
     }
 
     public string? SaveProfile(ProfileFile profile)
@@ -104,17 +131,68 @@ internal sealed class PlatformSession
 
     public string PlayerPath => CloudNames.PlayerPath(CloudFolder, Profile!.Id);
 
-    /// <summary>The signed-in profile's file in the cloud folder; an empty record when there is none yet.</summary>
+    /// <summary>
+    /// The signed-in profile's file in the cloud folder; an empty record when there is none yet, or when a link
+    /// stands in its place (never read through; the next write replaces the link with a real file).
+    /// </summary>
     public FileRead<PlayerFile> ReadPlayer()
     {
-        var read = PlatformFiles.Read(PlayerPath, PlatformJson.Default.PlayerFile, RecordFlaws.Of);
-        return read.IsMissing ? new FileRead<PlayerFile>(PlayerFile.Empty(Profile!.DisplayName), null) : read;
+        var read = PlatformFiles.Read(PlayerPath, PlatformJson.Default.PlayerFile, RecordFlaws.Of, PlatformFiles.MaxPlayerFileBytes);
+        if (read.Problem is { } problem && problem.EndsWith($"({RegularFile.LinkProblem})", StringComparison.Ordinal))
+            return new FileRead<PlayerFile>(PlayerFile.Empty(DisplayName), null);
+        return read.IsMissing ? new FileRead<PlayerFile>(PlayerFile.Empty(DisplayName), null) : read;
     }
 
+    /// <summary>The profile's name as the boards show it.</summary>
+    public string DisplayName => DisplayNames.Clean(Profile!.DisplayName, Profile.Id);
+
     /// <summary>Writes the profile's file, with the profile's current name so a rename reaches the boards.</summary>
-    public string? WritePlayer(PlayerFile player) =>
+    public string? WritePlayer(PlayerFile player) => CloudWritten(
         PlatformFiles.LinkedFolderProblem(CloudNames.Players(CloudFolder))
-        ?? PlatformFiles.Write(PlayerPath, player with { DisplayName = Profile!.DisplayName }, PlatformJson.Default.PlayerFile);
+        ?? PlatformFiles.Write(PlayerPath, player with { DisplayName = DisplayName }, PlatformJson.Default.PlayerFile, PlatformFiles.MaxPlayerFileBytes));
+
+    /// <summary>
+    /// Notes how a write to the cloud folder went and returns <paramref name="problem"/>: the first failure of a
+    /// stretch is said in one line and one toast, and the first success after it in one line.
+    /// </summary>
+    public string? CloudWritten(string? problem)
+    {
+        if (problem is null)
+        {
+            if (_cloudWriteFailing)
+                ReportProblem("Ringfall: the cloud folder can be written again.");
+            _cloudWriteFailing = false;
+            return null;
+        }
+        if (!_cloudWriteFailing)
+        {
+            ReportProblem($"Ringfall: the cloud folder cannot be written: {ProblemText.Clip(problem)}; your games are kept here, and every later save tries again.");
+            Overlay.Toast(CloudUnwritable);
+        }
+        _cloudWriteFailing = true;
+        return problem;
+    }
+
+    /// <summary>A failed result for a cloud write that failed with <paramref name="problem"/>, said as <see cref="CloudWritten"/> says it.</summary>
+    public ServiceResult CloudWriteFailed(string problem) => ServiceResult.Failed(CloudWritten(problem)!);
+
+    /// <summary>
+    /// A time read from the file at <paramref name="path"/>, trusted no further than the file system's own time
+    /// of the file, and never later than now.
+    /// </summary>
+    public long TrustedTime(long milliseconds, string path)
+    {
+        var trusted = Math.Min(milliseconds, NowMilliseconds);
+        try
+        {
+            var written = File.GetLastWriteTimeUtc(path);
+            return Math.Min(trusted, new DateTimeOffset(DateTime.SpecifyKind(written, DateTimeKind.Utc)).ToUnixTimeMilliseconds());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+        {
+            return trusted;
+        }
+    }
 
     public void Post(Action deliver) => Results.Post(deliver);
 }

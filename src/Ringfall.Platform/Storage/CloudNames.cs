@@ -48,8 +48,12 @@ internal static class CloudNames
 
     public static string Players(string cloudFolder) => Path.Combine(cloudFolder, PlayersFolder);
 
-    public static string SnapshotPath(string cloudFolder, string name) =>
-        IsSnapshotName(name) ? Path.Combine(Snapshots(cloudFolder), name + Extension) : throw new ArgumentException($"'{name}' is not a snapshot name.", nameof(name));
+    /// <summary>A profile's own snapshots: no other profile's snapshot ever applies to it.</summary>
+    public static string ProfileSnapshots(string cloudFolder, string profileId) =>
+        IsProfileId(profileId) ? Path.Combine(Snapshots(cloudFolder), profileId) : throw new ArgumentException($"'{profileId}' is not a profile id.", nameof(profileId));
+
+    public static string SnapshotPath(string cloudFolder, string profileId, string name) =>
+        IsSnapshotName(name) ? Path.Combine(ProfileSnapshots(cloudFolder, profileId), name + Extension) : throw new ArgumentException($"'{name}' is not a snapshot name.", nameof(name));
 
     public static string PlayerPath(string cloudFolder, string profileId) =>
         IsProfileId(profileId) ? Path.Combine(Players(cloudFolder), profileId + Extension) : throw new ArgumentException($"'{profileId}' is not a profile id.", nameof(profileId));
@@ -67,9 +71,9 @@ internal static class CloudNames
     /// "NAME.sync-conflict-DATE-TIME-DEVICE.json", and Nextcloud's "NAME (conflicted copy DATE TIME).json"
     /// and Dropbox's "NAME (HOST's conflicted copy DATE).json".
     /// </summary>
-    public static List<string> ConflictedCopies(string cloudFolder, string name)
+    public static List<string> ConflictedCopies(string cloudFolder, string profileId, string name)
     {
-        var folder = Snapshots(cloudFolder);
+        var folder = ProfileSnapshots(cloudFolder, profileId);
         var copies = new List<string>();
         if (!IsSnapshotName(name) || !Directory.Exists(folder))
             return copies;

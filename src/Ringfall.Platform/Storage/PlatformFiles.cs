@@ -6,7 +6,8 @@ using Ringfall.Engine.Settings;
 namespace Ringfall.Platform.Storage;
 
 /// <summary>
-/// The platform's JSON files: read only when a regular file of at most <see cref="MaxFileBytes"/>, written
+/// The platform's JSON files: read only when a regular file of at most <see cref="MaxFileBytes"/> (a player
+/// file: <see cref="MaxPlayerFileBytes"/>), never through a symbolic link in the cloud folder, written
 /// through a flushed temporary file in the same folder that then replaces the old one, so a sync tool or a
 /// crash never sees half a file.
 /// </summary>
@@ -14,12 +15,25 @@ internal static class PlatformFiles
 {
     public const int MaxFileBytes = 1024 * 1024;
 
-    /// <summary>The record in the file at <paramref name="path"/>; one that parses but has a <paramref name="flaw"/> is damaged.</summary>
-    public static FileRead<T> Read<T>(string path, JsonTypeInfo<T> type, Func<T, string?>? flaw = null) where T : class
+    /// <summary>Far above what a profile's own file ever holds, and small enough that a folder of others' costs little to read.</summary>
+    public const int MaxPlayerFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// The record in the file at <paramref name="path"/>; one that parses but has a <paramref name="flaw"/> is damaged.
+    /// A symbolic link is refused unless <paramref name="followLinks"/> (only the data folder's own files are read through one).
+    /// </summary>
+    public static FileRead<T> Read<T>(string path, JsonTypeInfo<T> type, Func<T, string?>? flaw = null, int maxBytes = MaxFileBytes, bool followLinks = false)
+        where T : class
     {
-        var bytes = RegularFile.Read(path, MaxFileBytes, out var problem);
+        var bytes = RegularFile.Read(path, maxBytes, out var problem, followLinks);
         if (bytes is null)
             return new FileRead<T>(null, problem is null ? null : $"{path} cannot be read ({problem})");
+        return Parse(path, bytes, type, flaw);
+    }
+
+    /// <summary>The record in <paramref name="bytes"/>, read from <paramref name="path"/>, as <see cref="Read"/> judges it.</summary>
+    public static FileRead<T> Parse<T>(string path, byte[] bytes, JsonTypeInfo<T> type, Func<T, string?>? flaw = null) where T : class
+    {
         try
         {
             var value = JsonSerializer.Deserialize(bytes, type);
@@ -52,11 +66,11 @@ internal static class PlatformFiles
     }
 
     /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="value"/>; the reason when it could not.</summary>
-    public static string? Write<T>(string path, T value, JsonTypeInfo<T> type)
+    public static string? Write<T>(string path, T value, JsonTypeInfo<T> type, int maxBytes = MaxFileBytes)
     {
         var bytes = JsonSerializer.SerializeToUtf8Bytes(value, type);
-        if (bytes.Length > MaxFileBytes)
-            return $"{path} would be larger than {MaxFileBytes} bytes";
+        if (bytes.Length > maxBytes)
+            return $"{path} would be larger than {maxBytes} bytes";
         try
         {
             AtomicFile.Replace(path, bytes, TemporaryFiles.For(path));

@@ -2,7 +2,8 @@ namespace Ringfall.Platform.Storage;
 
 /// <summary>
 /// What no program of ours writes into a platform file but JSON lets a hand, another program or a sync tool
-/// put there: a time no calendar shows (a null anywhere is refused before, as the file is read). A file with
+/// put there: a time no calendar shows, a longer list of recent scores than any file keeps (a null anywhere is
+/// refused before, as the file is read). A file with
 /// one is damaged, as one that fails to parse is.
 /// </summary>
 internal static class RecordFlaws
@@ -17,6 +18,8 @@ internal static class RecordFlaws
     {
         foreach (var board in player.Boards)
         {
+            if (board.Recent.Count > PlayerFile.MaxRecent)
+                return $"'{board.Id}' lists {board.Recent.Count} recent scores, more than the {PlayerFile.MaxRecent} any file keeps";
             if (!IsTime(board.BestMilliseconds))
                 return $"the best on '{board.Id}' has a time no calendar shows";
             foreach (var score in board.Recent)

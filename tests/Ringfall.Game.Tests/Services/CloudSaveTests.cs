@@ -19,20 +19,23 @@ public sealed class CloudSaveTests
         return game;
     }
 
-    public static TheoryData<string, Snapshot?, string?, int, bool, int> CloudLoads => new()
+    public static TheoryData<string, Snapshot?, string?, int, bool, bool, int> CloudLoads => new()
     {
-        // what, the cloud's snapshot, its load's failure, best afterwards, leaderboards asked for, problem lines
-        { "an empty data block", FakeGameServices.CloudBytes([]), null, LocalBest, true, 0 },
-        { "a record", FakeGameServices.CloudRecord(30), null, 30, true, 0 },
-        { "a failed load", FakeGameServices.CloudRecord(30), "offline", LocalBest, false, 0 },
-        { "damaged bytes", FakeGameServices.CloudBytes(Encoding.UTF8.GetBytes("{not a record")), null, LocalBest, true, 1 },
-        { "a record of another version", FakeGameServices.CloudRecord(30, "v2"), null, LocalBest, true, 1 },
+        // what, the cloud's snapshot, its load's failure, best afterwards, load succeeded, this device's record uploaded, problem lines
+        { "an empty data block", FakeGameServices.CloudBytes([]), null, LocalBest, true, true, 0 },
+        { "a higher best", FakeGameServices.CloudRecord(130), null, 130, true, false, 0 },
+        { "the same best", FakeGameServices.CloudRecord(LocalBest), null, LocalBest, true, false, 0 },
+        // Another profile's, or an older machine's: it never lowers the best, and the cloud gets this one.
+        { "a lower best", FakeGameServices.CloudRecord(30), null, LocalBest, true, true, 0 },
+        { "a failed load", FakeGameServices.CloudRecord(30), "offline", LocalBest, false, false, 0 },
+        { "damaged bytes", FakeGameServices.CloudBytes(Encoding.UTF8.GetBytes("{not a record")), null, LocalBest, true, false, 1 },
+        { "a record of another version", FakeGameServices.CloudRecord(30, "v2"), null, LocalBest, true, false, 1 },
     };
 
     [Theory]
     [MemberData(nameof(CloudLoads))]
-    public void A_cloud_load_takes_a_usable_record_and_reports_its_end_to_the_right_callback(
-        string what, Snapshot? cloud, string? failure, int bestAfter, bool leaderboardsLoaded, int problems)
+    public void A_cloud_load_only_ever_raises_the_best_and_reports_its_end_to_the_right_callback(
+        string what, Snapshot? cloud, string? failure, int bestAfter, bool loadSucceeded, bool uploaded, int problems)
     {
         var services = new FakeGameServices { Cloud = cloud, CloudLoadFailure = failure };
         var (succeeded, failed) = (0, 0);
@@ -43,8 +46,12 @@ public sealed class CloudSaveTests
         });
 
         Assert.True((bestAfter, bestAfter) == (DataManager.Instance!.SaveData.HighScore, game.StoredHighScore), what);
-        Assert.Equal(leaderboardsLoaded, services.Requests.Contains("load leaderboards"));
-        Assert.Equal((leaderboardsLoaded ? 1 : 0, leaderboardsLoaded ? 0 : 1), (succeeded, failed));
+        // The boards load either way, so they catch up with the best kept.
+        Assert.Contains("load leaderboards", services.Requests);
+        Assert.Equal((loadSucceeded ? 1 : 0, loadSucceeded ? 0 : 1), (succeeded, failed));
+        Assert.Equal(uploaded, services.Requests.Contains("create snapshot save_data"));
+        if (uploaded)
+            Assert.Equal(new GameData("v1", LocalBest), ObjectSerializer.Deserializer(services.Created!.Value.Data));
         Assert.Equal(problems, game.Host.Problems.Count);
         Assert.All(game.Host.Problems, p => Assert.DoesNotContain('\n', p));
     }
@@ -55,24 +62,25 @@ public sealed class CloudSaveTests
     [InlineData(1500, 1500, true)]
     public void A_conflict_is_resolved_by_the_later_write_and_on_a_tie_by_the_snapshot_itself(long originalTime, long conflictingTime, bool originalWins)
     {
-        var original = FakeGameServices.CloudRecord(30, lastModified: originalTime);
-        var conflicting = FakeGameServices.CloudRecord(50, lastModified: conflictingTime);
+        // Both above the local best, so the winner is what the record becomes.
+        var original = FakeGameServices.CloudRecord(130, lastModified: originalTime);
+        var conflicting = FakeGameServices.CloudRecord(150, lastModified: conflictingTime);
         var services = new FakeGameServices { Cloud = original, ConflictingCloud = conflicting };
         using var game = SignInFromMenu(services);
 
         var winner = originalWins ? original : conflicting;
         Assert.Same(winner, services.Resolved);
-        Assert.Equal(originalWins ? 30 : 50, DataManager.Instance!.SaveData.HighScore);
+        Assert.Equal(originalWins ? 130 : 150, DataManager.Instance!.SaveData.HighScore);
         Assert.Equal(["connect", "load achievements", "load snapshot save_data", "resolve", "load leaderboards"], services.Requests);
         Assert.Equal(1, services.ConflictSubscribers);
 
         // The subscription stays, once: a later load's conflict is answered once too.
-        services.ConflictingCloud = FakeGameServices.CloudRecord(70, lastModified: winner.LastModifiedMilliseconds + 1);
+        services.ConflictingCloud = FakeGameServices.CloudRecord(170, lastModified: winner.LastModifiedMilliseconds + 1);
         UserManager.Instance!.CloudLoadGame();
         game.Host.RunFor(0.2f);
         Assert.Equal(2, services.RequestsStartingWith("resolve").Length);
         Assert.Equal(1, services.ConflictSubscribers);
-        Assert.Equal(70, DataManager.Instance.SaveData.HighScore);
+        Assert.Equal(170, DataManager.Instance.SaveData.HighScore);
     }
 
     [Fact]
@@ -107,6 +115,7 @@ public sealed class CloudSaveTests
         var (name, description, data, playedTime) = services.Created!.Value;
         Assert.Equal(("save_data", "##CloudSave : Modified data at: " + date, 0L), (name, description, playedTime));
         Assert.Equal(new GameData("v1", LocalBest), ObjectSerializer.Deserializer(data));
-        Assert.Equal(0, services.Subscribers);
+        // Only the conflict's subscription, which the sign-in's cloud load leaves for good.
+        Assert.Equal(services.ConflictSubscribers, services.Subscribers);
     }
 }

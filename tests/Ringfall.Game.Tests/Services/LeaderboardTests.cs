@@ -12,7 +12,8 @@ public sealed class LeaderboardTests
     [InlineData("board 55, local 60", true, 55L, 60, new[] { "submit ringfall_best_score 60" })]
     [InlineData("board 60, local 60", true, 60L, 60, new string[0])]
     [InlineData("board 70, local 60", true, 70L, 60, new string[0])]
-    [InlineData("no entry for the player", true, null, 60, new string[0])]
+    [InlineData("no entry for the player: a best set while signed out", true, null, 60, new[] { "submit ringfall_best_score 60" })]
+    [InlineData("no entry and no best", true, null, 0, new string[0])]
     [InlineData("no such board", false, null, 60, new string[0])]
     [InlineData("a board score read by its low 32 bits: 5", true, 0x1_0000_0005L, 60, new[] { "submit ringfall_best_score 60" })]
     public void The_catch_up_after_a_sign_in_only_raises_the_board_to_the_local_best(

@@ -103,8 +103,8 @@ public sealed class ScoreManagerTests
         game.Host.RunFor(0.5f);
 
         Assert.Equal(requests, services.Requests);
-        if (services.Created is { } uploaded)
-            Assert.Equal(new GameData("v1", 3), ObjectSerializer.Deserializer(uploaded.Data));
+        if (signedIn && newRecord)
+            Assert.Equal(new GameData("v1", 3), ObjectSerializer.Deserializer(services.Created!.Value.Data));
     }
 
     [Theory]

@@ -6,13 +6,14 @@ namespace Ringfall.Game.Tests.Services;
 public sealed class SignInTests
 {
     private const int LocalBest = 42;
-    private const int CloudBest = 30;
+    // Above the local best: a snapshot that brings progress (one that would lower the best is CloudSaveTests').
+    private const int CloudBest = 50;
 
     public static TheoryData<string, int?, bool, string[], int?, int> StartUpFlows => new()
     {
         // what, stored choice, sign-in succeeds, requests, stored choice afterwards, best afterwards
         { "nothing stored", null, true, [], null, LocalBest },
-        { "USE_GPGS, signed in", 1, true, ["connect, chosen before", "load achievements", "load leaderboards"], 1, LocalBest },
+        { "USE_GPGS, signed in", 1, true, ["connect, chosen before", "load achievements", "load snapshot save_data", "load leaderboards"], 1, CloudBest },
         { "USE_GPGS, refused", 1, false, ["connect, chosen before"], 2, LocalBest },
         { "FIRST_LOGIN, signed in", 0, true, ["connect", "load achievements", "load snapshot save_data", "load leaderboards"], 1, CloudBest },
         { "FIRST_LOGIN, refused", 0, false, ["connect"], 2, LocalBest },
@@ -104,8 +105,10 @@ public sealed class SignInTests
 
         game.RunUntil(GameState.MainMenu);
         game.Host.RunFor(1f);
-        Assert.Equal(["connect, chosen before", "load achievements", "load leaderboards", $"submit {GameServiceIds.LEADERBOARD} 60"], services.Requests);
-        Assert.Equal(0, services.Subscribers);
+        // The cloud holds nothing yet, so the local best goes up to it, and to the board.
+        Assert.Equal(["connect, chosen before", "load achievements", "load snapshot save_data", "create snapshot save_data", "load leaderboards",
+            $"submit {GameServiceIds.LEADERBOARD} 60"], services.Requests);
+        Assert.Equal(services.ConflictSubscribers, services.Subscribers);
     }
 
     [Theory]

@@ -42,6 +42,24 @@ internal sealed class Folders : IDisposable
 
     public string Players => Path.Combine(Cloud, "players");
 
+    /// <summary>The profile id in <paramref name="machine"/>'s data folder, made at its first sign-in.</summary>
+    public string ProfileId(string machine = "a")
+    {
+        using var profile = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Data(machine), "profile.json")));
+        return profile.RootElement.GetProperty("id").GetString()!;
+    }
+
+    /// <summary>Gives <paramref name="machine"/>'s data folder the profile <paramref name="id"/> before its first start.</summary>
+    public void WriteProfile(string id, string name = "Anna", string machine = "a")
+    {
+        Directory.CreateDirectory(Data(machine));
+        File.WriteAllText(Path.Combine(Data(machine), "profile.json"),
+            $$"""{ "id": "{{id}}", "displayName": "{{name}}", "signedIn": false, "pendingUnlocks": [] }""");
+    }
+
+    /// <summary>The snapshots folder of <paramref name="machine"/>'s profile.</summary>
+    public string OwnSaves(string machine = "a") => Path.Combine(Saves, ProfileId(machine));
+
     public ManualClock Clock { get; } = new(new DateTime(2026, 3, 5, 9, 7, 3, DateTimeKind.Utc));
 
     public string Data(string machine = "a") => Path.Combine(Root, machine);

@@ -62,10 +62,15 @@ internal sealed class PlatformHost : Host
 
     public IReadOnlyList<string> Problems => _problems;
 
+    /// <summary>Runs frames; each first waits for the cloud folder's reads under way, so what they found arrives in it.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
+        {
+            if (!Services.WaitForReads(TimeSpan.FromSeconds(10)))
+                throw new TimeoutException("A read of the cloud folder never ended.");
             RunFrame(1f / 60f);
+        }
     }
 
     public void TapKey(Key key)

@@ -92,10 +92,12 @@ public sealed class SnapshotTests
         folders.Clock.UtcNow = folders.Clock.UtcNow.AddMinutes(5);
         Save(host, "save_data", [2, 2], "elsewhere", 7);
         // The second write plays the other machine's: its file becomes the copy, the first comes back under the name.
-        File.Move(Path.Combine(folders.Saves, "save_data.json"), Path.Combine(folders.Saves, copyName));
+        File.Move(Path.Combine(folders.OwnSaves(), "save_data.json"), Path.Combine(folders.OwnSaves(), copyName));
         folders.Clock.UtcNow = folders.Clock.UtcNow.AddMinutes(-5);
         Save(host, "save_data", [1], "here");
-        File.WriteAllText(Path.Combine(folders.Saves, "save_data2 (conflicted copy 2026-03-05 090703).json"), "not ours");
+        File.WriteAllText(Path.Combine(folders.OwnSaves(), "save_data2 (conflicted copy 2026-03-05 090703).json"), "not ours");
+        // Read later than both writes: a time still in the future would count as now.
+        folders.Clock.UtcNow = folders.Clock.UtcNow.AddMinutes(10);
 
         SnapshotConflict? conflict = null;
         Assert.Null(Load(host, "save_data", c => conflict = c));
@@ -108,7 +110,7 @@ public sealed class SnapshotTests
 
         host.Services.SavedGames.ResolveConflict(conflict, chooseCopy ? conflict.Conflicting : conflict.Original);
 
-        Assert.False(File.Exists(Path.Combine(folders.Saves, copyName)));
+        Assert.False(File.Exists(Path.Combine(folders.OwnSaves(), copyName)));
         var after = Load(host, "save_data", _ => Assert.Fail("The conflict was resolved."))!;
         Assert.True(after.Result.Success);
         Assert.Equal(chooseCopy ? [2, 2] : [1], after.Snapshot!.Data);
@@ -124,8 +126,8 @@ public sealed class SnapshotTests
         using var folders = new Folders();
         using var host = folders.Host();
         Assert.True(host.SignIn());
-        Directory.CreateDirectory(folders.Saves);
-        var path = Path.Combine(folders.Saves, "save_data.json");
+        Directory.CreateDirectory(folders.OwnSaves());
+        var path = Path.Combine(folders.OwnSaves(), "save_data.json");
         File.WriteAllText(path, content);
 
         var loaded = Load(host, "save_data")!;

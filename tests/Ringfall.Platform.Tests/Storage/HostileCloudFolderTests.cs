@@ -84,7 +84,7 @@ public sealed class HostileCloudFolderTests
         Assert.True(Submitted(host, 10).Success);
         Assert.True(Saved(host, [1]).Success);
         var ownFile = Assert.Single(Directory.GetFiles(folders.Players), p => p != otherFile);
-        var snapshot = Path.Combine(folders.Saves, "save_data.json");
+        var snapshot = Path.Combine(folders.OwnSaves(), "save_data.json");
         switch (planting)
         {
             case "saves folder":
@@ -234,7 +234,8 @@ public sealed class HostileCloudFolderTests
     {
         using var folders = new Folders();
         // Another machine's write in progress, whose time will lie in the future.
-        var straggler = Path.Combine(folders.Saves, ".save_data.json.elsewhere.4242.tmp");
+        folders.WriteProfile("0123456789abcdef0123456789abcdef");
+        var straggler = Path.Combine(folders.OwnSaves(), ".save_data.json.elsewhere.4242.tmp");
         using (var host = folders.Host())
         {
             Assert.True(host.SignIn());

@@ -32,7 +32,8 @@ public sealed class TemporaryFileTests
     public void A_temporary_file_is_removed_at_the_first_request_only_when_its_writer_cannot_be_alive(string folder, string name, int hoursOld, bool removed)
     {
         using var folders = new Folders();
-        var directory = folder switch { "data" => folders.Data(), "saves" => folders.Saves, _ => folders.Players };
+        folders.WriteProfile(Id.Replace('0', 'f'));
+        var directory = folder switch { "data" => folders.Data(), "saves" => folders.OwnSaves(), _ => folders.Players };
         Directory.CreateDirectory(directory);
         var path = Path.Combine(directory, name.Replace("{host}", TemporaryFiles.Host, StringComparison.Ordinal)
             .Replace("{gone}", _gone, StringComparison.Ordinal)
