@@ -26,6 +26,14 @@ internal static class Program
             Console.Error.Write(parsed.Error);
             return parsed.ExitCode;
         }
+        // Declared before the lock, so the lock is let go before the folder goes.
+        string? throwawayProblem = null;
+        using var throwaway = options.DataFolderIsThrowaway ? ThrowawayFolder.Create(options.DataFolder, out throwawayProblem) : null;
+        if (throwawayProblem is not null)
+        {
+            Console.Error.WriteLine(throwawayProblem);
+            return 1;
+        }
         // Before anything reads or writes the folder: a second program must leave the first one's files alone.
         using var folderLock = DataFolderLock.Take(options.DataFolder);
         if (folderLock.Problem is { } lockProblem)

@@ -55,7 +55,10 @@ public static class LaunchCommand
             HelpName = "SECONDS",
             CustomParser = static result => ParseSeconds(result, result.Tokens[0].Value),
         };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Demo mode: the game plays itself, game after game." };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Demo mode: the game plays itself, game after game, in a data folder of its own that is removed at exit (unless --data-dir is given).",
+        };
         var ads = new Option<AdSources?>("--ads")
         {
             Description = $"Which support cards are offered: a comma list of {AdSources.Names}, or none (default: all three).",
@@ -90,11 +93,17 @@ public static class LaunchCommand
 
         var size = parsed.GetValue(window);
         var shot = parsed.GetValue(screenshot);
-        var dataFolder = DataFolder.Resolve(parsed.GetValue(dataDir), environment, os);
+        var demo = parsed.GetValue(autoplay);
+        var givenData = parsed.GetValue(dataDir);
+        // The demo's games must never count as the player's: unless told where, it plays in a folder of
+        // its own, and the variables that point at the player's folders do not apply to it.
+        var throwaway = demo && givenData is null;
+        var dataFolder = throwaway ? ThrowawayFolder.NewPath() : DataFolder.Resolve(givenData, environment, os);
         var options = new LaunchOptions
         {
             DataFolder = dataFolder,
-            CloudFolder = CloudFolder.Resolve(parsed.GetValue(cloudDir), environment, dataFolder),
+            DataFolderIsThrowaway = throwaway,
+            CloudFolder = CloudFolder.Resolve(parsed.GetValue(cloudDir), demo ? static _ => null : environment, dataFolder),
             Window = size ?? WindowSize.Default,
             WindowSizeGiven = size is not null,
             Fullscreen = parsed.GetValue(fullscreen),
@@ -105,7 +114,7 @@ public static class LaunchCommand
             ScreenshotAfterSeconds = shot?.Seconds,
             ScreenshotPath = shot?.Path,
             QuitAfterSeconds = parsed.GetValue(quitAfter),
-            Autoplay = parsed.GetValue(autoplay),
+            Autoplay = demo,
             Ads = parsed.GetValue(ads) ?? AdSources.All,
             ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
         };

@@ -6,6 +6,9 @@ public sealed record LaunchOptions
     /// <summary>The data folder, absolute.</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>True when <see cref="DataFolder"/> is the demo's own, to be made fresh now and removed at exit.</summary>
+    public bool DataFolderIsThrowaway { get; init; }
+
     /// <summary>The cloud folder of the game services, absolute.</summary>
     public required string CloudFolder { get; init; }
 

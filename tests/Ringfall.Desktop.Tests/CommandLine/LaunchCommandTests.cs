@@ -119,6 +119,59 @@ public sealed class LaunchCommandTests
         Assert.Equal(expected, result.Options!.CloudFolder);
     }
 
+    // The player's folders, as their environment names them.
+    private const string PlayerData = "/home/p/ringfall";
+    private const string PlayerCloud = "/srv/synced";
+
+    // Null for the demo's own folder: fresh in the temporary folder.
+    public static TheoryData<string[], string?, string> Folders => new()
+    {
+        { [], PlayerData, PlayerCloud },
+        { ["--data-dir", "/d"], "/d", PlayerCloud },
+        { ["--autoplay"], null, "cloud" },
+        { ["--autoplay", "--data-dir", "/d"], "/d", "/d/cloud" },
+        { ["--autoplay", "--cloud-dir", "/c"], null, "/c" },
+        { ["--autoplay", "--data-dir", "/d", "--cloud-dir", "/c"], "/d", "/c" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void The_demo_plays_in_folders_of_its_own_unless_the_command_line_names_them(string[] args, string? data, string cloud)
+    {
+        var variables = new Dictionary<string, string>
+        {
+            [DataFolder.EnvironmentVariable] = PlayerData,
+            [CloudFolder.EnvironmentVariable] = PlayerCloud,
+            ["XDG_DATA_HOME"] = "/home/p/.local/share",
+            ["HOME"] = "/home/p",
+        };
+
+        var options = LaunchCommand.Parse(args, name => variables.GetValueOrDefault(name), DesktopOs.Linux).Options!;
+
+        if (data is null)
+        {
+            Assert.True(options.DataFolderIsThrowaway);
+            Assert.Equal(Path.TrimEndingDirectorySeparator(Path.GetTempPath()), Path.GetDirectoryName(options.DataFolder));
+            Assert.StartsWith(ThrowawayFolder.NamePrefix, Path.GetFileName(options.DataFolder), StringComparison.Ordinal);
+            Assert.False(Directory.Exists(options.DataFolder), "reading the command line made the folder");
+            Assert.Equal(cloud == "cloud" ? Path.Combine(options.DataFolder, "cloud") : cloud, options.CloudFolder);
+        }
+        else
+        {
+            Assert.False(options.DataFolderIsThrowaway);
+            Assert.Equal((data, cloud), (options.DataFolder, options.CloudFolder));
+        }
+    }
+
+    [Fact]
+    public void Each_demo_gets_a_data_folder_of_its_own()
+    {
+        var first = Parse("--autoplay").Options!.DataFolder;
+        var second = Parse("--autoplay").Options!.DataFolder;
+
+        Assert.NotEqual(first, second);
+    }
+
     [Fact]
     public void Help_and_version_print_to_standard_output_and_end_with_0()
     {
