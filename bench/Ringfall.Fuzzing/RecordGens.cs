@@ -82,7 +82,8 @@ public static class RecordGens
         (4, LiveBricks.Select(static b => (List<BrickData>?)b)),
         (2, Brick.List[0, 40].Select(static b => (List<BrickData>?)b)),
         (1, Gen.Const((List<BrickData>?)null)),
-        (1, Brick.List[500, 2000].Select(static b => (List<BrickData>?)b)));
+        // Far beyond a full field, yet within the longest record read (a brick is at most 88 bytes written).
+        (1, Brick.List[500, ObjectSerializer.MaxRecordBytes / 96].Select(static b => (List<BrickData>?)b)));
 
     public static readonly Gen<int> Level = Gen.Frequency((3, Gen.Int[0, 30].Select(static p => 1 << p)), (1, Numbers32));
 

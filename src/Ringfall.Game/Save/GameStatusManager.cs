@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
@@ -126,11 +125,6 @@ public sealed class GameStatusManager : SceneComponent
     internal static SavedStatus? Decode(byte[] bytes, out string? problem)
     {
         problem = null;
-        if (bytes.Length > SavedStatusRules.MaxRecordBytes)
-        {
-            problem = string.Create(CultureInfo.InvariantCulture, $"is larger than any game writes ({bytes.Length} bytes)");
-            return null;
-        }
         try
         {
             if (ObjectSerializer.Deserializer(bytes) is not SavedStatus stored)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Ringfall.Engine.Hosting;
@@ -12,6 +13,13 @@ namespace Ringfall.Game.Save;
 /// </summary>
 public static class ObjectSerializer
 {
+    /// <summary>
+    /// The longest bytes read as a record. The widest this game writes, an unfinished game of 8 rings of
+    /// 12 bricks with every number at its widest, is under 9 KB. The parser's errors quote the rest of the
+    /// input, so a megabyte of damage would take a dozen megabytes to refuse; longer bytes go unread.
+    /// </summary>
+    public const int MaxRecordBytes = 64 * 1024;
+
     private const string TypeProperty = "type";
     private const string FieldsProperty = "fields";
 
@@ -46,6 +54,8 @@ public static class ObjectSerializer
         ArgumentNullException.ThrowIfNull(_byteArray);
         if (_byteArray.Length == 0)
             throw new RecordFormatException("An empty byte array holds no record.");
+        if (_byteArray.Length > MaxRecordBytes)
+            throw new RecordFormatException(string.Create(CultureInfo.InvariantCulture, $"The record is {_byteArray.Length} bytes long, longer than any this game writes."));
         try
         {
             var reader = new Utf8JsonReader(_byteArray);

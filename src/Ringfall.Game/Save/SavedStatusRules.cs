@@ -12,13 +12,6 @@ namespace Ringfall.Game.Save;
 /// </summary>
 internal static class SavedStatusRules
 {
-    /// <summary>
-    /// The longest bytes worth parsing as a record. The widest a game writes (8 rings of 12 bricks, every
-    /// number at its widest) is under 9 KB; the parser's errors quote the rest of the input, so a megabyte
-    /// of damage would cost a dozen megabytes to be refused.
-    /// </summary>
-    public const int MaxRecordBytes = 64 * 1024;
-
     private const int FirstLiveStep = GameConfig.Default.LAST_STEP + 1;
 
     /// <summary>Why <paramref name="record"/> describes no real game, in a few words; null when it is usable.</summary>

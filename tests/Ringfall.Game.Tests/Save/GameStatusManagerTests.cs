@@ -203,61 +203,8 @@ public sealed class GameStatusManagerTests
         ["a shot without an aim"] = () => Unusable(r => (r.LastGameState, r.ShootingDirectionX, r.ShootingDirectionY) = (GameState.Shooting, 0, 0)),
         ["two bricks in one sector"] = () => Unusable(OnBrick(b => b with { Index = 0 })),
         ["one ring at two steps"] = () => Unusable(OnBrick(b => b with { Step = 5 })),
-        ["larger than any game writes"] = () => Spaced(ObjectSerializer.Serializer(UsableRecord()), SavedStatusRules.MaxRecordBytes + 1),
+        ["longer than any record the game writes"] = () => [.. ObjectSerializer.Serializer(UsableRecord()), .. Enumerable.Repeat((byte)' ', ObjectSerializer.MaxRecordBytes)],
     };
-
-    public static TheoryData<string> RecordLengths => [.. _lengths.Keys];
-
-    [Theory]
-    [MemberData(nameof(RecordLengths))]
-    public void A_record_up_to_the_longest_a_game_can_write_is_read_and_a_longer_one_is_refused_unread(string length)
-    {
-        var (bytes, expected) = _lengths[length];
-        var record = GameStatusManager.Decode(bytes(), out var problem);
-        Assert.Equal(expected, problem);
-        Assert.Equal(expected is null, record is not null);
-    }
-
-    private static readonly Dictionary<string, (Func<byte[]> Bytes, string? Problem)> _lengths = new()
-    {
-        ["the widest record a game writes"] = (WidestRecord, null),
-        ["spaced out to the limit"] = (() => Spaced(WidestRecord(), SavedStatusRules.MaxRecordBytes), null),
-        ["spaced a byte past it"] = (() => Spaced(WidestRecord(), SavedStatusRules.MaxRecordBytes + 1), "is larger than any game writes (65537 bytes)"),
-        // The parser's error would quote the whole damaged rest, a dozen times its size in memory.
-        ["a damaged megabyte and a half"] = (() => DamagedMegabytes(1_500_000), "is larger than any game writes (1500000 bytes)"),
-    };
-
-    // Eight rings of twelve bricks, with every number as wide as the rules let it be.
-    private static byte[] WidestRecord() => ObjectSerializer.Serializer(new SavedStatus
-    {
-        LastGameState = GameState.Shooting,
-        LastBrickMassIndex = GameConfig.Default.TOTAL_STEP - 1,
-        LastScore = int.MaxValue,
-        BallCount = int.MaxValue,
-        CoreLevel = 1 << 30,
-        ShootingDirectionX = int.MinValue,
-        ShootingDirectionY = int.MinValue,
-        BrickInfos =
-        [
-            .. from ring in Enumerable.Range(0, GameConfig.Default.TOTAL_STEP - GameConfig.Default.LAST_STEP)
-               from sector in Enumerable.Range(0, GameConfig.Default.BRICK_COUNT)
-               select new BrickData { BrickMassIndex = (short)ring, Step = (short)(GameConfig.Default.TOTAL_STEP - ring), Index = (short)sector, HP = short.MaxValue },
-        ],
-    });
-
-    // The record with spaces after its first brace, which a reader skips, to make it `length` bytes long.
-    private static byte[] Spaced(byte[] record, int length) =>
-        [record[0], .. Enumerable.Repeat((byte)' ', length - record.Length), .. record[1..]];
-
-    // A brick list that breaks off at its first literal, followed by the rest of the list.
-    private static byte[] DamagedMegabytes(int length)
-    {
-        var brick = """{"BrickMassIndex":1,"Step":10,"Index":11,"HP":30586,"IsBonusBrick":true},""";
-        var text = new StringBuilder("""{"type":"SavedStatus","fields":{"BrickInfos":[{"IsBonusBrick":tl""");
-        while (text.Length < length)
-            text.Append(brick);
-        return Encoding.UTF8.GetBytes(text.ToString(0, length));
-    }
 
     // The first turn fired with 120 balls, so the second aim starts at level 2 with a score of 2.
     private static void PlayToSecondAim(TestGame game)

@@ -36,11 +36,11 @@ public sealed class ObjectSerializerFuzzTests
         Assert.InRange(report.Accepted, 100, FuzzRun.Inputs - 100);
     }
 
-    // What each names would be quoted whole in the line the player reads.
+    // What each names would be quoted whole in the line the player reads; each is short enough to be parsed.
     public static TheoryData<string> RecordsQuotingTheirDamage => new()
     {
-        """{"type":"GameData","fields":{"VerifyKey":t""" + new string('A', 500_000) + "}}",
-        """{"type":""" + "\"" + new string('x', 500_000) + "\",\"fields\":{}}",
+        """{"type":"GameData","fields":{"VerifyKey":t""" + new string('A', 60_000) + "}}",
+        """{"type":""" + "\"" + new string('x', 60_000) + "\",\"fields\":{}}",
         """{"type":"Game\nData\r","fields":{}}""",
     };
 

@@ -102,6 +102,57 @@ public sealed class ObjectSerializerTests
         Assert.Throws<RecordFormatException>(() => ObjectSerializer.Deserializer([0x00, 0x01, 0xFF, 0xFE, 0x80]));
     }
 
+    public static TheoryData<string> RecordLengths => [.. _lengths.Keys];
+
+    [Theory]
+    [MemberData(nameof(RecordLengths))]
+    public void Records_up_to_the_longest_the_game_writes_are_read_and_longer_bytes_are_refused_unread(string length)
+    {
+        var (bytes, refusal) = _lengths[length];
+        var error = Record.Exception(() => ObjectSerializer.Deserializer(bytes()));
+        Assert.Equal(refusal, error is null ? null : Assert.IsType<RecordFormatException>(error).Message);
+    }
+
+    private static readonly Dictionary<string, (Func<byte[]> Bytes, string? Refusal)> _lengths = new()
+    {
+        ["the widest unfinished game"] = (WidestRecord, null),
+        ["spaced out to the limit"] = (() => Spaced(WidestRecord(), ObjectSerializer.MaxRecordBytes), null),
+        ["spaced a byte past it"] = (() => Spaced(WidestRecord(), ObjectSerializer.MaxRecordBytes + 1), "The record is 65537 bytes long, longer than any this game writes."),
+        ["a player record spaced past it"] = (() => Spaced(ObjectSerializer.Serializer(new GameData("v1", 42)), 100_000), "The record is 100000 bytes long, longer than any this game writes."),
+        // Parsed, its error would quote the whole damaged rest, at a dozen times its size in memory.
+        ["a damaged megabyte and a half"] = (() => DamagedMegabytes(1_500_000), "The record is 1500000 bytes long, longer than any this game writes."),
+    };
+
+    // Eight rings of twelve bricks, with every number as wide as a game that could be resumed allows.
+    private static byte[] WidestRecord() => ObjectSerializer.Serializer(new SavedStatus
+    {
+        LastGameState = GameState.Shooting,
+        LastBrickMassIndex = GameConfig.Default.TOTAL_STEP - 1,
+        LastScore = int.MaxValue,
+        BallCount = int.MaxValue,
+        CoreLevel = 1 << 30,
+        ShootingDirectionX = int.MinValue,
+        ShootingDirectionY = int.MinValue,
+        BrickInfos =
+        [
+            .. from ring in Enumerable.Range(0, GameConfig.Default.TOTAL_STEP - GameConfig.Default.LAST_STEP)
+               from sector in Enumerable.Range(0, GameConfig.Default.BRICK_COUNT)
+               select new BrickData { BrickMassIndex = (short)ring, Step = (short)(GameConfig.Default.TOTAL_STEP - ring), Index = (short)sector, HP = short.MaxValue },
+        ],
+    });
+
+    // Spaces after the record, which a reader skips, make it `length` bytes long.
+    private static byte[] Spaced(byte[] record, int length) => [.. record, .. Enumerable.Repeat((byte)' ', length - record.Length)];
+
+    // A brick list that breaks off at its first literal, and the rest of the list after it.
+    private static byte[] DamagedMegabytes(int length)
+    {
+        var text = new StringBuilder("""{"type":"SavedStatus","fields":{"BrickInfos":[{"IsBonusBrick":tl""");
+        while (text.Length < length)
+            text.Append("""{"BrickMassIndex":1,"Step":10,"Index":11,"HP":30586,"IsBonusBrick":true},""");
+        return Encoding.UTF8.GetBytes(text.ToString(0, length));
+    }
+
     [Fact]
     public void Only_record_types_can_be_encoded()
     {
