@@ -18,7 +18,6 @@ internal sealed class Packager
 
     private readonly string _root;
     private readonly string _output;
-    private readonly string _workFolder;
     private readonly PackageVersion _version;
     private readonly DateTimeOffset _time;
     private readonly DotnetPublish _publish;
@@ -31,12 +30,18 @@ internal sealed class Packager
         _output = output;
         _version = version;
         _log = log;
-        // Kept between runs: the build folder makes the next run an incremental build.
-        _workFolder = Path.Combine(output, ".work");
+        WorkFolder = Path.Combine(root, "artifacts", ".work");
         _time = Repository.SourceDate(root);
-        _publish = new DotnetPublish(root, _workFolder, version);
+        _publish = new DotnetPublish(root, WorkFolder, version);
         _contents = new PackageContents(root, version, _time);
     }
+
+    /// <summary>
+    /// Where the publishing builds: in the repository's artifacts folder whatever the output is, so a
+    /// few hundred megabytes of build never land beside the downloads, and kept between runs, so the
+    /// next run is an incremental build.
+    /// </summary>
+    public string WorkFolder { get; }
 
     /// <summary>Writes every archive and then the checksums over them; returns the archives' paths.</summary>
     public IReadOnlyList<string> Run()
@@ -44,6 +49,7 @@ internal sealed class Packager
         if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
             throw new PackagingException("the packages are made on Linux x64: the Linux program is compiled to native code, which is made only on the system it is for");
         Directory.CreateDirectory(_output);
+        Directory.CreateDirectory(WorkFolder);
         // A checksum file from an earlier run must not vouch for archives this run replaces.
         File.Delete(Path.Combine(_output, ChecksumsFile));
         string[] archives = [Linux(), Windows(), MacOS()];
@@ -64,7 +70,7 @@ internal sealed class Packager
     private string Windows()
     {
         const string runtime = PackageContents.WindowsRuntime;
-        var icon = Path.Combine(_workFolder, "Ringfall.ico");
+        var icon = Path.Combine(WorkFolder, "Ringfall.ico");
         File.WriteAllBytes(icon, _contents.Icons.Ico());
         _log.WriteLine($"publishing for {runtime} as a single file…");
         var published = _publish.Run(runtime, [.. _singleFile, $"ApplicationIcon={icon}"]);

@@ -12,6 +12,7 @@ internal static class Program
           ringfall-X.Y.Z-win-x64.zip        single-file program with its icon
           ringfall-X.Y.Z-osx-arm64.tar.gz   Ringfall.app
           SHA256SUMS                        checksums of the three
+        Builds in artifacts/.work in the repository whatever DIR is, and keeps that folder for the next run.
         Runs on Linux x64 (the native compiler builds only for the system it runs on).
         """;
 
