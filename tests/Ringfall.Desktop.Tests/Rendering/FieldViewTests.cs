@@ -12,6 +12,7 @@ using Ringfall.Game.Scenes;
 
 namespace Ringfall.Desktop.Tests.Rendering;
 
+[Collection(GameInProcess.Name)]
 public sealed class FieldViewTests
 {
     public static TheoryData<int, int> Windows => new()

@@ -54,7 +54,7 @@ internal sealed class Folders : IDisposable
     {
         Directory.CreateDirectory(Data(machine));
         File.WriteAllText(Path.Combine(Data(machine), "profile.json"),
-            $$"""{ "id": "{{id}}", "displayName": "{{name}}", "signedIn": false, "pendingUnlocks": [] }""");
+            $$"""{ "id": "{{id}}", "displayName": {{System.Text.Json.JsonSerializer.Serialize(name)}}, "signedIn": false, "pendingUnlocks": [] }""");
     }
 
     /// <summary>The snapshots folder of <paramref name="machine"/>'s profile.</summary>

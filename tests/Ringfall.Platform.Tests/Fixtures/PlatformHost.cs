@@ -91,6 +91,39 @@ internal sealed class PlatformHost : Host
         Step();
     }
 
+    /// <summary>Submits <paramref name="score"/> to the test board and returns the answer, which comes a frame later.</summary>
+    public Engine.Services.ServiceResult Submitted(long score)
+    {
+        var play = Services.Play;
+        return Answer(h => play.ScoreSubmitted += h, h => play.ScoreSubmitted -= h, () => play.SubmitScore(Folders.Board, score));
+    }
+
+    /// <summary>Loads the boards and returns the answer, which comes a frame later.</summary>
+    public Engine.Services.ServiceResult BoardsLoaded()
+    {
+        var play = Services.Play;
+        return Answer(h => play.LeaderboardsLoaded += h, h => play.LeaderboardsLoaded -= h, play.LoadLeaderboards);
+    }
+
+    /// <summary>Loads the achievements and returns the answer, which comes a frame later.</summary>
+    public Engine.Services.ServiceResult AchievementsLoaded()
+    {
+        var play = Services.Play;
+        return Answer(h => play.AchievementsLoaded += h, h => play.AchievementsLoaded -= h, play.LoadAchievements);
+    }
+
+    private Engine.Services.ServiceResult Answer(Action<Action<Engine.Services.ServiceResult>> subscribe, Action<Action<Engine.Services.ServiceResult>> unsubscribe, Action request)
+    {
+        Engine.Services.ServiceResult? answer = null;
+        void Record(Engine.Services.ServiceResult result) => answer = result;
+        subscribe(Record);
+        request();
+        Assert.Null(answer);
+        Step();
+        unsubscribe(Record);
+        return answer ?? throw new InvalidOperationException("No answer came.");
+    }
+
     /// <summary>Connects through the sign-in dialog, answered with Enter, and returns the connection's result.</summary>
     public bool SignIn()
     {

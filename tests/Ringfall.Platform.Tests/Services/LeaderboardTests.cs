@@ -5,30 +5,6 @@ namespace Ringfall.Platform.Tests.Services;
 
 public sealed class LeaderboardTests
 {
-    private static ServiceResult Answer(PlatformHost host, Action<Action<ServiceResult>> subscribe, Action<Action<ServiceResult>> unsubscribe, Action request)
-    {
-        ServiceResult? answer = null;
-        void Record(ServiceResult result) => answer = result;
-        subscribe(Record);
-        request();
-        Assert.Null(answer);
-        host.Step();
-        unsubscribe(Record);
-        return answer ?? throw new InvalidOperationException("No answer came.");
-    }
-
-    private static ServiceResult Submit(PlatformHost host, long score)
-    {
-        var play = host.Services.Play;
-        return Answer(host, h => play.ScoreSubmitted += h, h => play.ScoreSubmitted -= h, () => play.SubmitScore(Folders.Board, score));
-    }
-
-    private static ServiceResult LoadBoards(PlatformHost host)
-    {
-        var play = host.Services.Play;
-        return Answer(host, h => play.LeaderboardsLoaded += h, h => play.LeaderboardsLoaded -= h, play.LoadLeaderboards);
-    }
-
     [Fact]
     public void Two_profiles_sharing_the_cloud_folder_stand_on_one_board_ranked_with_the_players_row_marked()
     {
@@ -36,15 +12,15 @@ public sealed class LeaderboardTests
         using (var first = folders.Host("a"))
         {
             Assert.True(first.SignIn());
-            Assert.True(Submit(first, 70).Success);
-            Assert.True(Submit(first, 30).Success);
+            Assert.True(first.Submitted(70).Success);
+            Assert.True(first.Submitted(30).Success);
         }
         folders.Clock.UtcNow = folders.Clock.UtcNow.AddDays(1);
         using var second = folders.Host("b");
         Assert.True(second.SignIn());
         Assert.Null(second.Services.Play.GetLeaderboard(Folders.Board));
-        Assert.True(Submit(second, 55).Success);
-        Assert.True(LoadBoards(second).Success);
+        Assert.True(second.Submitted(55).Success);
+        Assert.True(second.BoardsLoaded().Success);
 
         var board = second.Services.Play.GetLeaderboard(Folders.Board)!;
         Assert.Equal(55, board.PlayerScore(LeaderboardTimeSpan.AllTime, LeaderboardScope.Public));
@@ -65,10 +41,10 @@ public sealed class LeaderboardTests
         Assert.True(host.SignIn());
         // Thursday 5 March 2026: a Monday score this week, then a lower one today.
         folders.Clock.UtcNow = new DateTime(2026, 3, 2, 8, 0, 0, DateTimeKind.Utc);
-        Submit(host, 90);
+        host.Submitted(90);
         folders.Clock.UtcNow = new DateTime(2026, 3, 5, 9, 0, 0, DateTimeKind.Utc);
-        Submit(host, 40);
-        LoadBoards(host);
+        host.Submitted(40);
+        host.BoardsLoaded();
         var board = host.Services.Play.GetLeaderboard(Folders.Board)!;
         Assert.Equal(40, board.PlayerScore(LeaderboardTimeSpan.Daily, LeaderboardScope.Public));
         Assert.Equal(90, board.PlayerScore(LeaderboardTimeSpan.Weekly, LeaderboardScope.Public));
@@ -81,15 +57,14 @@ public sealed class LeaderboardTests
         using var folders = new Folders();
         using var host = folders.Host();
         Assert.True(host.SignIn());
-        Assert.True(Submit(host, 10).Success);
+        Assert.True(host.Submitted(10).Success);
         var file = Assert.Single(Directory.GetFiles(folders.Players));
         File.WriteAllText(file, "{ \"displayName\": 3 }");
 
-        Assert.False(Submit(host, 20).Success);
-        Assert.False(LoadBoards(host).Success);
+        Assert.False(host.Submitted(20).Success);
+        Assert.False(host.BoardsLoaded().Success);
         host.Services.Play.UnlockAchievement("beginner");
-        var play = host.Services.Play;
-        Assert.False(Answer(host, h => play.AchievementsLoaded += h, h => play.AchievementsLoaded -= h, play.LoadAchievements).Success);
+        Assert.False(host.AchievementsLoaded().Success);
         Assert.Equal("{ \"displayName\": 3 }", File.ReadAllText(file));
     }
 
@@ -98,8 +73,8 @@ public sealed class LeaderboardTests
     {
         using var folders = new Folders();
         using var host = folders.Host();
-        Assert.False(Submit(host, 10).Success);
-        Assert.False(LoadBoards(host).Success);
+        Assert.False(host.Submitted(10).Success);
+        Assert.False(host.BoardsLoaded().Success);
         Assert.False(Directory.Exists(folders.Cloud));
     }
 }

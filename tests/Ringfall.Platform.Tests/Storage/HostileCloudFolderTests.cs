@@ -34,28 +34,6 @@ public sealed class HostileCloudFolderTests
         return loaded ?? throw new InvalidOperationException("The load never answered.");
     }
 
-    private static ServiceResult Submitted(PlatformHost host, long score)
-    {
-        ServiceResult? submitted = null;
-        void Record(ServiceResult result) => submitted = result;
-        host.Services.Play.ScoreSubmitted += Record;
-        host.Services.Play.SubmitScore(Folders.Board, score);
-        host.Step();
-        host.Services.Play.ScoreSubmitted -= Record;
-        return submitted ?? throw new InvalidOperationException("The score never answered.");
-    }
-
-    private static ServiceResult BoardsLoaded(PlatformHost host)
-    {
-        ServiceResult? loaded = null;
-        void Record(ServiceResult result) => loaded = result;
-        host.Services.Play.LeaderboardsLoaded += Record;
-        host.Services.Play.LoadLeaderboards();
-        host.Step();
-        host.Services.Play.LeaderboardsLoaded -= Record;
-        return loaded ?? throw new InvalidOperationException("The boards never answered.");
-    }
-
     private static string OwnId(Folders folders) =>
         Path.GetFileNameWithoutExtension(Assert.Single(Directory.GetFiles(folders.Players)));
 
@@ -76,12 +54,12 @@ public sealed class HostileCloudFolderTests
         using (var other = folders.Host("b"))
         {
             Assert.True(other.SignIn());
-            Assert.True(Submitted(other, 90).Success);
+            Assert.True(other.Submitted(90).Success);
         }
         var otherFile = Assert.Single(Directory.GetFiles(folders.Players));
         using var host = folders.Host("a");
         Assert.True(host.SignIn());
-        Assert.True(Submitted(host, 10).Success);
+        Assert.True(host.Submitted(10).Success);
         Assert.True(Saved(host, [1]).Success);
         var ownFile = Assert.Single(Directory.GetFiles(folders.Players), p => p != otherFile);
         var snapshot = Path.Combine(folders.OwnSaves(), "save_data.json");
@@ -111,7 +89,7 @@ public sealed class HostileCloudFolderTests
         var outsideBefore = Contents(outside);
         var otherBefore = File.ReadAllBytes(otherFile);
 
-        Submitted(host, 20);
+        host.Submitted(20);
         Saved(host, [2]);
         host.Services.Play.UnlockAchievement("beginner");
         host.Step();
@@ -138,12 +116,12 @@ public sealed class HostileCloudFolderTests
         using var folders = new Folders();
         using var host = folders.Host();
         Assert.True(host.SignIn());
-        Assert.True(Submitted(host, 10).Success);
+        Assert.True(host.Submitted(10).Success);
         var planted = Path.Combine(folders.Players, new string('e', 32) + ".json");
         File.WriteAllText(planted, content);
 
-        Assert.True(BoardsLoaded(host).Success);
-        Assert.True(BoardsLoaded(host).Success);
+        Assert.True(host.BoardsLoaded().Success);
+        Assert.True(host.BoardsLoaded().Success);
         host.Services.Play.ShowLeaderboard(Folders.Board);
         host.Step();
 
@@ -161,12 +139,12 @@ public sealed class HostileCloudFolderTests
         using var folders = new Folders();
         using var host = folders.Host();
         Assert.True(host.SignIn());
-        Assert.True(Submitted(host, 10).Success);
+        Assert.True(host.Submitted(10).Success);
         var own = Path.Combine(folders.Players, OwnId(folders) + ".json");
         File.WriteAllText(own, content);
 
-        Assert.False(Submitted(host, 20).Success);
-        Assert.False(BoardsLoaded(host).Success);
+        Assert.False(host.Submitted(20).Success);
+        Assert.False(host.BoardsLoaded().Success);
         host.Services.Play.UnlockAchievement("score_50");
         host.Services.Play.ShowLeaderboard(Folders.Board);
         host.Step();
@@ -190,15 +168,15 @@ public sealed class HostileCloudFolderTests
         using var host = folders.Host();
         Assert.True(host.SignIn());
         Assert.True(Saved(host, [1]).Success);
-        Assert.True(Submitted(host, 40).Success);
+        Assert.True(host.Submitted(40).Success);
         var away = Path.Combine(folders.Root, "away");
         Directory.Move(folders.Cloud, away);
         if (how == "replaced by a file")
             File.WriteAllText(folders.Cloud, Victim);
 
         var savedWhileGone = Saved(host, [2]);
-        var submittedWhileGone = Submitted(host, 30);
-        Assert.True(BoardsLoaded(host).Success || how == "replaced by a file");
+        var submittedWhileGone = host.Submitted(30);
+        Assert.True(host.BoardsLoaded().Success || how == "replaced by a file");
         host.Step(10);
 
         switch (how)
@@ -223,7 +201,7 @@ public sealed class HostileCloudFolderTests
         Directory.Move(away, folders.Cloud);
 
         Assert.Equal([1], Loaded(host).Snapshot!.Data);
-        Assert.True(BoardsLoaded(host).Success);
+        Assert.True(host.BoardsLoaded().Success);
         Assert.Equal(40, host.Services.Play.GetLeaderboard(Folders.Board)!.PlayerScore(LeaderboardTimeSpan.AllTime, LeaderboardScope.Public));
         Assert.True(Saved(host, [3]).Success);
         Assert.Equal([3], Loaded(host).Snapshot!.Data);
@@ -240,20 +218,20 @@ public sealed class HostileCloudFolderTests
         {
             Assert.True(host.SignIn());
             Assert.True(Saved(host, [1]).Success);
-            Assert.True(Submitted(host, 50).Success);
+            Assert.True(host.Submitted(50).Success);
             File.WriteAllText(straggler, "{");
 
             folders.Clock.UtcNow = folders.Clock.UtcNow.AddDays(-3);
             Assert.True(Saved(host, [2]).Success);
-            Assert.True(Submitted(host, 20).Success);
+            Assert.True(host.Submitted(20).Success);
             folders.Clock.UtcNow = folders.Clock.UtcNow.AddYears(-60);
             Assert.True(Saved(host, [3]).Success);
-            Assert.True(Submitted(host, 60).Success);
+            Assert.True(host.Submitted(60).Success);
             Assert.Equal([3], Loaded(host).Snapshot!.Data);
         }
         using var restarted = folders.Host();
         Assert.True(restarted.SignIn());
-        Assert.True(BoardsLoaded(restarted).Success);
+        Assert.True(restarted.BoardsLoaded().Success);
         var board = Assert.IsType<Ringfall.Platform.Services.LocalLeaderboard>(restarted.Services.Play.GetLeaderboard(Folders.Board));
         Assert.Equal(60, board.PlayerScore(LeaderboardTimeSpan.AllTime, LeaderboardScope.Public));
         Assert.Equal([50L, 20L, 60L], board.Recent.Select(s => s.Score));
