@@ -1,8 +1,10 @@
 using System.Globalization;
 using Ringfall.StartupMeasure;
 
-// Start-up of the game against a bare raylib window; see StartupComparison for how it is measured.
+// Start-up of the game against a bare raylib window; see StartupComparison for how it is measured. With
+// --shared-folder N, a signed-in start beside a cloud folder of N others' largest files against an empty one.
 var pairs = 10;
+int? sharedFiles = null;
 string? desktop = null;
 string? bare = null;
 for (var i = 0; i < args.Length; i += 2)
@@ -16,18 +18,24 @@ for (var i = 0; i < args.Length; i += 2)
         case "--desktop" when value is not null:
             desktop = Path.GetFullPath(value);
             break;
+        case "--shared-folder" when int.TryParse(value, CultureInfo.InvariantCulture, out var files) && files > 0:
+            sharedFiles = files;
+            break;
         case "--bare" when value is not null:
             bare = Path.GetFullPath(value);
             break;
         default:
-            Console.Error.WriteLine("usage: Ringfall.StartupBench [--pairs N] [--desktop PROGRAM] [--bare PROGRAM]");
+            Console.Error.WriteLine("usage: Ringfall.StartupBench [--pairs N] [--desktop PROGRAM] [--bare PROGRAM] [--shared-folder FILES]");
             return 2;
     }
 }
 
 try
 {
-    StartupComparison.Report(StartupComparison.Run(pairs, desktop, bare), Console.Out);
+    if (sharedFiles is { } files)
+        SharedFolderComparison.Report(SharedFolderComparison.Run(files, pairs, desktop), Console.Out);
+    else
+        StartupComparison.Report(StartupComparison.Run(pairs, desktop, bare), Console.Out);
 }
 catch (InvalidOperationException e)
 {
