@@ -73,8 +73,10 @@ internal sealed class LocalSavedGames(PlatformSession session) : ISavedGamesServ
             return;
         }
         var path = PathOf(name);
-        // What cannot be read is never written over: it may be the only copy of the player's record.
-        if (PlatformFiles.Read(path, PlatformJson.Default.SnapshotFile).Problem is { } problem)
+        // What cannot be read is never written over: it may be the only copy of the player's record. A link is
+        // no record of the player's; the write replaces the link itself, never what it points at.
+        var before = PlatformFiles.Read(path, PlatformJson.Default.SnapshotFile);
+        if (before.Problem is { } problem && !before.IsLink)
         {
             Saved(session.CloudWriteFailed(problem));
             return;

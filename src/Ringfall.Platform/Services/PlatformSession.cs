@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Services;
-using Ringfall.Engine.Settings;
 using Ringfall.Platform.Overlay;
 using Ringfall.Platform.Storage;
 
@@ -138,9 +137,7 @@ internal sealed class PlatformSession
     public FileRead<PlayerFile> ReadPlayer()
     {
         var read = PlatformFiles.Read(PlayerPath, PlatformJson.Default.PlayerFile, RecordFlaws.Of, PlatformFiles.MaxPlayerFileBytes);
-        if (read.Problem is { } problem && problem.EndsWith($"({RegularFile.LinkProblem})", StringComparison.Ordinal))
-            return new FileRead<PlayerFile>(PlayerFile.Empty(DisplayName), null);
-        return read.IsMissing ? new FileRead<PlayerFile>(PlayerFile.Empty(DisplayName), null) : read;
+        return read.IsMissing || read.IsLink ? new FileRead<PlayerFile>(PlayerFile.Empty(DisplayName), null) : read;
     }
 
     /// <summary>The profile's name as the boards show it.</summary>

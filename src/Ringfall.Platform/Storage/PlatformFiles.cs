@@ -27,7 +27,7 @@ internal static class PlatformFiles
     {
         var bytes = RegularFile.Read(path, maxBytes, out var problem, followLinks);
         if (bytes is null)
-            return new FileRead<T>(null, problem is null ? null : $"{path} cannot be read ({problem})");
+            return new FileRead<T>(null, problem is null ? null : $"{path} cannot be read ({problem})", problem == RegularFile.LinkProblem);
         return Parse(path, bytes, type, flaw);
     }
 

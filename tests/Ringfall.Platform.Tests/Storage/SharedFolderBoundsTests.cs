@@ -123,7 +123,7 @@ public sealed class SharedFolderBoundsTests
     }
 
     [Fact]
-    public void A_link_in_place_of_a_snapshot_is_never_read()
+    public void A_link_in_place_of_a_snapshot_is_never_read_and_the_next_save_replaces_the_link()
     {
         using var folders = new Folders();
         using var host = folders.Host();
@@ -140,6 +140,15 @@ public sealed class SharedFolderBoundsTests
 
         Assert.False(loaded!.Result.Success);
         Assert.Contains("symbolic link", loaded.Result.Message, StringComparison.Ordinal);
+
+        var before = File.ReadAllText(outside);
+        Engine.Services.ServiceResult? saved = null;
+        host.Services.SavedGames.SaveResultReceived += result => saved = result;
+        host.Services.SavedGames.CreateSnapshot("save_data", "mine", [7], 0);
+        host.Step();
+        Assert.True(saved!.Value.Success);
+        Assert.Equal(before, File.ReadAllText(outside));
+        Assert.Null(new FileInfo(Path.Combine(folders.OwnSaves(), "save_data.json")).LinkTarget);
     }
 
     [Fact]
