@@ -36,12 +36,10 @@ internal static class Program
         }
         // Before anything reads or writes the folder: a second program must leave the first one's files alone.
         using var folderLock = DataFolderLock.Take(options.DataFolder);
+        if (folderLock.IsRefused)
+            return AlreadyRunning.Answer(folderLock, options, Environment.GetEnvironmentVariable, os);
         if (folderLock.Problem is { } lockProblem)
-        {
             Console.Error.WriteLine(lockProblem);
-            if (folderLock.IsRefused)
-                return 1;
-        }
         // The sounds take a while to make; the play scene, built after the first frame, finds them ready.
         ThreadPool.QueueUserWorkItem(static _ => MakeSounds());
         // Both checks come before raylib is touched: without a display it takes the process down.

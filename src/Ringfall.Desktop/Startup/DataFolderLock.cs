@@ -10,9 +10,11 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "ringfall.lock";
 
     private readonly FileStream? _file;
+    private readonly string _path;
 
-    private DataFolderLock(FileStream? file, bool refused, string? problem)
+    private DataFolderLock(string path, FileStream? file, bool refused, string? problem)
     {
+        _path = path;
         _file = file;
         IsRefused = refused;
         Problem = problem;
@@ -32,24 +34,32 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Take(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
             // FileShare.None is an exclusive flock on Linux and macOS and a sharing mode on Windows.
-            var file = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new DataFolderLock(file, refused: false, problem: null);
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            LockOwner.Record(file);
+            return new DataFolderLock(path, file, refused: false, problem: null);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            return new DataFolderLock(null, refused: true,
+            return new DataFolderLock(path, null, refused: true,
                 $"Ringfall: Ringfall is already running with the data folder {folder}; close it first, or give this one another folder with --data-dir.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return new DataFolderLock(null, refused: false,
+            return new DataFolderLock(path, null, refused: false,
                 $"Ringfall: cannot lock the data folder {folder} ({e.Message.TrimEnd('.')}); playing on, but a second Ringfall on this folder would not be stopped.");
         }
     }
+
+    /// <summary>
+    /// The process id that the program holding the folder recorded, when it runs on this machine; null
+    /// when none is recorded (yet), it runs elsewhere, or this system cannot read a locked file.
+    /// </summary>
+    public int? ReadOwner() => LockOwner.Read(_path);
 
     /// <summary>Releases the lock; the lock file stays.</summary>
     public void Dispose() => _file?.Dispose();

@@ -35,6 +35,8 @@ internal sealed class PlayedProgram : IDisposable
 
     public string Window { get; }
 
+    public int ProcessId => _process.Id;
+
     public int ExitCode => _process.ExitCode;
 
     public string Error
