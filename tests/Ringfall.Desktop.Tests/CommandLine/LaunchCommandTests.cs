@@ -29,8 +29,9 @@ public sealed class LaunchCommandTests
         { ["--data-dir", Data, "--seed", "7", "--ads", "interstitial, korvid,plixo"], _base with { Ads = AdSources.All } },
     };
 
+    // Launch options do not cross test discovery: enumerated there, the table would only print a warning.
     [Theory]
-    [MemberData(nameof(Accepted))]
+    [MemberData(nameof(Accepted), DisableDiscoveryEnumeration = true)]
     public void Good_values_become_the_launch_options(string[] args, LaunchOptions expected)
     {
         var result = Parse(args);

@@ -1,3 +1,5 @@
+using Xunit.Sdk;
+
 namespace Ringfall.Desktop.Tests.Smoke;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Ringfall.Desktop.Tests.Smoke;
 /// a missing display or tool means the CI script is broken. Linux only, where the program needs DISPLAY.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
+[XunitTestCaseDiscoverer("Ringfall.Desktop.Tests.Smoke.DisplayFactDiscoverer", "Ringfall.Desktop.Tests")]
 public sealed class DisplayFactAttribute : FactAttribute
 {
     private readonly string? _tool;

@@ -1,7 +1,10 @@
+using Xunit.Sdk;
+
 namespace Ringfall.Desktop.Tests.Smoke;
 
 /// <summary>A table of cases that needs the display named by DISPLAY and the programs named by <see cref="Tool"/>, skipped as <see cref="DisplayFactAttribute"/> is.</summary>
 [AttributeUsage(AttributeTargets.Method)]
+[XunitTestCaseDiscoverer("Ringfall.Desktop.Tests.Smoke.DisplayTheoryDiscoverer", "Ringfall.Desktop.Tests")]
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     private readonly string? _tool;

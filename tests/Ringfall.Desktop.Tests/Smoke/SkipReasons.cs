@@ -10,14 +10,17 @@ internal static class SkipReasons
 
     public static string? NoDisplay =>
         NotLinux ?? (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !InCi
-            ? "no DISPLAY: start a virtual display (Xvfb) and export DISPLAY to run the program's window tests"
+            ? $"no DISPLAY: the program's window tests need one; run them under a virtual display as CI does: {WithVirtualDisplay} (Xvfb comes in Debian's xvfb and xauth packages)"
             : null);
+
+    /// <summary>The one command that runs every test, the window tests too, on a machine without a screen.</summary>
+    public const string WithVirtualDisplay = "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test";
 
     public static string? NotRoot =>
         Environment.IsPrivilegedProcess ? null : "needs root: it makes a folder immutable with chattr, which nothing else can write through";
 
     public static string? MissingTool(string tool) =>
-        InCi || OnPath(tool) ? null : $"{tool} is not installed: the test drives or reads the program's window through it";
+        InCi || OnPath(tool) ? null : $"{tool} is not installed: the test drives or reads the program's window through it (.ci/run lists the packages CI installs)";
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
