@@ -21,7 +21,9 @@ public static class FuzzTargets
             new PlatformFileTarget<ProfileFile>("profile", workFolder, PlatformJson.Default.ProfileFile, PlatformFormats.Profile, PlatformFormats.BentProfile,
                 static profile => CloudNames.IsProfileId(profile.Id)),
             new PlatformFileTarget<SnapshotFile>("snapshot", workFolder, PlatformJson.Default.SnapshotFile, PlatformFormats.Snapshot, PlatformFormats.BentSnapshot),
-            new PlatformFileTarget<PlayerFile>("player-file", workFolder, PlatformJson.Default.PlayerFile, PlatformFormats.Player, PlatformFormats.BentPlayer),
+            // Read as the board reads others' files: within their size, their flaws refused.
+            new PlatformFileTarget<PlayerFile>("player-file", workFolder, PlatformJson.Default.PlayerFile, PlatformFormats.Player, PlatformFormats.BentPlayer,
+                flaw: RecordFlaws.Of, maxBytes: PlatformFiles.MaxPlayerFileBytes),
         ];
     }
 }

@@ -10,7 +10,8 @@ namespace Ringfall.Fuzzing;
 /// it. A refusal must say why; an accepted record must hold no null (none of these records has a member
 /// that may be null) and write back as itself.
 /// </summary>
-internal sealed class PlatformFileTarget<T>(string name, string workFolder, JsonTypeInfo<T> type, Gen<T> valid, Gen<string> bent, Func<T, bool>? usable = null)
+internal sealed class PlatformFileTarget<T>(string name, string workFolder, JsonTypeInfo<T> type, Gen<T> valid, Gen<string> bent, Func<T, bool>? usable = null,
+    Func<T, string?>? flaw = null, int maxBytes = PlatformFiles.MaxFileBytes)
     : FuzzTarget where T : class
 {
     private readonly WorkFolder _folder = new(workFolder, name);
@@ -24,7 +25,7 @@ internal sealed class PlatformFileTarget<T>(string name, string workFolder, Json
         _folder.Empty();
         var path = _folder[name + ".json"];
         File.WriteAllBytes(path, input);
-        var read = PlatformFiles.Read(path, type);
+        var read = PlatformFiles.Read(path, type, flaw, maxBytes);
         if (read.Value is not { } value)
         {
             if (read.Problem is null)

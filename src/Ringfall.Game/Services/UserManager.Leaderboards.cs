@@ -8,6 +8,8 @@ public sealed partial class UserManager
     private const string LEADERBOARD_LOAD_ERROR_TITLE = "Leader-Boards Loaded error: ";
     private const int ACHIEVEMENT_COUNT = 6;
 
+    private bool _showBoardAfterSignIn;
+
     // Set by the scene: the game's registration at the game services.
     public string LEADERBOARD_ID = "lbi";
     public string[] ACHIEVEMENT_NAMES = [];
@@ -39,11 +41,12 @@ public sealed partial class UserManager
         _services.Play.SubmitScore(LeaderboardID, score);
     }
 
-    /// <summary>Shows the game's board; signed out, starts a sign-in instead, and the player presses again once signed in.</summary>
+    /// <summary>Shows the game's board; signed out, starts a sign-in instead, and the board opens once that sign-in has loaded it.</summary>
     public void ShowLeaderBoard()
     {
         if (!_isConnected)
         {
+            _showBoardAfterSignIn = true;
             GPGSLogin();
             return;
         }
@@ -76,15 +79,25 @@ public sealed partial class UserManager
         _services.Play.LoadLeaderboards();
     }
 
-    // The catch-up: raises the player's all-time entry to the local best, never the other way round.
+    // The catch-up: raises the player's all-time entry to the local best, never the other way round. A
+    // player who pressed the leaderboard button signed out then sees the board, with the best on it.
     private void OnLeaderBoardsLoaded(ServiceResult result)
     {
         _services.Play.LeaderboardsLoaded -= OnLeaderBoardsLoaded;
+        var showBoard = _showBoardAfterSignIn;
+        _showBoardAfterSignIn = false;
         if (!result.Success)
         {
             _services.MessageBox.Show(LEADERBOARD_LOAD_ERROR_TITLE, result.Message);
             return;
         }
+        CatchUp();
+        if (showBoard)
+            _services.Play.ShowLeaderboard(LEADERBOARD_ID);
+    }
+
+    private void CatchUp()
+    {
         if (_services.Play.GetLeaderboard(LEADERBOARD_ID) is not { } board)
             return;
         // A board with no entry of the player's yet is below any best: a best set before signing in gets there too.

@@ -129,6 +129,7 @@ public sealed partial class UserManager : SceneComponent
             return;
         }
         StoredSettings.SetInt(_userPref, (int)UserLoginStatus.WITHOUT_LOGIN);
+        _showBoardAfterSignIn = false;
         LoadLocalGame();
     }
 

@@ -71,7 +71,7 @@ public sealed class CloudSaveTests
         var winner = originalWins ? original : conflicting;
         Assert.Same(winner, services.Resolved);
         Assert.Equal(originalWins ? 130 : 150, DataManager.Instance!.SaveData.HighScore);
-        Assert.Equal(["connect", "load achievements", "load snapshot save_data", "resolve", "load leaderboards"], services.Requests);
+        Assert.Equal(["connect", "load achievements", "load snapshot save_data", "resolve", "load leaderboards", "show ringfall_best_score"], services.Requests);
         Assert.Equal(1, services.ConflictSubscribers);
 
         // The subscription stays, once: a later load's conflict is answered once too.

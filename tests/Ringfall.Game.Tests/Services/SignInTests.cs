@@ -42,7 +42,8 @@ public sealed class SignInTests
     public static TheoryData<string, bool, string[], int, int> MenuSignIns => new()
     {
         // entry, sign-in succeeds, requests, stored choice afterwards, best afterwards
-        { "leaderboard button", true, ["connect", "load achievements", "load snapshot save_data", "load leaderboards"], 1, CloudBest },
+        // The board the player asked for opens once the sign-in has loaded it.
+        { "leaderboard button", true, ["connect", "load achievements", "load snapshot save_data", "load leaderboards", "show ringfall_best_score"], 1, CloudBest },
         { "leaderboard button", false, ["connect"], 2, LocalBest },
         { "submission", true, ["connect", "load achievements", "load snapshot save_data", "load leaderboards"], 1, CloudBest },
         { "submission", false, ["connect"], 2, LocalBest },
@@ -50,7 +51,7 @@ public sealed class SignInTests
 
     [Theory]
     [MemberData(nameof(MenuSignIns))]
-    public void A_board_request_or_submission_while_signed_out_signs_in_and_neither_shows_nor_sends(
+    public void A_board_request_or_submission_while_signed_out_signs_in_first_and_sends_nothing(
         string entry, bool signInSucceeds, string[] requests, int choiceAfter, int bestAfter)
     {
         var services = new FakeGameServices { SignInSucceeds = signInSucceeds, Cloud = FakeGameServices.CloudRecord(CloudBest) };
