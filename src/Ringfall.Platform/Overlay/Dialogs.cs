@@ -28,7 +28,7 @@ internal static class Dialogs
         Action newProfile, Action<int> continueAs, Action decline)
     {
         OverlayKit.Backdrop(content, look, null);
-        var height = 640f + 150f * others.Count;
+        var height = 500f + 150f * others.Count;
         var card = OverlayKit.Card(content, look, new Vector2(640f, height), Vector2.Zero);
         var y = height / 2f - 80f;
         OverlayKit.Text(card, "SIGN IN", OverlayType.Title, new Vector2(0f, y), look.Text);
