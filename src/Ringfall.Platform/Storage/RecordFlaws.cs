@@ -1,3 +1,5 @@
+using Ringfall.Engine.Hosting;
+
 namespace Ringfall.Platform.Storage;
 
 /// <summary>
@@ -19,13 +21,13 @@ internal static class RecordFlaws
         foreach (var board in player.Boards)
         {
             if (board.Recent.Count > PlayerFile.MaxRecent)
-                return $"'{board.Id}' lists {board.Recent.Count} recent scores, more than the {PlayerFile.MaxRecent} any file keeps";
+                return $"'{Quoted(board.Id)}' lists {board.Recent.Count} recent scores, more than the {PlayerFile.MaxRecent} any file keeps";
             if (!IsTime(board.BestMilliseconds))
-                return $"the best on '{board.Id}' has a time no calendar shows";
+                return $"the best on '{Quoted(board.Id)}' has a time no calendar shows";
             foreach (var score in board.Recent)
             {
                 if (!IsTime(score.Milliseconds))
-                    return $"a recent score on '{board.Id}' has a time no calendar shows";
+                    return $"a recent score on '{Quoted(board.Id)}' has a time no calendar shows";
             }
         }
         return OfUnlocks(player.Achievements);
@@ -42,6 +44,9 @@ internal static class RecordFlaws
         }
         return null;
     }
+
+    // An id is someone else's text: quoted on one short line, whatever it holds.
+    private static string Quoted(string id) => ProblemText.Clip(id.Length > 40 ? id[..40] + "..." : id);
 
     private static bool IsTime(long milliseconds) => milliseconds >= _earliest && milliseconds <= _latest;
 }
