@@ -19,18 +19,14 @@ public sealed class LocalGameServices : IGameServices
     {
     }
 
-    private readonly LocalPlayGames _play;
-    private readonly LocalConnection _connection;
-
     internal LocalGameServices(PlatformSession session)
     {
         _session = session;
         var messageBox = new OverlayMessageBox(_session.Overlay);
-        _play = new LocalPlayGames(_session, messageBox);
-        _connection = new LocalConnection(_session, _play);
+        var play = new LocalPlayGames(_session, messageBox);
         MessageBox = messageBox;
-        Play = _play;
-        Connection = _connection;
+        Play = play;
+        Connection = new LocalConnection(_session, play);
         SavedGames = new LocalSavedGames(_session);
     }
 
@@ -60,14 +56,5 @@ public sealed class LocalGameServices : IGameServices
     /// (the board's and the sign-in dialog's); their outcomes are then posted for the next delivery. For tools
     /// and tests that step frames by hand: the game's own frames never wait.
     /// </summary>
-    public bool WaitForReads(TimeSpan timeout)
-    {
-        var reads = new List<Task>(2);
-        foreach (var read in (Task?[])[_play.LastRead, _connection.LastRead])
-        {
-            if (read is not null)
-                reads.Add(read);
-        }
-        return Task.WaitAll([.. reads], timeout);
-    }
+    public bool WaitForReads(TimeSpan timeout) => _session.Reads.Wait(timeout);
 }

@@ -19,9 +19,6 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
     private int _waitingForAnswer;
     private IReadOnlyList<PlayerSummary> _offered = [];
 
-    /// <summary>Completes once the dialog's read of the other profiles has ended; the dialog then opens a frame later. Null before the first.</summary>
-    internal Task? LastRead { get; private set; }
-
     public event Action<ServiceResult>? ConnectionResultReceived;
 
     public void Connect(bool playerChoseBefore)
@@ -52,7 +49,7 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
         }
         _waitingForAnswer = 1;
         var (cloud, ownId, now, boardIds) = (session.CloudFolder, profile.Id, session.NowMilliseconds, session.BoardIds);
-        LastRead = Task.Run(() =>
+        session.ReadOffMainThread(() =>
         {
             var scan = session.OtherPlayers.Read(cloud, ownId, boardIds, now);
             session.Post(() => Ask(scan.Players));

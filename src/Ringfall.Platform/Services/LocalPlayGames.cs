@@ -214,9 +214,6 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         return session.WritePlayer(player with { Boards = boards });
     }
 
-    /// <summary>Completes once the last read of the other profiles' files has ended; its outcome is then posted. Null before the first.</summary>
-    internal Task? LastRead { get; private set; }
-
     // Every configured board over the player's own file, read here, and the others' files, read off the main
     // thread; then, on the main thread, the boards or the reason they cannot be had (the player's own file or
     // the folder unreadable).
@@ -232,7 +229,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         var ownId = session.Profile!.Id;
         var ownName = session.DisplayName;
         var (cloud, now, boardIds) = (session.CloudFolder, session.NowMilliseconds, session.BoardIds);
-        LastRead = Task.Run(() =>
+        session.ReadOffMainThread(() =>
         {
             var scan = session.OtherPlayers.Read(cloud, ownId, boardIds, now);
             session.Post(() =>

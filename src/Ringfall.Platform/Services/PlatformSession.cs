@@ -16,6 +16,7 @@ internal sealed class PlatformSession
     private readonly LocalServicesSetup _setup;
     private bool _sweptTemporaryFiles;
     private bool _cloudWriteFailing;
+    private Task _reads = Task.CompletedTask;
 
     public PlatformSession(LocalServicesSetup setup)
     {
@@ -192,4 +193,14 @@ internal sealed class PlatformSession
     }
 
     public void Post(Action deliver) => Results.Post(deliver);
+
+    /// <summary>
+    /// Runs <paramref name="read"/> off the main thread once the reads started before it have ended, so their
+    /// outcomes are posted in the order they were asked for. Call on the main thread.
+    /// </summary>
+    public void ReadOffMainThread(Action read) =>
+        _reads = _reads.ContinueWith(_ => read(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
+    /// <summary>Completes once every read started so far has ended and posted its outcome.</summary>
+    public Task Reads => _reads;
 }
