@@ -42,7 +42,7 @@ public sealed class SharedCloudFolderTests : IDisposable
     }
 
     [Fact]
-    public void Another_profiles_lower_snapshot_never_lowers_a_best_and_a_best_from_before_the_sign_in_reaches_the_board()
+    public void Another_profiles_lower_snapshot_never_lowers_a_best_and_a_best_from_before_the_sign_in_reaches_the_board_it_opens()
     {
         var other = Machine("other");
         SignInAlone(other, 1);
@@ -58,6 +58,10 @@ public sealed class SharedCloudFolderTests : IDisposable
         run.AsksToSignIn();
         run.Choose("NEW PROFILE");
 
+        // The board the player asked for is open, with the best from before the sign-in on it.
+        var shown = run.Host.GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>().Where(l => l.IsActiveAndEnabled).Select(l => l.Text).ToList();
+        Assert.Contains("LEADERBOARD", shown);
+        Assert.Contains("12", shown);
         Assert.Equal((12, 12), (DataManager.Instance!.SaveData.HighScore, player.StoredBest));
         Assert.Equal(12, SnapshotBest(Path.Combine(Saves, ProfileId(player), "save_data.json")));
         Assert.Equal(12, run.BoardBest());
