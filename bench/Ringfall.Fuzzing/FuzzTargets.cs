@@ -1,3 +1,5 @@
+using CsCheck;
+using Ringfall.Game.Save;
 using Ringfall.Platform.Storage;
 
 namespace Ringfall.Fuzzing;
@@ -16,7 +18,10 @@ public static class FuzzTargets
         [
             new PlayerRecordTarget(),
             new UnfinishedGameTarget(),
-            new SettingsFileTarget(workFolder),
+            // The settings file carries the game's records as byte arrays.
+            new SettingsFileTarget(workFolder, Gen.Frequency(
+                (1, RecordGens.SavedStatus.Select(static r => ObjectSerializer.Serializer(r))),
+                (1, RecordGens.GameData.Select(static r => ObjectSerializer.Serializer(r))))),
             // The profile's id names files in the cloud folder: LoadProfile takes no other.
             new PlatformFileTarget<ProfileFile>("profile", workFolder, PlatformJson.Default.ProfileFile, PlatformFormats.Profile, PlatformFormats.BentProfile,
                 static profile => CloudNames.IsProfileId(profile.Id)),

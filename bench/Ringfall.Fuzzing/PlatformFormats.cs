@@ -8,22 +8,22 @@ internal static class PlatformFormats
 {
     private static readonly Gen<string> _profileId = Gen.Frequency(
         (4, Gen.Char["0123456789abcdef"].Array[32].Select(static c => new string(c))),
-        (1, RecordGens.Text));
+        (1, ValueGens.Text));
 
-    private static readonly Gen<UnlockEntry> _unlock = Gen.Select(RecordGens.Text, RecordGens.Numbers64, static (id, ms) => new UnlockEntry(id, ms));
+    private static readonly Gen<UnlockEntry> _unlock = Gen.Select(ValueGens.Text, ValueGens.Numbers64, static (id, ms) => new UnlockEntry(id, ms));
 
-    private static readonly Gen<ScoreEntry> _score = Gen.Select(RecordGens.Numbers64, RecordGens.Numbers64, static (s, ms) => new ScoreEntry(s, ms));
+    private static readonly Gen<ScoreEntry> _score = Gen.Select(ValueGens.Numbers64, ValueGens.Numbers64, static (s, ms) => new ScoreEntry(s, ms));
 
-    private static readonly Gen<BoardEntry> _board = Gen.Select(RecordGens.Text, RecordGens.Numbers64, RecordGens.Numbers64, _score.List[0, 20],
+    private static readonly Gen<BoardEntry> _board = Gen.Select(ValueGens.Text, ValueGens.Numbers64, ValueGens.Numbers64, _score.List[0, 20],
         static (id, best, ms, recent) => new BoardEntry(id, best, ms, recent));
 
-    public static readonly Gen<ProfileFile> Profile = Gen.Select(_profileId, RecordGens.Text, Gen.Bool, _unlock.List[0, 6],
+    public static readonly Gen<ProfileFile> Profile = Gen.Select(_profileId, ValueGens.Text, Gen.Bool, _unlock.List[0, 6],
         static (id, name, signedIn, pending) => new ProfileFile(id, name, signedIn, pending));
 
-    public static readonly Gen<SnapshotFile> Snapshot = Gen.Select(RecordGens.Text, RecordGens.Numbers64, RecordGens.Numbers64, Gen.Byte.Array[0, 200],
+    public static readonly Gen<SnapshotFile> Snapshot = Gen.Select(ValueGens.Text, ValueGens.Numbers64, ValueGens.Numbers64, Gen.Byte.Array[0, 200],
         static (description, modified, played, data) => new SnapshotFile(description, modified, played, data));
 
-    public static readonly Gen<PlayerFile> Player = Gen.Select(RecordGens.Text, _board.List[0, 4], _unlock.List[0, 6],
+    public static readonly Gen<PlayerFile> Player = Gen.Select(ValueGens.Text, _board.List[0, 4], _unlock.List[0, 6],
         static (name, boards, achievements) => new PlayerFile(name, boards, achievements));
 
     private static readonly Gen<string> _bentUnlock = JsonGens.ObjectOf(("id", JsonGens.Text), ("unlockedMilliseconds", JsonGens.Number64));

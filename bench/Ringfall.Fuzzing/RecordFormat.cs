@@ -30,7 +30,9 @@ internal static class RecordFormat
         ("CoreLevel", Gen.Frequency((4, Gen.OneOf(Gen.Const("1"), Gen.Const("2"), Gen.Const("4"))), (1, JsonGens.Number32))),
         ("ShootingDirectionX", JsonGens.Number32),
         ("ShootingDirectionY", JsonGens.Number32),
-        ("BrickInfos", Gen.Frequency((6, JsonGens.Array(BrickFields, 12)), (1, Gen.Const("null")))));
+        ("BrickInfos", Gen.Frequency((6, JsonGens.Array(BrickFields, 12)), (1, Gen.Const("null")))),
+        ("TurnCount", Gen.Frequency((4, Gen.Int[0, 40].Select(Show)), (1, JsonGens.Number32), (1, Gen.Const("null")))),
+        ("BrokenBrickCount", Gen.Frequency((4, Gen.Int[0, 400].Select(Show)), (1, JsonGens.Number32), (1, Gen.Const("null")))));
 
     /// <summary>A whole record of any type name, with the fields of one of the three records.</summary>
     public static readonly Gen<string> Any = JsonGens.ObjectOf(

@@ -12,42 +12,19 @@ namespace Ringfall.Fuzzing;
 /// </summary>
 public static class RecordGens
 {
-    public static readonly Gen<int> Numbers32 = Gen.Frequency(
-        (3, Gen.Int),
-        (2, Gen.Int[-3, 1000]),
-        (1, Gen.OneOf(Gen.Const(int.MinValue), Gen.Const(int.MaxValue), Gen.Const(int.MinValue + 1), Gen.Const(int.MaxValue - 1))));
-
-    public static readonly Gen<short> Numbers16 = Gen.Frequency(
-        (3, Gen.Short),
-        (2, Gen.Short[-2, 14]),
-        (1, Gen.OneOf(Gen.Const(short.MinValue), Gen.Const(short.MaxValue))));
-
-    public static readonly Gen<long> Numbers64 = Gen.Frequency(
-        (3, Gen.Long),
-        (2, Gen.Long[0, 4_000_000_000_000]),
-        (1, Gen.OneOf(Gen.Const(long.MinValue), Gen.Const(long.MaxValue), Gen.Const(-1L))));
-
-    /// <summary>Strings of any UTF-16 text a writer can carry: control characters, quotes, every plane, and none at all.</summary>
-    public static readonly Gen<string> Text = Gen.Frequency(
-        (3, Gen.String[Gen.Char[' ', '~'], 0, 40]),
-        (2, Gen.String),
-        (1, Gen.String[Gen.Char['\0', '\u00ff'], 0, 20]),
-        (1, Gen.Char.Array[0, 12].Select(static chars => new string(chars))),
-        (1, Gen.Const("")));
-
     public static readonly Gen<string?> VerifyKey = Gen.Frequency(
         (3, Gen.Const<string?>("v1")),
         (1, Gen.Const((string?)null)),
-        (2, Text.Select(static s => (string?)s)));
+        (2, ValueGens.Text.Select(static s => (string?)s)));
 
-    public static readonly Gen<GameData> GameData = Gen.Select(VerifyKey, Numbers32, static (key, score) => new GameData(key, score));
+    public static readonly Gen<GameData> GameData = Gen.Select(VerifyKey, ValueGens.Numbers32, static (key, score) => new GameData(key, score));
 
     public static readonly Gen<GameState> State = Gen.Frequency(
         (4, Gen.OneOf(Gen.Const(GameState.Aiming), Gen.Const(GameState.Shooting))),
         (1, Gen.Int[0, (int)GameState.Max].Select(static s => (GameState)s)),
-        (1, Numbers32.Select(static s => (GameState)s)));
+        (1, ValueGens.Numbers32.Select(static s => (GameState)s)));
 
-    public static readonly Gen<BrickData> Brick = Gen.Select(Numbers16, Numbers16, Numbers16, Numbers16, Gen.Bool,
+    public static readonly Gen<BrickData> Brick = Gen.Select(ValueGens.Numbers16, ValueGens.Numbers16, ValueGens.Numbers16, ValueGens.Numbers16, Gen.Bool,
         static (slot, step, index, hp, bonus) => new BrickData { BrickMassIndex = slot, Step = step, Index = index, HP = hp, IsBonusBrick = bonus });
 
     /// <summary>Bricks that a game could hold: a ring at each live step at most, one ring per slot, each sector once, hit points of at least one.</summary>
@@ -85,36 +62,56 @@ public static class RecordGens
         // Far beyond a full field, yet within the longest record read (a brick is at most 88 bytes written).
         (1, Brick.List[500, ObjectSerializer.MaxRecordBytes / 96].Select(static b => (List<BrickData>?)b)));
 
-    public static readonly Gen<int> Level = Gen.Frequency((3, Gen.Int[0, 30].Select(static p => 1 << p)), (1, Numbers32));
+    public static readonly Gen<int> Level = Gen.Frequency((3, Gen.Int[0, 30].Select(static p => 1 << p)), (1, ValueGens.Numbers32));
+
+    /// <summary>A tally count, or none, as records from before the tally was kept have.</summary>
+    public static readonly Gen<int?> Tally = Gen.Frequency((4, ValueGens.Numbers32.Select(static n => (int?)n)), (1, Gen.Const((int?)null)));
 
     public static readonly Gen<SavedStatus> SavedStatus = Gen.Select(
-        State, Gen.Frequency((3, Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1]), (1, Numbers16)), Numbers32, Numbers32, Level, Numbers32, Numbers32, Bricks,
-        static (state, slot, score, balls, level, x, y, bricks) => new SavedStatus
+        Gen.Select(State, Gen.Frequency((3, Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1]), (1, ValueGens.Numbers16)), ValueGens.Numbers32, ValueGens.Numbers32, Level, ValueGens.Numbers32, ValueGens.Numbers32, Bricks,
+            static (state, slot, score, balls, level, x, y, bricks) => new SavedStatus
+            {
+                LastGameState = state,
+                LastBrickMassIndex = slot,
+                LastScore = score,
+                BallCount = balls,
+                CoreLevel = level,
+                ShootingDirectionX = x,
+                ShootingDirectionY = y,
+                BrickInfos = bricks,
+            }),
+        Tally, Tally,
+        static (record, turns, broken) =>
         {
-            LastGameState = state,
-            LastBrickMassIndex = slot,
-            LastScore = score,
-            BallCount = balls,
-            CoreLevel = level,
-            ShootingDirectionX = x,
-            ShootingDirectionY = y,
-            BrickInfos = bricks,
+            record.TurnCount = turns;
+            record.BrokenBrickCount = broken;
+            return record;
         });
 
     /// <summary>Records a game could have left: a live state, a score, a stock that fires at its level, an aim and live bricks.</summary>
+    /// <summary>Records a game could have left: a live state, a score, a stock that fires at its level, an aim, live bricks and a tally its score allows.</summary>
     public static readonly Gen<SavedStatus> PlayableStatus = Gen.Select(
-        Gen.OneOf(Gen.Const(GameState.Aiming), Gen.Const(GameState.Shooting)), Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1],
-        Gen.Int[0, int.MaxValue], Gen.Int[0, 20], Gen.Int[0, 2 * Core.BALLS_PER_LEVEL - 2], Gen.Int[-1000, 1000], Gen.Int[1, 1000], LiveBricks,
-        static (state, slot, score, power, extra, x, y, bricks) => new SavedStatus
+        Gen.Select(
+            Gen.OneOf(Gen.Const(GameState.Aiming), Gen.Const(GameState.Shooting)), Gen.Short[0, GameConfig.Default.TOTAL_STEP - 1],
+            Gen.Int[0, int.MaxValue], Gen.Int[0, 20], Gen.Int[0, 2 * Core.BALLS_PER_LEVEL - 2], Gen.Int[-1000, 1000], Gen.Int[1, 1000], LiveBricks,
+            static (state, slot, score, power, extra, x, y, bricks) => new SavedStatus
+            {
+                LastGameState = state,
+                LastBrickMassIndex = slot,
+                LastScore = score,
+                BallCount = (1 << power) + extra,
+                CoreLevel = 1 << power,
+                ShootingDirectionX = x,
+                ShootingDirectionY = y,
+                BrickInfos = bricks,
+            }),
+        Gen.Double[0, 1], Gen.Double[0, 1], Gen.Int[0, 4],
+        static (record, turns, broken, absent) =>
         {
-            LastGameState = state,
-            LastBrickMassIndex = slot,
-            LastScore = score,
-            BallCount = (1 << power) + extra,
-            CoreLevel = 1 << power,
-            ShootingDirectionX = x,
-            ShootingDirectionY = y,
-            BrickInfos = bricks,
+            // A turn count up to the score, and bricks up to the twelve of each ring the score brought.
+            record.TurnCount = absent == 0 ? null : (int)(turns * record.LastScore);
+            record.BrokenBrickCount = absent == 0 ? null : (int)Math.Min(int.MaxValue, broken * record.LastScore * (double)GameConfig.Default.BRICK_COUNT);
+            return record;
         });
 
     /// <summary>Field by field, the brick list element by element; a null list equals only a null list.</summary>
@@ -122,5 +119,6 @@ public static class RecordGens
         a.LastGameState == b.LastGameState && a.LastBrickMassIndex == b.LastBrickMassIndex && a.LastScore == b.LastScore
         && a.BallCount == b.BallCount && a.CoreLevel == b.CoreLevel
         && a.ShootingDirectionX == b.ShootingDirectionX && a.ShootingDirectionY == b.ShootingDirectionY
+        && a.TurnCount == b.TurnCount && a.BrokenBrickCount == b.BrokenBrickCount
         && (a.BrickInfos is null ? b.BrickInfos is null : b.BrickInfos is not null && a.BrickInfos.SequenceEqual(b.BrickInfos));
 }

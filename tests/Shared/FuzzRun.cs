@@ -7,12 +7,13 @@ internal static class FuzzRun
 {
     public const int Inputs = 3000;
 
-    public static FuzzReport Of(string reader)
+    /// <summary>The reader named <paramref name="reader"/> among those <paramref name="targets"/> makes.</summary>
+    public static FuzzReport Of(Func<string, IReadOnlyList<FuzzTarget>> targets, string reader)
     {
         var work = Directory.CreateTempSubdirectory("ringfall-fuzz-");
         try
         {
-            return FuzzRunner.Run(FuzzTargets.Create(work.FullName).Single(t => t.Name == reader), Inputs, seed: 15);
+            return FuzzRunner.Run(targets(work.FullName).Single(t => t.Name == reader), Inputs, seed: 15);
         }
         finally
         {

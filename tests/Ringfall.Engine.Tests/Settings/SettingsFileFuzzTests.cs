@@ -1,6 +1,7 @@
 using System.Text;
 using Ringfall.Engine.Settings;
 using Ringfall.Engine.Tests.Fixtures;
+using Ringfall.Fuzzing;
 using Ringfall.Tests.Shared;
 
 namespace Ringfall.Engine.Tests.Settings;
@@ -10,7 +11,7 @@ public sealed class SettingsFileFuzzTests
     [Fact]
     public void Damaged_and_hostile_settings_files_are_read_or_kept_aside_whole_without_another_exception()
     {
-        var report = FuzzRun.Of("settings");
+        var report = FuzzRun.Of(EngineFuzzTargets.Create, "settings");
         Assert.True(report.Clean, report.Fault);
         Assert.InRange(report.Accepted, 100, FuzzRun.Inputs - 100);
     }

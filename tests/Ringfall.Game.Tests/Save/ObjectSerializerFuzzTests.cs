@@ -31,7 +31,7 @@ public sealed class ObjectSerializerFuzzTests
     [InlineData("unfinished-game")]
     public void Damaged_and_hostile_records_only_ever_raise_the_one_error_or_are_refused_by_the_rules(string reader)
     {
-        var report = FuzzRun.Of(reader);
+        var report = FuzzRun.Of(FuzzTargets.Create, reader);
         Assert.True(report.Clean, report.Fault);
         Assert.InRange(report.Accepted, 100, FuzzRun.Inputs - 100);
     }

@@ -1,3 +1,4 @@
+using Ringfall.Fuzzing;
 using Ringfall.Platform.Tests.Fixtures;
 using Ringfall.Tests.Shared;
 
@@ -11,7 +12,7 @@ public sealed class PlatformFileFuzzTests
     [InlineData("player-file")]
     public void Every_platform_file_reader_accepts_whole_records_and_refuses_the_rest_without_another_exception(string reader)
     {
-        var report = FuzzRun.Of(reader);
+        var report = FuzzRun.Of(FuzzTargets.Create, reader);
         Assert.True(report.Clean, report.Fault);
         Assert.InRange(report.Accepted, 100, FuzzRun.Inputs - 100);
     }

@@ -14,11 +14,11 @@ public static class JsonGens
     private const int GiantCount = 200_000;
     private const int GiantText = 900_000;
 
-    public static readonly Gen<string> Number32 = RecordGens.Numbers32.Select(static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static readonly Gen<string> Number32 = ValueGens.Numbers32.Select(static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public static readonly Gen<string> Number64 = RecordGens.Numbers64.Select(static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static readonly Gen<string> Number64 = ValueGens.Numbers64.Select(static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    public static readonly Gen<string> Text = RecordGens.Text.Select(static s => JsonSerializer.Serialize(s));
+    public static readonly Gen<string> Text = ValueGens.Text.Select(static s => JsonSerializer.Serialize(s));
 
     public static readonly Gen<string> Boolean = Gen.OneOf(Gen.Const("true"), Gen.Const("false"));
 

@@ -1,45 +1,44 @@
 using CsCheck;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Save;
 
 namespace Ringfall.Fuzzing;
 
 /// <summary>
 /// settings.json, loaded as the program loads it at start-up. Whatever it refuses must still be on disk
 /// byte for byte under a ".corrupt-" name; what it accepts must be left as it was and write back the same.
+/// Its byte-array values are random bytes, and the records a game stores where <paramref name="records"/> gives them.
 /// </summary>
-internal sealed class SettingsFileTarget(string workFolder) : FuzzTarget
+internal sealed class SettingsFileTarget(string workFolder, Gen<byte[]>? records = null) : FuzzTarget
 {
     private static readonly DateTime _now = new(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
 
     private static readonly Gen<string> _key = Gen.Frequency(
         (3, Gen.OneOf(new[] { "mute", "aimDirection", "showHp", "save_data", "save_data.damaged", "sgs", "bestScore", "gamesPlayed" })),
-        (1, RecordGens.Text));
-
-    private static readonly Gen<byte[]> _bytes = Gen.Frequency(
-        (2, Gen.Byte.Array[0, 64]),
-        (1, RecordGens.SavedStatus.Select(static r => ObjectSerializer.Serializer(r))),
-        (1, RecordGens.GameData.Select(static r => ObjectSerializer.Serializer(r))));
-
-    private static readonly Gen<byte[]> _valid = Gen.Dictionary(
-            _key.Where(static k => k.Length > 0),
-            Gen.Frequency((2, RecordGens.Numbers32.Select(SettingValue.Of)), (1, _bytes.Select(SettingValue.Of))))[0, 12]
-        .Select(static values => FileSettingsPersistence.Serialize(values));
-
-    private static readonly Gen<string> _bent = JsonGens.ObjectOf(
-        ("mute", JsonGens.Number32),
-        ("aimDirection", JsonGens.Number32),
-        ("showHp", JsonGens.Number32),
-        ("save_data", _bytes.Select(static b => "\"" + Convert.ToBase64String(b) + "\"")),
-        ("sgs", _bytes.Select(static b => "\"" + Convert.ToBase64String(b) + "\"")),
-        ("", JsonGens.Number32));
+        (1, ValueGens.Text));
 
     private readonly WorkFolder _folder = new(workFolder, "settings");
     private readonly List<string> _problems = [];
 
     public override string Name => "settings";
 
-    public override Gen<byte[]> Inputs { get; } = FuzzInputs.Mix(_valid, _bent);
+    public override Gen<byte[]> Inputs { get; } = InputsOf(records is null ? Gen.Byte.Array[0, 64] : Gen.Frequency((2, Gen.Byte.Array[0, 64]), (2, records)));
+
+    private static Gen<byte[]> InputsOf(Gen<byte[]> bytes)
+    {
+        var valid = Gen.Dictionary(
+                _key.Where(static k => k.Length > 0),
+                Gen.Frequency((2, ValueGens.Numbers32.Select(SettingValue.Of)), (1, bytes.Select(SettingValue.Of))))[0, 12]
+            .Select(static values => FileSettingsPersistence.Serialize(values));
+        var bent = JsonGens.ObjectOf(
+            ("mute", JsonGens.Number32),
+            ("aimDirection", JsonGens.Number32),
+            ("showHp", JsonGens.Number32),
+            ("save_data", bytes.Select(static b => "\"" + Convert.ToBase64String(b) + "\"")),
+            ("sgs", bytes.Select(static b => "\"" + Convert.ToBase64String(b) + "\"")),
+            ("", JsonGens.Number32));
+        return FuzzInputs.Mix(valid, bent);
+    }
+
 
     public override FuzzOutcome Read(byte[] input)
     {
