@@ -40,6 +40,7 @@ internal static class FullRun
                 Summary.Machine());
             Console.WriteLine($"plot: {plotFile}");
         }
+        summary.MeasurePlayAndScaling();
         summary.MeasureStartup(pairs: 10);
         summary.MeasureCpu(Summary.CpuPairs);
         Console.WriteLine();

@@ -16,7 +16,12 @@ internal sealed class PlayFrame : IDisposable
 {
     private readonly HeadlessHost _host;
 
-    public PlayFrame(int ballsInFlight, int seed = 1)
+    /// <summary>
+    /// The turn with <paramref name="ballsInFlight"/> balls; with <paramref name="recalling"/> each ball is
+    /// called home after a short flight, so that about half of them glide into the core at any moment, each
+    /// on its tween, as at the end of a turn.
+    /// </summary>
+    public PlayFrame(int ballsInFlight, int seed = 1, bool recalling = false)
     {
         _host = new HeadlessHost(GameScenes.Create(), Settings, seed);
         try
@@ -43,7 +48,7 @@ internal sealed class PlayFrame : IDisposable
             states.ShootingBall();
             core.StopAllSequences();
             var keeper = new SceneObject(nameof(FieldKeeper)).AddComponent<FieldKeeper>();
-            keeper.Arm(ballsInFlight, seed);
+            keeper.Arm(ballsInFlight, seed, recalling);
             _host.Step(120); // the balls spread out over the field
             _host.Sound.Clear();
         }
@@ -86,10 +91,16 @@ internal sealed class PlayFrame : IDisposable
 /// </summary>
 internal sealed class FieldKeeper : SceneComponent
 {
+    // A recalled ball flies 5 to 25 physics steps first; its glide home takes 15.
+    private const int ShortestFlight = 5;
+    private const int LongestFlight = 25;
+
     private readonly List<Ball> _balls = [];
+    private readonly List<int> _flightLeft = [];
     private readonly List<(BrickMass Ring, int Step, int Index, int HP, bool Bonus)> _bricks = [];
     private Random _random = new(1);
     private int _target;
+    private bool _recalling;
 
     public static FieldKeeper? Instance { get; private set; }
 
@@ -99,10 +110,11 @@ internal sealed class FieldKeeper : SceneComponent
 
     public long BricksRestored { get; private set; }
 
-    public void Arm(int ballsInFlight, int seed)
+    public void Arm(int ballsInFlight, int seed, bool recalling)
     {
         Instance = this;
         _target = ballsInFlight;
+        _recalling = recalling;
         _random = new Random(seed);
         foreach (var ring in BrickSpawner.Instance!.BrickMasses)
         {
@@ -128,14 +140,21 @@ internal sealed class FieldKeeper : SceneComponent
             ring.LoadBricksInfo(index, hp, false);
             BricksRestored++;
         }
+        // One pass, in order: removing one by one would make the keeper's own cost grow with the square of the balls.
         var flying = 0;
-        for (var i = _balls.Count - 1; i >= 0; i--)
+        for (var i = 0; i < _balls.Count; i++)
         {
-            if (_balls[i].SceneObject.ActiveSelf)
-                flying++;
-            else
-                _balls.RemoveAt(i);
+            var ball = _balls[i];
+            if (!ball.SceneObject.ActiveSelf)
+                continue;
+            var left = _flightLeft[i] - 1;
+            if (_recalling && left == 0)
+                ball.Recall();
+            _balls[flying] = ball;
+            _flightLeft[flying++] = left;
         }
+        _balls.RemoveRange(flying, _balls.Count - flying);
+        _flightLeft.RemoveRange(flying, _flightLeft.Count - flying);
         var pools = RinObjectPoolManager.Instance!;
         for (; flying < _target; flying++)
         {
@@ -143,6 +162,7 @@ internal sealed class FieldKeeper : SceneComponent
             var angle = MathF.Tau * _random.NextSingle();
             ball.ApplyVelocity(GameConfig.Ball.SPEED * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
             _balls.Add(ball);
+            _flightLeft.Add(_random.Next(ShortestFlight, LongestFlight + 1));
         }
         BallsInFlight = flying;
     }

@@ -25,6 +25,16 @@ internal static class ProfileRun
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours {oursUs:0.0} us, Box2D port {portUs:0.0} us: {portUs / oursUs:0.0} x"));
                 }
                 return true;
+            case "storage":
+            case "balls":
+                // The played games' frames, or the frame at 100 to 2,000 balls, measured once as the quick mode does.
+                var summary = new Summary();
+                if (workload == "storage")
+                    (summary.PlayedGameOnTheFrame, summary.PlayedGame) = StorageComparison.Run(pairs: 3);
+                else
+                    summary.FrameUsPerBall = BallScaling.MeasurePerBallUs();
+                Console.WriteLine(summary.Lines().First(l => l.StartsWith(workload == "storage" ? "longest_frame" : "frame_us_per_ball", StringComparison.Ordinal)));
+                return true;
             case "box2d":
                 var port = new Box2DPortPhysics(layout, paths);
                 Loop(workload, () => port.Step(), seconds);

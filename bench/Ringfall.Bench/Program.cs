@@ -23,13 +23,13 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--profile" when i + 1 < args.Length:
             // For a profiler to watch: physics, box2d, frame or game, over and over for 15 seconds (or as many as given);
-            // speedup times the two physics steps side by side once.
+            // speedup times the two physics steps side by side once, storage the played games, balls the frame at 100 to 2,000 balls.
             var seconds = 15.0;
             if (i + 2 < args.Length && !double.TryParse(args[i + 2], System.Globalization.CultureInfo.InvariantCulture, out seconds))
                 goto default;
             return ProfileRun.Run(args[i + 1], seconds) ? 0 : 2;
         default:
-            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --cpu | --profile physics|box2d|frame|game|speedup [SECONDS]");
+            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --cpu | --profile physics|box2d|frame|game|speedup|storage|balls [SECONDS]");
             return 2;
     }
 }

@@ -59,6 +59,7 @@ internal static class QuickRun
         summary.GameSimSpeed = runs.Select(static r => r.Speed).Order().ElementAt(1);
         Console.WriteLine($"game: {GameSimulation.Turns} turns in {runs[0].Frames} frames ({runs[0].Frames * GameSimulation.FrameSeconds:0} s of game time)");
 
+        summary.MeasurePlayAndScaling();
         summary.MeasureStartup(pairs: 8);
         summary.MeasureCpu(Summary.CpuPairs);
         Console.WriteLine($"quick run took {clock.Elapsed.TotalSeconds:0} s");

@@ -14,8 +14,18 @@ internal sealed class Summary
     public double FrameUs99 { get; set; }
     public double AllocBytesPerFrame { get; set; }
     public double GameSimSpeed { get; set; }
+    public PlayedFrames? PlayedGame { get; set; }
+    public PlayedFrames? PlayedGameOnTheFrame { get; set; }
+    public double[]? FrameUsPerBall { get; set; }
     public StartupResult? Startup { get; set; }
     public CpuResult? Cpu { get; set; }
+
+    /// <summary>Plays the storage comparison's games and times the frame at 100, 300 and 1,000 balls.</summary>
+    public void MeasurePlayAndScaling()
+    {
+        (PlayedGameOnTheFrame, PlayedGame) = StorageComparison.Run(pairs: 3);
+        FrameUsPerBall = BallScaling.MeasurePerBallUs();
+    }
 
     /// <summary>Runs the start-up comparison over <paramref name="pairs"/> A B pairs and reports it; a failure is reported and leaves it unmeasured.</summary>
     public void MeasureStartup(int pairs) =>
@@ -35,6 +45,13 @@ internal sealed class Summary
         yield return Line($"frame_us_99_balls: {FrameUs99:0.0} us") + Bar.AtMost(100, "us").Judge(FrameUs99);
         yield return Line($"alloc_bytes_per_frame: {AllocBytesPerFrame:0.##} B") + Bar.AtMost(0, "B").Judge(AllocBytesPerFrame);
         yield return Line($"game_sim_speed: {GameSimSpeed:0} x realtime") + Bar.AtLeast(500, "x").Judge(GameSimSpeed);
+        var longest = PlayedGame?.Longest ?? double.NaN;
+        yield return Line($"longest_frame_us_played_game: {longest:0} us (99.9th percentile {PlayedGame?.Percentile(99.9) ?? double.NaN:0.0} us; with the writes on the frame {PlayedGameOnTheFrame?.Longest ?? double.NaN:0} us and {PlayedGameOnTheFrame?.Percentile(99.9) ?? double.NaN:0.0} us)")
+            + Bar.AtMost(1000, "us").Judge(longest);
+        var perBall = FrameUsPerBall ?? [double.NaN, double.NaN, double.NaN, double.NaN];
+        var ratio = perBall[2] / perBall[0];
+        yield return Line($"frame_us_per_ball_ratio_1000_vs_100: {ratio:0.00} x (the frame per ball at 100, 300, 1,000 and 2,000 balls: {perBall[0]:0.000}, {perBall[1]:0.000}, {perBall[2]:0.000}, {perBall[3]:0.000} us)")
+            + Bar.AtMost(1.3, "x").Judge(ratio);
         yield return StartupComparison.RatioLine(Startup) + Bar.AtMost(1.25, "x").Judge(Startup?.Ratio ?? double.NaN);
         yield return StartupComparison.PeakRatioLine(Startup) + Bar.AtMost(1.3, "x").Judge(Startup?.PeakRatio ?? double.NaN);
         foreach (var line in CpuLines())
