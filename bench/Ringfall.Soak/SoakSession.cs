@@ -19,6 +19,9 @@ internal sealed class SoakSession : IDisposable
     private readonly SavedStatus? _resuming;
     private GameState? _resumedIn;
 
+    // A resumed game's tally starts from the bricks its record kept, which the run before counted.
+    private int _bricksCountedBefore;
+
     public SoakSession(string folder, int seed, float frameSeconds, PlayedCounts played, Action<string> reportProblem, SavedStatus? resuming)
     {
         _played = played;
@@ -108,7 +111,11 @@ internal sealed class SoakSession : IDisposable
         _played.Best = Math.Max(_played.Best, ScoreManager.Instance!.CurrentScore);
     }
 
-    private void CountBricks() => _played.BricksBroken += GameTally.Instance!.BrokenBrickCount;
+    private void CountBricks()
+    {
+        _played.BricksBroken += GameTally.Instance!.BrokenBrickCount - _bricksCountedBefore;
+        _bricksCountedBefore = 0;
+    }
 
     // At the end of loading the record is in place and nothing has moved yet.
     private void CheckResumed()
@@ -123,6 +130,7 @@ internal sealed class SoakSession : IDisposable
         if (!resumes)
             throw new InvalidOperationException($"the game left unfinished in {record.LastGameState} did not resume");
         _resumedIn = record.LastGameState;
+        _bricksCountedBefore = GameTally.Instance!.BrokenBrickCount;
         var core = Game.Launcher.Core.Instance!;
         var bricks = 0;
         foreach (var ring in BrickSpawner.Instance!.BrickMasses)

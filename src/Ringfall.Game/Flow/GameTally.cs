@@ -1,5 +1,4 @@
 using Ringfall.Engine.Scenes;
-using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Flow;
 
@@ -27,9 +26,6 @@ public sealed class GameTally : SceneComponent
         var states = StateManager.Instance!;
         states.RegisterOnStateBegin(GameState.Ready, Clear);
         states.RegisterOnStateBegin(GameState.Shooting, () => _turnCount++);
-        // A resumed game skips Ready; its restored score says how many turns came before (each turn's
-        // narrowing scores once, and so did the first one, before any shot). Bricks broken before are unknown.
-        states.RegisterOnStateEnd(GameState.Loading, () => _turnCount = Math.Max(0, ScoreManager.Instance!.CurrentScore - 1));
     }
 
     protected override void OnDestroy()
@@ -43,6 +39,13 @@ public sealed class GameTally : SceneComponent
     {
         if (_brokenBrickCount < int.MaxValue)
             _brokenBrickCount++;
+    }
+
+    /// <summary>The tally of a resumed game, as it stood when its aim was saved; a resumed game skips Ready.</summary>
+    public void Resume(int turnCount, int brokenBrickCount)
+    {
+        _turnCount = turnCount;
+        _brokenBrickCount = brokenBrickCount;
     }
 
     private void Clear()

@@ -64,6 +64,9 @@ public sealed class GameStatusManager : SceneComponent
         var core = Core.Instance!;
         record.BallCount = core.TotalBallCount;
         record.CoreLevel = core.CoreLevel;
+        var tally = GameTally.Instance!;
+        record.TurnCount = tally.TurnCount;
+        record.BrokenBrickCount = tally.BrokenBrickCount;
         BrickSpawner.Instance.SaveBrickMassesInfo();
         WriteGameStatus();
     }
@@ -79,13 +82,15 @@ public sealed class GameStatusManager : SceneComponent
         WriteGameStatus();
     }
 
-    /// <summary>Stores a finished game: no score, no stock, no bricks; the slot, level and aim stay.</summary>
+    /// <summary>Stores a finished game: no score, no stock, no bricks, no tally; the slot, level and aim stay.</summary>
     public void ResetGameStatus()
     {
         var record = Record;
         record.LastGameState = GameState.GameOver;
         record.LastScore = 0;
         record.BallCount = 0;
+        record.TurnCount = 0;
+        record.BrokenBrickCount = 0;
         record.BrickInfos!.Clear();
         WriteGameStatus();
     }
@@ -177,6 +182,8 @@ public sealed class GameStatusManager : SceneComponent
         core.CoreLevel = record.CoreLevel;
         core.SetAimDirection(record.ShootingDirectionX, record.ShootingDirectionY);
         spawner.LoadBrickMassesInfo(record.BrickInfos!);
+        // An older record knows the turns only from its score (the first point comes before the first shot).
+        GameTally.Instance!.Resume(record.TurnCount ?? Math.Max(0, record.LastScore - 1), record.BrokenBrickCount ?? 0);
     }
 
     private SavedStatus Record => _savedGameStatus ?? throw new InvalidOperationException("ReadGameStatus must run before the record is used.");

@@ -3,7 +3,10 @@ using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Save;
 
-/// <summary>The record of an unfinished game: the state to resume in, score, ball stock, level, last aim and every live brick.</summary>
+/// <summary>
+/// The record of an unfinished game: the state to resume in, score, ball stock, level, last aim, every live
+/// brick, and the game's tally for its game-over card.
+/// </summary>
 public sealed class SavedStatus
 {
     [JsonRequired] public GameState LastGameState = GameState.Lobby;
@@ -16,4 +19,9 @@ public sealed class SavedStatus
 
     // No list in a new record; whoever creates one for use attaches an empty list.
     [JsonRequired] public List<BrickData>? BrickInfos;
+
+    // The tally at the start of the saved aim. Records written before it was kept have neither: null then,
+    // and the resumed tally takes its turns from the score and counts bricks from 0.
+    public int? TurnCount;
+    public int? BrokenBrickCount;
 }

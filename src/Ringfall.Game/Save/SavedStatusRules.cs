@@ -43,6 +43,11 @@ internal static class SavedStatusRules
             return string.Create(CultureInfo.InvariantCulture, $"{record.BallCount} balls at level {record.CoreLevel}, more a shot than a game reaches");
         if (record.LastGameState == GameState.Shooting && record.ShootingDirectionX == 0 && record.ShootingDirectionY == 0)
             return "a shot without an aim";
+        // Every point of the score is a narrowing, which brings one ring; the shots come after the first.
+        if (record.TurnCount is { } turns && (turns < 0 || turns > record.LastScore))
+            return string.Create(CultureInfo.InvariantCulture, $"{turns} turns at score {record.LastScore}");
+        if (record.BrokenBrickCount is { } broken && (broken < 0 || broken > (long)record.LastScore * GameConfig.Default.BRICK_COUNT))
+            return string.Create(CultureInfo.InvariantCulture, $"{broken} bricks broken at score {record.LastScore}, more than its rings held");
         return BrickFault(record.BrickInfos!);
     }
 

@@ -174,6 +174,34 @@ public sealed class GameOverPanelTests
     }
 
     [Fact]
+    public void A_game_quit_and_resumed_shows_on_its_card_the_bricks_and_shots_of_both_runs()
+    {
+        var settings = new MemorySettingsPersistence();
+        var shots = 0;
+        int brokenBefore;
+        using (var first = TestGame.AtMainMenu(settings, seed: 7))
+        {
+            brokenBefore = first.Stored.GetInt("BC");
+            first.States.RegisterOnStateBegin(GameState.Shooting, () => shots++);
+            first.StartGame();
+            for (var turn = 0; turn < 3; turn++)
+                first.PlayTurn(turn % 2 == 0 ? 360f : 100f, turn % 2 == 0 ? 100f : 900f);
+            Assert.True(first.State == GameState.Aiming && first.Stored.GetInt("BC") > brokenBefore, "a poor fixture: no brick broke before the quit");
+        }
+
+        using var game = TestGame.Loaded(settings, seed: 7);
+        var summary = Summary(game);
+        game.States.RegisterOnStateBegin(GameState.Shooting, () => shots++);
+        game.RunUntil(GameState.Aiming);
+        game.PlayTurn(300f, 200f);
+        game.States.FinishGame();
+        game.RunUntil(GameState.WrapUp);
+
+        Assert.Equal(NumberTexts.Of(game.Stored.GetInt("BC") - brokenBefore), summary.BricksLabel.Text);
+        Assert.Equal(NumberTexts.Of(shots), summary.TurnsLabel.Text);
+    }
+
+    [Fact]
     public void A_resumed_game_counts_the_turns_before_it_from_its_score()
     {
         var settings = new MemorySettingsPersistence();

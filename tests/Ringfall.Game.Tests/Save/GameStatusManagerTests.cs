@@ -130,6 +130,31 @@ public sealed class GameStatusManagerTests
         Assert.Empty(game.Host.Problems);
     }
 
+    [Theory]
+    [InlineData(true, 3, 17)]
+    // Written before the tally was kept: the turns come from the score (5, the first point before any shot).
+    [InlineData(false, 4, 0)]
+    public void A_resumed_game_takes_up_the_tally_its_record_kept_and_an_older_record_the_tally_its_score_gives(bool kept, int turns, int bricks)
+    {
+        var record = UsableRecord();
+        (record.TurnCount, record.BrokenBrickCount) = kept ? (turns, bricks) : ((int?)null, (int?)null);
+        var json = Encoding.UTF8.GetString(ObjectSerializer.Serializer(record));
+        if (!kept)
+        {
+            Assert.Contains(",\"TurnCount\":null,\"BrokenBrickCount\":null", json);
+            json = json.Replace(",\"TurnCount\":null,\"BrokenBrickCount\":null", "", StringComparison.Ordinal);
+        }
+        using var game = TestGame.Loaded(TestGame.StoredSettings((GameStatusManager.SAVE_DATA_NAME, SettingValue.Of(Encoding.UTF8.GetBytes(json)))));
+        game.RunUntil(GameState.Aiming);
+        Assert.Equal((turns, bricks), (GameTally.Instance!.TurnCount, GameTally.Instance.BrokenBrickCount));
+        Assert.Empty(game.Host.Problems);
+
+        // The next save keeps the tally, whatever the record before it held.
+        game.CompleteTurn();
+        var saved = GameStatusManager.Instance!.SavedGameStatus!;
+        Assert.Equal((turns + 1, bricks), (saved.TurnCount, saved.BrokenBrickCount));
+    }
+
     public static TheoryData<string> UnusableRecords => [.. _unusable.Keys];
 
     [Theory]
@@ -201,6 +226,9 @@ public sealed class GameStatusManagerTests
         ["fewer balls than the level"] = () => Unusable(r => r.CoreLevel = 8),
         ["more balls a shot than a game reaches"] = () => Unusable(r => (r.BallCount, r.CoreLevel) = (2_000_000_000, 1)),
         ["a shot without an aim"] = () => Unusable(r => (r.LastGameState, r.ShootingDirectionX, r.ShootingDirectionY) = (GameState.Shooting, 0, 0)),
+        ["more turns than the score"] = () => Unusable(r => r.TurnCount = 6),
+        ["fewer than no bricks broken"] = () => Unusable(r => r.BrokenBrickCount = -1),
+        ["more bricks broken than its rings held"] = () => Unusable(r => r.BrokenBrickCount = 5 * 12 + 1),
         ["two bricks in one sector"] = () => Unusable(OnBrick(b => b with { Index = 0 })),
         ["one ring at two steps"] = () => Unusable(OnBrick(b => b with { Step = 5 })),
         ["longer than any record the game writes"] = () => [.. ObjectSerializer.Serializer(UsableRecord()), .. Enumerable.Repeat((byte)' ', ObjectSerializer.MaxRecordBytes)],

@@ -16,6 +16,8 @@ public sealed class ObjectSerializerTests
         CoreLevel = 2,
         ShootingDirectionX = -140,
         ShootingDirectionY = 333,
+        TurnCount = 11,
+        BrokenBrickCount = 57,
         BrickInfos =
         [
             new BrickData { BrickMassIndex = 9, Step = 10, Index = 0, HP = 300, IsBonusBrick = true },
@@ -36,6 +38,7 @@ public sealed class ObjectSerializerTests
         Assert.Equal(original.ShootingDirectionX, copy.ShootingDirectionX);
         Assert.Equal(original.ShootingDirectionY, copy.ShootingDirectionY);
         Assert.Equal(original.BrickInfos, copy.BrickInfos);
+        Assert.Equal((11, 57), (copy.TurnCount, copy.BrokenBrickCount));
     }
 
     [Fact]
