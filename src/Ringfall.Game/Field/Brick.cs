@@ -53,11 +53,14 @@ public sealed class Brick : SceneComponent
 
     public void ShowHitPoints(bool value) => _hitPointText.Enabled = value;
 
-    // A break takes the points below zero; the number stops at 0 for the moment the brick still shows.
+    // The break's last step still shows the brick: a brick with nothing left shows no number rather than a 0.
     private void SetHP(int brickHP)
     {
         _brickHP = brickHP;
-        _hitPointText.SetNumber(Math.Max(brickHP, 0));
+        if (brickHP > 0)
+            _hitPointText.SetNumber(brickHP);
+        else
+            _hitPointText.SetText([]);
     }
 
     public void CreateBrick(int index, int brickHP, bool isBonusBrick, Ease? easeType, BrickMass parent)

@@ -47,9 +47,10 @@ public sealed class HitPointTextTests
         foreach (var brick in bricks)
             brick.AttackdByBall();
         AssertEachShowsItsHitPoints(bricks);
-        // At level 2 the next hit takes 1 to -1: for the step the brick still shows, it reads 0.
+        // At level 2 the next hit takes 1 to -1: for the step the brick still shows, it shows no number, not a 0.
         bricks[0].AttackdByBall();
-        Assert.Equal("0", Number(bricks[0]).Text.ToString());
+        Assert.True(bricks[0].SceneObject.ActiveSelf);
+        Assert.Equal("", Number(bricks[0]).Text.ToString());
 
         // Numbers past any cache of small ones.
         var ring = bricks[2].Parent!;
