@@ -1,51 +1,26 @@
-using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Launcher;
 
 /// <summary>
-/// The ball stock at the core: "×N" under it while aiming, the level over it above level 1, and a "+n"
-/// that rises from it when bonus balls join the stock. The core's own label keeps its moments.
+/// The ball stock at the core: "×N" under it while aiming, and the level over it above level 1. A bonus
+/// ball's "+n" is the core's own label, shown once as the pickup arrives.
 /// </summary>
 public sealed class BallStockLabel : SceneComponent
 {
-    private const float RISE_SECONDS = 0.9f;
-    private const float RISE_PIXELS = 110f;
-
     // Set by the scene: labels placed about the core, which stands at the canvas centre.
     public Label CountLabel = null!;
     public Label LevelLabel = null!;
-    public Label CreditLabel = null!;
-
-    private Vector2 _creditFrom;
-    private float _risen = RISE_SECONDS;
 
     protected override void Start()
     {
-        _creditFrom = CreditLabel.Position;
         CountLabel.SceneObject.SetActive(false);
         LevelLabel.SceneObject.SetActive(false);
-        CreditLabel.SceneObject.SetActive(false);
         var states = StateManager.Instance!;
         states.RegisterOnStateBegin(GameState.Aiming, ShowStock);
         states.RegisterOnStateEnd(GameState.Aiming, HideStock);
-        Core.Instance!.BallsCredited = ShowCredit;
-    }
-
-    protected override void Update()
-    {
-        if (_risen >= RISE_SECONDS)
-            return;
-        // Scaled time, so the rise holds through a pause as everything else does.
-        _risen = Math.Min(_risen + Time.DeltaTime, RISE_SECONDS);
-        var t = _risen / RISE_SECONDS;
-        CreditLabel.Position = _creditFrom + new Vector2(0f, RISE_PIXELS * (1f - (1f - t) * (1f - t)));
-        CreditLabel.Alpha = 1f - t * t;
-        if (_risen >= RISE_SECONDS)
-            CreditLabel.SceneObject.SetActive(false);
     }
 
     private void ShowStock()
@@ -63,14 +38,5 @@ public sealed class BallStockLabel : SceneComponent
     {
         CountLabel.SceneObject.SetActive(false);
         LevelLabel.SceneObject.SetActive(false);
-    }
-
-    private void ShowCredit(int balls)
-    {
-        CreditLabel.Text = NumberTexts.Plus(balls);
-        CreditLabel.Position = _creditFrom;
-        CreditLabel.Alpha = 1f;
-        CreditLabel.SceneObject.SetActive(true);
-        _risen = 0f;
     }
 }

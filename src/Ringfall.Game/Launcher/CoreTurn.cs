@@ -18,17 +18,12 @@ public sealed partial class Core
             _coreLevel *= 2;
     }
 
-    /// <summary>Told how many bonus balls have just joined the stock, when any have.</summary>
-    public Action<int>? BallsCredited;
-
+    // The core's label showed each bonus ball as it arrived; the stock under the core shows the sum at the next aim.
     public void GatherAcquiredBalls()
     {
-        var credited = _acquiredBallCount;
         _totalBallCount += _acquiredBallCount;
         _acquiredBallCount = 0;
         CalcCoreLevel();
-        if (credited > 0)
-            BallsCredited?.Invoke(credited);
     }
 
     public void ShootBalls()

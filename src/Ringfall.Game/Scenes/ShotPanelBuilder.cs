@@ -34,6 +34,5 @@ internal static class ShotPanelBuilder
         var stock = controlsHost.AddComponent<BallStockLabel>();
         stock.CountLabel = UiKit.Text(playingPanel, string.Empty, UiKit.BODY, _countAt, Palette.Text, width: 200f);
         stock.LevelLabel = UiKit.Text(playingPanel, string.Empty, UiKit.BODY, _levelAt, Palette.Gold, width: 240f);
-        stock.CreditLabel = UiKit.Text(playingPanel, string.Empty, UiKit.HEADING, Vector2.Zero, Palette.BonusCyan, width: 200f);
     }
 }

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 
@@ -30,29 +34,34 @@ public sealed class BallStockLabelTests
     }
 
     [Fact]
-    public void Bonus_balls_joining_the_stock_rise_from_the_core_as_one_plus_and_fade()
+    public void A_bonus_brick_broken_shows_its_plus_one_once_on_the_core_and_the_next_aim_counts_the_ball()
     {
         using var game = TestGame.AtMainMenu();
         game.StartGame();
-        var credit = Labels.CreditLabel;
-        game.CompleteTurn();
-        Assert.False(credit.SceneObject.ActiveSelf);
+        var bonus = BrickSpawner.Instance!.BrickMasses.SelectMany(m => m.Bricks).Single(b => b.SceneObject.ActiveSelf && b.IsBonusBrick);
+        var at = bonus.Transform.Position;
+        // Balls fly away from the pointer: held opposite the bonus brick, the one ball goes straight at it.
+        var away = -Vector2.Normalize(new Vector2(at.X, at.Y)) * 300f;
+        game.Host.MovePointer(Screen.Width / 2f + away.X, Screen.Height / 2f + away.Y);
+        game.Host.PressButton();
+        game.Host.Step();
+        game.Host.ReleaseButton();
+        game.Host.Step();
+        Assert.Equal(GameState.Shooting, game.State);
 
-        game.States.ShootingBall();
-        Core.Instance!.StopAllSequences();
-        Core.Instance.AcquireBall();
-        Core.Instance.AcquireBall();
-        Assert.False(credit.SceneObject.ActiveSelf);   // not before the turn ends
-        game.States.GoToNextStep();
+        var showingPlus = new HashSet<Label>();
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            foreach (var label in game.Host.World.Objects.Select(o => o.GetComponent<Label>()).OfType<Label>())
+            {
+                if (label.IsActiveAndEnabled && label.Text.StartsWith('+'))
+                    showingPlus.Add(label);
+            }
+            return game.State == GameState.Aiming && !Core.Instance!.CoreLabel.Text.StartsWith('+');
+        }, 10f), $"stuck in {game.State}");
 
-        Assert.True(credit.SceneObject.ActiveInHierarchy);
-        Assert.Equal("+2", credit.Text);
-        var start = (credit.Position.Y, credit.Alpha);
-        game.Host.RunFor(0.4f);
-        Assert.True(credit.Position.Y > start.Item1 && credit.Alpha < start.Item2, "the +2 neither rose nor faded");
-        game.Host.RunFor(0.6f);
-        Assert.False(credit.SceneObject.ActiveSelf);
-        game.RunUntil(GameState.Aiming);
-        Assert.Equal("×3", Labels.CountLabel.Text);
+        Assert.False(bonus.SceneObject.ActiveSelf);
+        Assert.Equal([Core.Instance!.CoreLabel], showingPlus);
+        Assert.Equal("×2", Labels.CountLabel.Text);
     }
 }
