@@ -9,7 +9,7 @@ using Ringfall.Game.Services;
 namespace Ringfall.Game.Flow;
 
 /// <summary>
-/// The game-over card: this game's score, the best, the turns, the bricks broken and the balls left; with
+/// The game-over card: this game's score, the best, the shots fired, the bricks broken and the balls left; with
 /// a new best, a "NEW BEST!" line and a score that counts up while its colour swings. Without one the card
 /// is that line shorter, so no gap is left where it would be.
 /// </summary>

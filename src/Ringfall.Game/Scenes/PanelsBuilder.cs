@@ -147,7 +147,8 @@ internal static class PanelsBuilder
         summary.NewBestLabel = UiKit.Text(card, "NEW BEST!", UiKit.BODY, new Vector2(0f, -262f), Palette.Gold, _top);
 
         summary.BestLabel = Stat(card, "BEST", -210f, Palette.Gold);
-        summary.TurnsLabel = Stat(card, "TURNS", -70f, Palette.Text);
+        // Shots, not turns: the first point comes with the first ring, before any shot, so a score of 12 took 11.
+        summary.TurnsLabel = Stat(card, "SHOTS", -70f, Palette.Text);
         summary.BricksLabel = Stat(card, "BRICKS", 70f, Palette.Text);
         summary.BallsLabel = Stat(card, "BALLS", 210f, Palette.Text);
 
