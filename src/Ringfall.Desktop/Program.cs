@@ -89,6 +89,7 @@ internal static class Program
                 Accent = Palette.CoreTeal,
                 OnAccent = Palette.Field,
                 Highlight = Palette.Gold,
+                Alert = Palette.Danger,
             },
             ReportProblem = ReportProblem,
         }, new LocalPromotionSetup

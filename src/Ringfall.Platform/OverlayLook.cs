@@ -32,6 +32,9 @@ public sealed record OverlayLook
     /// <summary>Text on an <see cref="Accent"/> button.</summary>
     public required Color OnAccent { get; init; }
 
-    /// <summary>The player's own row, unlocked achievements and toasts.</summary>
+    /// <summary>The player's own row, unlocked achievements and their toasts.</summary>
     public required Color Highlight { get; init; }
+
+    /// <summary>The mark of a toast that says something failed.</summary>
+    public required Color Alert { get; init; }
 }

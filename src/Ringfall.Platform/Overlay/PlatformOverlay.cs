@@ -53,11 +53,11 @@ internal sealed class PlatformOverlay(OverlayLook look)
     /// <summary>Escape: the shown dialog's cancelling answer, or closing the shown screen.</summary>
     public void Cancel() => _cancel?.Invoke();
 
-    /// <summary>Shows <paramref name="text"/> as a toast for a few seconds, after any toast already showing.</summary>
-    public void Toast(string text)
+    /// <summary>Shows <paramref name="text"/> as a toast of its <paramref name="kind"/> for a few seconds, under any toast already showing.</summary>
+    public void Toast(string text, ToastKind kind)
     {
         EnsureBuilt();
-        _toasts!.Enqueue(text);
+        _toasts!.Enqueue(text, kind);
     }
 
     private void Show(Action<SceneObject> build, Action cancel)

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Ringfall.Engine.Services;
+using Ringfall.Platform.Overlay;
 
 namespace Ringfall.Platform.Services;
 
@@ -60,6 +61,6 @@ internal sealed class LocalLinks(PromotionSession session) : ILinkOpener
     private void NotOpened(string link, string reason, string toast)
     {
         session.ReportProblem($"Ringfall: the link {WebLink.Shown(link)} could not be opened: {reason}.");
-        session.Overlay.Toast($"The link could not be opened\n{toast}");
+        session.Overlay.Toast($"The link could not be opened\n{toast}", ToastKind.Failure);
     }
 }

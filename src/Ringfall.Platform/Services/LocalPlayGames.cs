@@ -171,7 +171,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             return true;
         if (session.WritePlayer(player with { Achievements = [.. player.Achievements, new UnlockEntry(id, milliseconds)] }) is not null)
             return false;
-        session.Overlay.Toast($"Achievement unlocked: {TitleOf(id)}");
+        session.Overlay.Toast($"Achievement unlocked: {TitleOf(id)}", ToastKind.Achievement);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Services;
+using Ringfall.Platform.Overlay;
 using Ringfall.Platform.Storage;
 
 namespace Ringfall.Platform.Services;
@@ -24,7 +25,10 @@ internal sealed class LocalShareSheet(PromotionSession session) : IShareSheet
     public void ShareText(string caption, string message, string packageFilter)
     {
         ArgumentNullException.ThrowIfNull(message);
-        session.Overlay.Toast(session.Setup.Clipboard.TrySetText(message) ? Copied : NoClipboard);
+        if (session.Setup.Clipboard.TrySetText(message))
+            session.Overlay.Toast(Copied, ToastKind.Done);
+        else
+            session.Overlay.Toast(NoClipboard, ToastKind.Failure);
     }
 
     public void ShareImage(string caption, string message, ScreenImage image, string packageFilter)
@@ -64,12 +68,13 @@ internal sealed class LocalShareSheet(PromotionSession session) : IShareSheet
     private void Saved(string path, string message)
     {
         var copied = session.Setup.Clipboard.TrySetText(message + "\n" + path);
-        session.Overlay.Toast((copied ? "Screenshot saved; its path is copied\n" : "Screenshot saved; no clipboard to copy to\n") + Path.GetFileName(path));
+        // Saved either way: the picture is what was asked for, the copy of its path a convenience.
+        session.Overlay.Toast((copied ? "Screenshot saved; its path is copied\n" : "Screenshot saved; no clipboard to copy to\n") + Path.GetFileName(path), ToastKind.Done);
     }
 
     private void NotSaved(string folder, string reason)
     {
         session.ReportProblem($"Ringfall: the screenshot could not be saved in {folder} ({reason}).");
-        session.Overlay.Toast($"The screenshot could not be saved\nTried {folder}");
+        session.Overlay.Toast($"The screenshot could not be saved\nTried {folder}", ToastKind.Failure);
     }
 }

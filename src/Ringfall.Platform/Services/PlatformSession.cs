@@ -165,7 +165,7 @@ internal sealed class PlatformSession
         if (!_cloudWriteFailing)
         {
             ReportProblem($"Ringfall: the cloud folder cannot be written: {ProblemText.Clip(problem)}; your games are kept here, and every later save tries again.");
-            Overlay.Toast(CloudUnwritable);
+            Overlay.Toast(CloudUnwritable, ToastKind.Failure);
         }
         _cloudWriteFailing = true;
         return problem;

@@ -59,6 +59,7 @@ internal sealed class SharedCloudMachine(string root, string name, ManualClock c
                 Accent = Color.White,
                 OnAccent = Color.Black,
                 Highlight = Color.White,
+                Alert = Color.White,
             },
             ReportProblem = Problems.Add,
         });

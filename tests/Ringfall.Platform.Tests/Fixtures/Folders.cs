@@ -15,7 +15,7 @@ internal sealed class Folders : IDisposable
         ("beginner", "Beginner", "Score 20 in one game."),
     ];
 
-    /// <summary>A look of nine distinct colours none of which the overlay has of its own, so a screen drawn in any other colour shows.</summary>
+    /// <summary>A look of ten distinct colours none of which the overlay has of its own, so a screen drawn in any other colour shows.</summary>
     public static readonly OverlayLook Look = new()
     {
         Text = new Color(0.91f, 0.01f, 0.02f),
@@ -27,6 +27,7 @@ internal sealed class Folders : IDisposable
         Accent = new Color(0.5f, 0.25f, 0.07f),
         OnAccent = new Color(0.08f, 0.5f, 0.25f),
         Highlight = new Color(0.25f, 0.09f, 0.5f),
+        Alert = new Color(0.6f, 0.1f, 0.35f),
     };
 
     public Folders() => Root = Directory.CreateTempSubdirectory("ringfall-platform-").FullName;

@@ -46,8 +46,14 @@ internal sealed class PlatformHost : Host
         Step();
     }
 
-    /// <summary>The toast on screen, or null.</summary>
-    public string? Toast => World.Objects.FirstOrDefault(o => o.Name == "PlatformToasts")?.GetComponent<Ringfall.Platform.Overlay.ToastPlayer>()?.ShownText;
+    /// <summary>The toast that came last of those on screen, or null.</summary>
+    public string? Toast => Toasts?.ShownText;
+
+    /// <summary>The toasts on screen, top first.</summary>
+    public IReadOnlyList<(string Text, Ringfall.Platform.Overlay.ToastKind Kind)> ShownToasts => Toasts?.Shown ?? [];
+
+    private Ringfall.Platform.Overlay.ToastPlayer? Toasts =>
+        World.Objects.FirstOrDefault(o => o.Name == "PlatformToasts")?.GetComponent<Ringfall.Platform.Overlay.ToastPlayer>();
 
     /// <summary>Every active label's text, in drawing order, joined by '|'.</summary>
     public string ScreenText => string.Join("|", GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.Label>().Where(l => l.IsActiveAndEnabled).Select(l => l.Text));

@@ -132,7 +132,7 @@ public sealed class OverlayTests
         host.Step(2);
 
         var look = Folders.Look;
-        Color[] allowed = [look.Text, look.TextDim, look.Card, look.CardEdge, look.Backdrop, look.QuietButton, look.Accent, look.OnAccent, look.Highlight];
+        Color[] allowed = [look.Text, look.TextDim, look.Card, look.CardEdge, look.Backdrop, look.QuietButton, look.Accent, look.OnAccent, look.Highlight, look.Alert];
         var colours = new List<(string Name, Color Color)>();
         foreach (var component in host.GuiOrder.ComponentsInTreeOrder)
         {
