@@ -20,6 +20,10 @@ internal sealed class Tween
     public Ease Ease;
     public Action? OnComplete;
 
+    // The other running tweens of the same owner, chained from the runner's index.
+    public Tween? PreviousOfOwner;
+    public Tween? NextOfOwner;
+
     public void Apply(float eased)
     {
         // The end is set as given: From + (To - From) * 1 can miss To by a rounding step.

@@ -4,19 +4,24 @@ using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Tweening;
 
-/// <summary>Advances a host's tweens from a pool sized once; a tween allocates nothing.</summary>
+/// <summary>
+/// Advances a host's tweens from a pool sized once; a tween allocates nothing. Each object's running
+/// tweens are chained from an index by object, so killing them or asking whether any runs costs what
+/// the object has, never what the whole field has.
+/// </summary>
 internal sealed class TweenRunner
 {
     private const int DefaultCapacity = 200;
 
+    // In the order begun, which is the order they advance and complete in; ended ones stay until the next compaction.
     private readonly List<Tween> _active = [];
     private readonly Stack<Tween> _free = new();
+    private readonly Dictionary<SceneObject, Tween> _firstByOwner = new(ReferenceEqualityComparer.Instance);
+    private int _ended;
     private int _capacity;
     private bool _advancing;
 
     public int Capacity => _capacity;
-
-    public int ActiveCount => _active.Count;
 
     /// <summary>Sizes the pool for <paramref name="capacity"/> simultaneous tweens; it only ever grows.</summary>
     public void Init(int capacity)
@@ -25,6 +30,7 @@ internal sealed class TweenRunner
         if (capacity <= _capacity)
             return;
         _active.Capacity = Math.Max(_active.Capacity, capacity);
+        _firstByOwner.EnsureCapacity(capacity);
         for (var i = _capacity; i < capacity; i++)
             _free.Push(new Tween());
         _capacity = capacity;
@@ -56,6 +62,9 @@ internal sealed class TweenRunner
     {
         if (_capacity == 0)
             Init(DefaultCapacity);
+        // Ended tweens go back to the pool in bulk; only when it runs dry between two frames is that done early.
+        if (_free.Count == 0 && _ended > 0 && !_advancing)
+            Compact();
         if (_free.Count == 0)
             Init(_capacity * 2); // rare: more tweens at once than the pool was sized for
         var tween = _free.Pop();
@@ -71,6 +80,7 @@ internal sealed class TweenRunner
         tween.Elapsed = 0f;
         tween.Ease = ease;
         tween.OnComplete = null;
+        Link(tween);
         _active.Add(tween);
         return new TweenHandle(tween, tween.Generation);
     }
@@ -89,7 +99,8 @@ internal sealed class TweenRunner
         {
             _advancing = false;
         }
-        Compact();
+        if (_ended > 0)
+            Compact();
     }
 
     private void AdvanceFirst(int count, float deltaTime)
@@ -107,43 +118,79 @@ internal sealed class TweenRunner
             }
             tween.Apply(1f);
             var onComplete = tween.OnComplete;
-            tween.IsActive = false;
+            // Ended before its action runs, so the action sees its object as no longer tweening by this one.
+            Unlink(tween);
+            End(tween);
             onComplete?.Invoke();
         }
     }
 
     public void Kill(SceneObject owner)
     {
-        var killed = false;
-        for (var i = 0; i < _active.Count; i++)
+        if (!_firstByOwner.Remove(owner, out var tween))
+            return;
+        while (tween is not null)
         {
-            if (_active[i].IsActive && _active[i].Owner == owner)
-            {
-                _active[i].IsActive = false;
-                killed = true;
-            }
+            var next = tween.NextOfOwner;
+            tween.PreviousOfOwner = null;
+            tween.NextOfOwner = null;
+            End(tween);
+            tween = next;
         }
-        if (killed && !_advancing)
-            Compact();
     }
 
-    public bool IsTweening(SceneObject owner)
-    {
-        for (var i = 0; i < _active.Count; i++)
-        {
-            if (_active[i].IsActive && _active[i].Owner == owner)
-                return true;
-        }
-        return false;
-    }
+    public bool IsTweening(SceneObject owner) => _firstByOwner.ContainsKey(owner);
 
     public void KillAll()
     {
         for (var i = 0; i < _active.Count; i++)
-            _active[i].IsActive = false;
+        {
+            var tween = _active[i];
+            if (tween.IsActive)
+            {
+                tween.PreviousOfOwner = null;
+                tween.NextOfOwner = null;
+                End(tween);
+            }
+        }
+        _firstByOwner.Clear();
         Compact();
     }
 
+    private void End(Tween tween)
+    {
+        tween.IsActive = false;
+        _ended++;
+    }
+
+    private void Link(Tween tween)
+    {
+        var owner = tween.Owner!;
+        if (_firstByOwner.TryGetValue(owner, out var first))
+        {
+            tween.NextOfOwner = first;
+            first.PreviousOfOwner = tween;
+        }
+        _firstByOwner[owner] = tween;
+    }
+
+    private void Unlink(Tween tween)
+    {
+        var previous = tween.PreviousOfOwner;
+        var next = tween.NextOfOwner;
+        if (next is not null)
+            next.PreviousOfOwner = previous;
+        if (previous is not null)
+            previous.NextOfOwner = next;
+        else if (next is not null)
+            _firstByOwner[tween.Owner!] = next;
+        else
+            _firstByOwner.Remove(tween.Owner!);
+        tween.PreviousOfOwner = null;
+        tween.NextOfOwner = null;
+    }
+
+    // Keeps the order begun: tweens that complete in one frame run their actions in that order.
     private void Compact()
     {
         var write = 0;
@@ -161,5 +208,6 @@ internal sealed class TweenRunner
             }
         }
         _active.RemoveRange(write, _active.Count - write);
+        _ended = 0;
     }
 }
