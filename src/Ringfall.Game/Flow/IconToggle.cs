@@ -3,11 +3,13 @@ using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Flow;
 
-/// <summary>A button that flips one choice and shows the choice as its icon.</summary>
+/// <summary>A button that flips one choice and shows the choice as its icon, and in its caption when it has one.</summary>
 public abstract class IconToggle : SceneComponent
 {
-    // Set by the scene: the icon for each side of the choice, [0] and [1].
+    // Set by the scene: the icon for each side of the choice, [0] and [1], and the caption's words for each.
     public string[] toggleIconNames = [];
+    public Label? Caption;
+    public string[] toggleCaptions = [];
 
     private SpriteWidget _sprite = null!;
 
@@ -29,5 +31,11 @@ public abstract class IconToggle : SceneComponent
     /// <summary>True when the choice is the one of icon [0].</summary>
     protected abstract bool ShowsFirstIcon { get; }
 
-    private void ShowIcon() => _sprite.SpriteName = toggleIconNames[ShowsFirstIcon ? 0 : 1];
+    private void ShowIcon()
+    {
+        var side = ShowsFirstIcon ? 0 : 1;
+        _sprite.SpriteName = toggleIconNames[side];
+        if (Caption is not null)
+            Caption.Text = toggleCaptions[side];
+    }
 }

@@ -21,6 +21,13 @@ internal static class PanelsBuilder
     private const float MENU_PROMOTION_ROW_Y = -572f;
     private const float GAME_OVER_PROMOTION_ROW_Y = -345f;
     private const float PROMOTION_BUTTON_SIZE = 84f;
+    private const float MENU_BUTTON_SIZE = 112f;
+
+    // Each toggle's caption says its choice, as its icon does: [0] and [1] as the icons are.
+    private static readonly string[] _soundCaptions = ["Sound off", "Sound on"];
+    private static readonly string[] _aimCaptions = ["Balls fly away from the pointer", "Balls fly toward the pointer"];
+    private static readonly string[] _hitPointsCaptions = ["Hit points hidden", "Hit points shown"];
+    private const float AIM_CAPTION_WIDTH = 420f;
 
     private const string SHARE_CAPTION = "Share Ringfall";
     private const string SCREENSHOT_CAPTION = "Share a screenshot";
@@ -91,24 +98,31 @@ internal static class PanelsBuilder
         var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -300f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
         play.SceneObject.AddComponent<PlayButton>();
 
-        // Five buttons 130 apart, centred: the three choices, then help and the leaderboard.
-        var (sound, soundIcon) = UiKit.RoundButton(root, IconSprites.ICON_SOUND_ON, new Vector2(-260f, MENU_ROW_Y), Palette.ButtonQuiet);
+        // Five buttons 130 apart, centred: the three choices, then help and the leaderboard. Their captions hang
+        // below them, in the room the second row's captions take above theirs, clear of PLAY.
+        var (sound, soundIcon, soundCaption) = MenuButton(root, IconSprites.ICON_SOUND_ON, _soundCaptions[1], -260f);
         var soundToggle = soundIcon.AddComponent<ToggleMute>();
         soundToggle.toggleIconNames = [IconSprites.ICON_SOUND_OFF, IconSprites.ICON_SOUND_ON];
+        soundToggle.Caption = soundCaption;
+        soundToggle.toggleCaptions = _soundCaptions;
         sound.OnClick = soundToggle.OnClick;
 
-        var (aim, aimIcon) = UiKit.RoundButton(root, IconSprites.ICON_AIM_AWAY, new Vector2(-130f, MENU_ROW_Y), Palette.ButtonQuiet);
+        var (aim, aimIcon, aimCaption) = MenuButton(root, IconSprites.ICON_AIM_AWAY, _aimCaptions[0], -130f, AIM_CAPTION_WIDTH);
         var aimToggle = aimIcon.AddComponent<ToggleAimDirection>();
         aimToggle.toggleIconNames = [IconSprites.ICON_AIM_AWAY, IconSprites.ICON_AIM_TOWARD];
+        aimToggle.Caption = aimCaption;
+        aimToggle.toggleCaptions = _aimCaptions;
         aim.OnClick = aimToggle.OnClick;
 
-        var (hitPoints, hitPointsIcon) = UiKit.RoundButton(root, IconSprites.ICON_HP_SHOWN, new Vector2(0f, MENU_ROW_Y), Palette.ButtonQuiet);
+        var (hitPoints, hitPointsIcon, hitPointsCaption) = MenuButton(root, IconSprites.ICON_HP_SHOWN, _hitPointsCaptions[1], 0f);
         var hitPointsToggle = hitPointsIcon.AddComponent<ToggleHitPoints>();
         hitPointsToggle.toggleIconNames = [IconSprites.ICON_HP_HIDDEN, IconSprites.ICON_HP_SHOWN];
+        hitPointsToggle.Caption = hitPointsCaption;
+        hitPointsToggle.toggleCaptions = _hitPointsCaptions;
         hitPoints.OnClick = hitPointsToggle.OnClick;
 
-        UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(130f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowTutorial);
-        UiKit.RoundButton(root, IconSprites.ICON_LEADERBOARD, new Vector2(260f, MENU_ROW_Y), Palette.ButtonQuiet, playScene.ShowLeaderBoard);
+        MenuButton(root, IconSprites.ICON_TUTORIAL, "How to play", 130f).Button.OnClick = playScene.ShowTutorial;
+        MenuButton(root, IconSprites.ICON_LEADERBOARD, "Leaderboard", 260f).Button.OnClick = playScene.ShowLeaderBoard;
         PromotionRow(root, MENU_PROMOTION_ROW_Y, 116f,
         [
             (IconSprites.ICON_SHARE, SHARE_CAPTION, playScene.ShareGame),
@@ -121,6 +135,10 @@ internal static class PanelsBuilder
         panel.SceneObject.SetActive(false);
         return panel;
     }
+
+    private static (Button Button, SceneObject Icon, Label Caption) MenuButton(SceneObject root, string icon, string caption, float x,
+        float captionWidth = 300f) =>
+        UiKit.CaptionedButton(root, icon, caption, new Vector2(x, MENU_ROW_Y), null, MENU_BUTTON_SIZE, below: true, captionWidth);
 
     private static Widget GameOverPanel(PlayScene playScene, SceneObject summaryHost, ScoreManager score)
     {

@@ -94,25 +94,29 @@ internal static class UiKit
     }
 
     /// <summary>
-    /// A round button with a caption above it while the pointer is over it. The caption hangs centred over
-    /// the button, or from its outer edge near a side of the canvas, so that it never leaves the canvas.
+    /// A round button with a caption above it (or below it) while the pointer is over it. The caption hangs
+    /// centred on the button, or from its outer edge near a side of the canvas, so that it never leaves the canvas.
     /// </summary>
-    public static Button CaptionedButton(SceneObject parent, string icon, string caption, Vector2 position, Action onClick, float diameter)
+    public static (Button Button, SceneObject Icon, Label Caption) CaptionedButton(SceneObject parent, string icon, string caption,
+        Vector2 position, Action? onClick, float diameter, bool below = false, float captionWidth = CAPTION_WIDTH)
     {
-        var (button, _) = RoundButton(parent, icon, position, Palette.ButtonQuiet, onClick, diameter);
+        var (button, picture) = RoundButton(parent, icon, position, Palette.ButtonQuiet, onClick, diameter);
         var rect = button.Target.Rect;
         var centre = rect.X + rect.Width / 2f;
-        var alignment = centre - CAPTION_WIDTH / 2f < CAPTION_MARGIN ? TextAlignment.Left
-            : centre + CAPTION_WIDTH / 2f > Rect.Canvas.Width - CAPTION_MARGIN ? TextAlignment.Right
+        var alignment = centre - captionWidth / 2f < CAPTION_MARGIN ? TextAlignment.Left
+            : centre + captionWidth / 2f > Rect.Canvas.Width - CAPTION_MARGIN ? TextAlignment.Right
             : TextAlignment.Center;
         var x = alignment switch { TextAlignment.Left => -rect.Width / 2f, TextAlignment.Right => rect.Width / 2f, _ => 0f };
-        var label = Text(button.SceneObject, caption, CAPTION, new Vector2(x, CAPTION * 0.7f + 2f), Palette.Text,
-            new Vector2(0.5f, 1f), alignment, CAPTION_WIDTH);
+        var offset = CAPTION * 0.7f + 2f;
+        var label = Text(button.SceneObject, caption, CAPTION, new Vector2(x, below ? -offset : offset), Palette.Text,
+            new Vector2(0.5f, below ? 0f : 1f), alignment, captionWidth);
+        // A font wider than the one it was measured with still keeps the caption in its room.
+        label.ShrinkToFit = true;
         label.Enabled = false;
         var hover = button.SceneObject.AddComponent<HoverCaption>();
         hover.Button = button;
         hover.Caption = label;
-        return button;
+        return (button, picture, label);
     }
 
     private static Button MakeButton(SpriteWidget background, Color color, Action? onClick, bool isDefault)

@@ -54,7 +54,7 @@ public sealed class PromotionButtonsTests
     }
 
     [Theory]
-    [InlineData(MAIN_MENU, 6)]
+    [InlineData(MAIN_MENU, 11)]
     [InlineData(GAME_OVER, 4)]
     public void A_caption_shows_over_its_own_button_alone_inside_the_canvas_and_clear_of_every_button(string panel, int count)
     {
@@ -81,6 +81,28 @@ public sealed class PromotionButtonsTests
         game.Host.MovePointer(Screen.Width / 2f, Screen.Height / 2f);
         game.Host.Step();
         Assert.DoesNotContain(captions, c => c.Caption.IsActiveAndEnabled);
+    }
+
+    public static TheoryData<string, string, string> Toggles => new()
+    {
+        { nameof(ToggleMute), "Sound on", "Sound off" },
+        { nameof(ToggleAimDirection), "Balls fly away from the pointer", "Balls fly toward the pointer" },
+        { nameof(ToggleHitPoints), "Hit points shown", "Hit points hidden" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Toggles))]
+    public void A_toggles_caption_says_its_choice_and_follows_a_click(string toggle, string before, string after)
+    {
+        using var game = ShowPanel(MAIN_MENU, new FakePromotionServices());
+        var component = game.Host.World.Objects.Select(o => o.GetComponent<IconToggle>()).OfType<IconToggle>().Single(t => t.GetType().Name == toggle);
+        var button = game.ShownButton(component.OnClick);
+        var caption = button.GetComponent<HoverCaption>()!.Caption;
+        Assert.Equal(before, caption.Text);
+
+        game.ClickOn(button);
+        Assert.Equal(after, caption.Text);
+        Assert.True(caption.IsActiveAndEnabled, "the pointer still over the button shows no caption");
     }
 
     private static TestGame ShowPanel(string panel, FakePromotionServices promotion)
