@@ -1,16 +1,19 @@
 using System.Globalization;
+using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
 using Ringfall.Engine.Timing;
+using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Services;
 
 /// <summary>
 /// Telling others about the game and reaching its pages: shares of the store link, alone or with a
-/// screenshot of the frame on screen, and the links to rate the game, the developer's other games and
-/// the game's social page. A link a setting would turn into another one is refused, and nothing opens.
+/// screenshot of the frame on screen and a line saying what it shows, and the links to rate the game, the
+/// developer's other games and the game's social page. A link a setting would turn into another one is
+/// refused, and nothing opens.
 /// </summary>
 public sealed class SocialManager : SceneComponent
 {
@@ -60,32 +63,46 @@ public sealed class SocialManager : SceneComponent
     /// <summary>Captures the frame on screen at its end and runs <paramref name="onShotEnd"/> a frame later.</summary>
     public void TakeScreenShot(Action? onShotEnd) => StartSequence(ShotProcess(onShotEnd));
 
-    /// <summary>The capture sequence: the frame's pixels at its end, then a frame's wait, then <paramref name="onShotEnd"/>.</summary>
+    /// <summary>
+    /// The capture sequence: the frame's pixels at its end, then a frame's wait, then <paramref name="onShotEnd"/>.
+    /// The frame captured is the game alone: the hover caption of the button pressed and whatever draws over
+    /// the game (the platform's toasts) are left out of it, and of that one frame on screen.
+    /// </summary>
     public IEnumerator<Wait> ShotProcess(Action? onShotEnd)
     {
-        yield return Wait.EndOfFrame;
-        _isCapturedTex = true;
-        Screen.ReadPixels(_tex);
-        yield return Wait.NextFrame;
+        var hidden = HideForCapture();
+        try
+        {
+            yield return Wait.EndOfFrame;
+            _isCapturedTex = true;
+            Screen.ReadPixels(_tex);
+            // Shown again in the next frame, before its late updates put the caption back.
+            yield return Wait.NextFrame;
+        }
+        finally
+        {
+            foreach (var show in hidden)
+                show();
+        }
         onShotEnd?.Invoke();
     }
 
-    /// <summary>Shares the waiting capture with the store link; without one, does nothing.</summary>
+    /// <summary>Shares the waiting capture with a line saying what it shows and the store link; without one, does nothing.</summary>
     public void PostScreenShot()
     {
         if (!_isCapturedTex)
             return;
         _isCapturedTex = false;
         if (StoreLinkIsSound())
-            Sheet.ShareImage(CAPTION, STORE_LINK, _tex, EVERY_APP);
+            Sheet.ShareImage(CAPTION, ScreenShotText(), _tex, EVERY_APP);
     }
 
-    /// <summary>Shares <paramref name="score"/> in its shortest decimal form followed by the store link, with the waiting capture if there is one.</summary>
+    /// <summary>Shares "I scored <paramref name="score"/> in Ringfall" (its shortest decimal form) and the store link, with the waiting capture if there is one.</summary>
     public void PostHighScore(float score)
     {
         if (!StoreLinkIsSound())
             return;
-        var text = score.ToString(CultureInfo.InvariantCulture) + STORE_LINK;
+        var text = ScoredText(score.ToString(CultureInfo.InvariantCulture));
         if (_isCapturedTex)
         {
             _isCapturedTex = false;
@@ -117,6 +134,42 @@ public sealed class SocialManager : SceneComponent
         OpenBuiltLink(nameof(SOCIAL_PAGE_LINK_PREFIX), SOCIAL_PAGE_LINK_PREFIX, nameof(FACEBOOK_PAGE_NAME), FACEBOOK_PAGE_NAME, LinkPart.PathSegment);
 
     private static IShareSheet Sheet => Host.Current.Promotion.ShareSheet;
+
+    // The game over panel shows the game's score; the menu, the best so far.
+    private string ScreenShotText()
+    {
+        if (StateManager.Instance?.CurrentState is GameState.GameOver or GameState.WrapUp && ScoreManager.Instance is { } score)
+            return ScoredText(score.CurrentScore.ToString(CultureInfo.InvariantCulture));
+        var best = DataManager.Instance?.SaveData.HighScore ?? 0;
+        return best > 0
+            ? $"My best in Ringfall is {best.ToString(CultureInfo.InvariantCulture)} — {STORE_LINK}"
+            : $"Ringfall: break the rings before they reach the core — {STORE_LINK}";
+    }
+
+    private string ScoredText(string score) => $"I scored {score} in Ringfall — {STORE_LINK}";
+
+    private static List<Action> HideForCapture()
+    {
+        var hidden = new List<Action>();
+        var objects = Host.Current.World.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var sceneObject = objects[i];
+            // Disabled, a caption's component hides its label until it is enabled and the pointer is over its button again.
+            if (sceneObject.GetComponent<HoverCaption>() is { IsActiveAndEnabled: true } caption)
+            {
+                caption.Enabled = false;
+                hidden.Add(() => caption.Enabled = true);
+            }
+            if (sceneObject.Transform.Parent is null && sceneObject.GetComponent<Widget>() is { DrawsOnTop: true, Alpha: > 0f } layer)
+            {
+                var alpha = layer.Alpha;
+                layer.Alpha = 0f;
+                hidden.Add(() => layer.Alpha = alpha);
+            }
+        }
+        return hidden;
+    }
 
     // The store link is the message of every share: a damaged one is not sent on to other people.
     private bool StoreLinkIsSound()

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Timing;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Services;
@@ -7,6 +11,8 @@ namespace Ringfall.Game.Tests.Services;
 
 public sealed class SocialManagerTests
 {
+    private const string FIRST_START_LINE = "Ringfall: break the rings before they reach the core — " + GameLinks.STORE_LINK;
+
     [Fact]
     public void The_screenshot_button_shares_the_frame_it_was_pressed_in_one_frame_later_and_only_once()
     {
@@ -21,7 +27,7 @@ public sealed class SocialManagerTests
         game.Host.Step();
 
         var share = Assert.Single(promotion.Shares);
-        Assert.Equal(("Share", GameLinks.STORE_LINK, ""), (share.Caption, share.Message, share.PackageFilter));
+        Assert.Equal(("Share", FIRST_START_LINE, ""), (share.Caption, share.Message, share.PackageFilter));
         Assert.Equal((pressed, pressed + 1), (share.ImageFrame, share.SharedInFrame));
         // The headless canvas shows the field's colour alone.
         Assert.Equal(Palette.Field.ToColor32(), share.FirstPixel);
@@ -30,6 +36,63 @@ public sealed class SocialManagerTests
         social.PostScreenShot();
         game.Host.Step();
         Assert.Single(promotion.Shares);
+    }
+
+    [Fact]
+    public void A_shared_screenshot_leaves_out_the_hover_caption_and_what_draws_over_the_game_which_come_back_a_frame_later()
+    {
+        var promotion = new FakePromotionServices();
+        using var game = TestGame.AtMainMenu(promotion: promotion);
+        game.Host.RunFor(0.2f);
+        var button = game.ShownButton(PlayScene.Instance!.ShareScreenShot);
+        var caption = button.SceneObject.GetComponent<HoverCaption>()!.Caption;
+        // Stands for the platform's toasts: a layer of its own drawn over the game.
+        var over = new SceneObject("over the game").AddComponent<Widget>();
+        over.DrawsOnTop = true;
+        var probe = new SceneObject("probe").AddComponent<FrameProbe>();
+        probe.Look = () => (caption.IsActiveAndEnabled, over.Alpha);
+        var rect = button.Target.Rect;
+        game.Host.MovePointer(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        game.Host.Step(2);
+        Assert.True(caption.IsActiveAndEnabled);
+
+        game.ClickOn(button);
+        game.Host.Step(2);
+
+        var captured = Assert.Single(promotion.Shares).ImageFrame!.Value;
+        Assert.Equal((true, 1f), probe.Seen[captured - 1]);
+        Assert.Equal((false, 0f), probe.Seen[captured]);
+        Assert.Equal((true, 1f), probe.Seen[captured + 1]);
+    }
+
+    public static TheoryData<string, string> ScreenShotLines => new()
+    {
+        { "menu at the first start", FIRST_START_LINE },
+        { "menu with a best", "My best in Ringfall is 12 — " + GameLinks.STORE_LINK },
+        { "game over", "I scored {0} in Ringfall — " + GameLinks.STORE_LINK },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenShotLines))]
+    public void A_shared_screenshot_says_what_it_shows(string where, string line)
+    {
+        var promotion = new FakePromotionServices();
+        using var game = TestGame.AtMainMenu(promotion: promotion);
+        if (where == "menu with a best")
+            DataManager.Instance!.UpdateHighScore(12);
+        if (where == "game over")
+        {
+            game.StartGame();
+            game.States.FinishGame();
+            game.RunUntil(GameState.WrapUp);
+        }
+        game.Host.RunFor(0.5f);
+
+        game.ClickOn(game.ShownButton(PlayScene.Instance!.ShareScreenShot));
+        game.Host.Step();
+
+        var expected = string.Format(CultureInfo.InvariantCulture, line, ScoreManager.Instance!.CurrentScore);
+        Assert.Equal(expected, Assert.Single(promotion.Shares).Message);
     }
 
     [Fact]
@@ -44,7 +107,7 @@ public sealed class SocialManagerTests
 
         social.PostHighScore(57f);
         var share = Assert.Single(promotion.Shares);
-        Assert.Equal(("Share", "57" + GameLinks.STORE_LINK, "", null), (share.Caption, share.Message, share.PackageFilter, share.ImageFrame));
+        Assert.Equal(("Share", "I scored 57 in Ringfall — " + GameLinks.STORE_LINK, "", null), (share.Caption, share.Message, share.PackageFilter, share.ImageFrame));
     }
 
     [Fact]
@@ -61,7 +124,7 @@ public sealed class SocialManagerTests
         social.PostScreenShot();
 
         var share = Assert.Single(promotion.Shares);
-        Assert.Equal(("120" + GameLinks.STORE_LINK, captured), (share.Message, share.ImageFrame));
+        Assert.Equal(("I scored 120 in Ringfall — " + GameLinks.STORE_LINK, captured), (share.Message, share.ImageFrame));
     }
 
     [Theory]
@@ -69,7 +132,7 @@ public sealed class SocialManagerTests
     [InlineData(57.5f, "57.5")]
     [InlineData(0.1f, "0.1")]
     [InlineData(1234567f, "1234567")]
-    public void A_score_is_its_shortest_decimal_text_in_any_culture_directly_followed_by_the_store_link(float score, string text)
+    public void A_score_is_its_shortest_decimal_text_in_any_culture_in_the_line_shared_with_the_store_link(float score, string text)
     {
         var promotion = new FakePromotionServices();
         using var game = TestGame.AtMainMenu(promotion: promotion);
@@ -85,7 +148,7 @@ public sealed class SocialManagerTests
         {
             CultureInfo.CurrentCulture = culture;
         }
-        Assert.Equal(text + GameLinks.STORE_LINK, Assert.Single(promotion.Shares).Message);
+        Assert.Equal($"I scored {text} in Ringfall — {GameLinks.STORE_LINK}", Assert.Single(promotion.Shares).Message);
     }
 
     [Fact]
@@ -143,5 +206,24 @@ public sealed class SocialManagerTests
         string[] sent = [.. promotion.OpenedLinks, .. promotion.Shares.Select(s => s.Message)];
         Assert.Equal(3, sent.Length);
         Assert.DoesNotContain(sent, s => s.Contains(value, StringComparison.Ordinal));
+    }
+
+    // What a test looks at, as it stood at the end of each frame: after drawing, when a capture reads the screen.
+    private sealed class FrameProbe : SceneComponent
+    {
+        public Func<(bool, float)> Look { get; set; } = null!;
+
+        public Dictionary<long, (bool, float)> Seen { get; } = [];
+
+        protected override void Start() => StartSequence(Watch());
+
+        private IEnumerator<Wait> Watch()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                Seen[Host.Current.FrameCount] = Look();
+            }
+        }
     }
 }
