@@ -43,6 +43,12 @@ public sealed class Button : SceneComponent
     /// <summary>True from a press on the button until the release.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// True while Enter and Space would press this button: the topmost default button shown, with no modal
+    /// widget above it. Settled by the GUI step of each frame, like the hover.
+    /// </summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>The widget whose rectangle takes the clicks: the first widget on the same object.</summary>
     public Widget Target => _target ??= GetComponent<Widget>()
         ?? throw new InvalidOperationException($"The button on '{SceneObject.Name}' needs a widget on its object.");

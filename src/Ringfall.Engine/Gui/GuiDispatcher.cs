@@ -65,6 +65,7 @@ internal sealed class GuiDispatcher
             {
                 button.IsHovered = button == under;
                 button.IsPressed = button == _pressed;
+                button.IsFocused = button == _defaultButton;
                 button.ShowState();
             }
         }

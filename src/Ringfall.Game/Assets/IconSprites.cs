@@ -104,6 +104,41 @@ public static partial class IconSprites
         return name;
     }
 
+    /// <summary>How far the focus ring's outer edge stands off a pill's edge, and its stroke.</summary>
+    public const float FOCUS_RING_OFFSET = 9f;
+    private const float FocusRingStroke = 4f;
+
+    /// <summary>
+    /// The name of the ring drawn around a pill of <paramref name="width"/> that Enter presses, added to
+    /// <paramref name="library"/> the first time it is asked for; its box is the pill's grown by
+    /// <see cref="FOCUS_RING_OFFSET"/> on every side, so it is placed as the pill is.
+    /// </summary>
+    public static string FocusRing(SpriteLibrary library, float width)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"focus_ring_{width:0}");
+        if (library.Contains(name))
+            return name;
+        var size = new Vector2(width, PILL_HEIGHT) + new Vector2(2f * FOCUS_RING_OFFSET);
+        // The stroke's middle line: a pill of its own, with round ends about the two end centres.
+        var half = (size.Y - FocusRingStroke) / 2f;
+        var middle = size / 2f;
+        var left = middle - new Vector2(middle.X - FocusRingStroke / 2f - half, 0f);
+        var right = middle + new Vector2(middle.X - FocusRingStroke / 2f - half, 0f);
+        // Begun and ended mid-edge, so every bend is a join of the line.
+        Vector2[] points =
+        [
+            middle + new Vector2(0f, half),
+            .. ShapeKit.ArcPoints(left, half, 90f, 270f),
+            .. ShapeKit.ArcPoints(right, half, 270f, 450f),
+            middle + new Vector2(0f, half),
+        ];
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, FocusRingStroke, points);
+        library.Add(new Sprite(name, size.X, size.Y, _pivot, shapes));
+        return name;
+    }
+
     private static Sprite PillSprite(string name, float width) =>
         new(name, width, PILL_HEIGHT, _pivot,
             [SpriteShape.RoundedRect(Color.White, new Vector2(width, PILL_HEIGHT) / 2f, new Vector2(width, PILL_HEIGHT), PILL_HEIGHT / 2f)]);

@@ -95,7 +95,7 @@ internal static class PanelsBuilder
         root.AddComponent<Flow.MainMenu>().UIMenu = root;
         UiKit.Text(root, "RINGFALL", UiKit.DISPLAY, new Vector2(0f, 330f), Palette.Text);
         UiKit.Text(root, "Break the rings before they reach the core", UiKit.BODY, new Vector2(0f, 250f), Palette.TextDim);
-        var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -300f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
+        var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -285f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
         play.SceneObject.AddComponent<PlayButton>();
 
         // Five buttons 130 apart, centred: the three choices, then help and the leaderboard. Their captions hang
@@ -170,9 +170,10 @@ internal static class PanelsBuilder
         summary.BricksLabel = Stat(card, "BRICKS", 70f, Palette.Text);
         summary.BallsLabel = Stat(card, "BALLS", 210f, Palette.Text);
 
-        UiKit.PillButton(card, "MENU", new Vector2(-189f, 80f), Palette.ButtonQuiet, Palette.Text, playScene.ReturnToMainMenu, width: 150f, anchor: _bottom);
+        // Spaced so the ring around PLAY AGAIN, the button Enter presses, clears both neighbours.
+        UiKit.PillButton(card, "MENU", new Vector2(-200f, 80f), Palette.ButtonQuiet, Palette.Text, playScene.ReturnToMainMenu, width: 150f, anchor: _bottom);
         UiKit.PillButton(card, "PLAY AGAIN", new Vector2(20f, 80f), Palette.CoreTeal, Palette.Field, playScene.PlayAgain, isDefault: true, width: 240f, anchor: _bottom);
-        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(209f, 80f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f, _bottom);
+        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(220f, 80f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f, _bottom);
         // Under the card.
         PromotionRow(root, GAME_OVER_PROMOTION_ROW_Y, 140f,
         [
@@ -217,8 +218,8 @@ internal static class PanelsBuilder
     private static SceneObject ExitPopup(PlayScene playScene, SceneObject confirm)
     {
         var (popup, card) = Popup("ExitPopup", "LEAVE RINGFALL?", new Vector2(560f, 580f));
-        UiKit.PillButton(card, "QUIT", new Vector2(0f, 80f), Palette.Danger, Palette.Text, playScene.ExitGame);
-        UiKit.PillButton(card, "CANCEL", new Vector2(0f, -50f), Palette.CoreTeal, Palette.Field, playScene.AllPopupOff, isDefault: true);
+        UiKit.PillButton(card, "QUIT", new Vector2(0f, 90f), Palette.Danger, Palette.Text, playScene.ExitGame);
+        UiKit.PillButton(card, "CANCEL", new Vector2(0f, -55f), Palette.CoreTeal, Palette.Field, playScene.AllPopupOff, isDefault: true);
         UiKit.PillButton(card, "Reset all data", new Vector2(0f, -185f), Palette.Card, Palette.TextDim, () => playScene.ShowPopupDepth2(confirm), width: 320f);
         return popup;
     }
@@ -232,7 +233,7 @@ internal static class PanelsBuilder
             playScene.ResetAllData();
             playScene.AllPopupOff();
         });
-        UiKit.PillButton(card, "CANCEL", new Vector2(0f, -160f), Palette.CoreTeal, Palette.Field, playScene.AllPopupOff, isDefault: true);
+        UiKit.PillButton(card, "CANCEL", new Vector2(0f, -175f), Palette.CoreTeal, Palette.Field, playScene.AllPopupOff, isDefault: true);
         return popup;
     }
 

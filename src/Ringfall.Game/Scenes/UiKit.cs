@@ -78,10 +78,21 @@ internal static class UiKit
     public static Button PillButton(SceneObject parent, string text, Vector2 position, Color color, Color textColor, Action onClick,
         bool isDefault = false, float width = 400f, Vector2? anchor = null)
     {
-        var pill = IconSprites.Pill(Engine.Hosting.Host.Current.Sprites, width);
+        var sprites = Engine.Hosting.Host.Current.Sprites;
+        var pill = IconSprites.Pill(sprites, width);
         var background = Picture(parent, pill, position, new Vector2(width, IconSprites.PILL_HEIGHT), color, anchor);
         Text(background.SceneObject, text, HEADING, Vector2.Zero, textColor, width: width);
-        return MakeButton(background, color, onClick, isDefault);
+        var button = MakeButton(background, color, onClick, isDefault);
+        if (isDefault)
+        {
+            var ring = Picture(background.SceneObject, IconSprites.FocusRing(sprites, width), Vector2.Zero,
+                new Vector2(width, IconSprites.PILL_HEIGHT) + new Vector2(2f * IconSprites.FOCUS_RING_OFFSET), Palette.Text);
+            ring.Enabled = false;
+            var focus = background.SceneObject.AddComponent<FocusRing>();
+            focus.Button = button;
+            focus.Ring = ring;
+        }
+        return button;
     }
 
     /// <summary>A round button with an icon on it; the icon is returned for the components that change it.</summary>
