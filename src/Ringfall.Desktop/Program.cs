@@ -98,7 +98,7 @@ internal static class Program
             Clipboard = new RaylibClipboard(),
             LinkCommand = LinkCommand.ForThisSystem,
             SupportLink = GameLinks.SUPPORT_LINK,
-            OtherGamesLink = GameLinks.OTHER_GAMES_LINK,
+            MorePages = GameLinks.MorePages,
             KorvidAvailable = options.Ads.Korvid,
             PlixoAvailable = options.Ads.Plixo,
             InterstitialAvailable = options.Ads.Interstitial,

@@ -18,8 +18,11 @@ public sealed record LocalPromotionSetup
     /// <summary>The developer's support page, linked from the support card.</summary>
     public required string SupportLink { get; init; }
 
-    /// <summary>The developer's other games, linked from the interstitial card.</summary>
-    public required string OtherGamesLink { get; init; }
+    /// <summary>
+    /// Ringfall's own pages the other-games card lists (a title, a line of detail, the link), at most
+    /// four; with none, the card says there is nothing here yet and links to <see cref="SupportLink"/>.
+    /// </summary>
+    public IReadOnlyList<(string Title, string Detail, string Link)> MorePages { get; init; } = [];
 
     /// <summary>Whether the first video network has a support card to show.</summary>
     public bool KorvidAvailable { get; init; } = true;

@@ -2,24 +2,25 @@ namespace Ringfall.Game.Services;
 
 /// <summary>
 /// Ringfall's pages and its registrations at the advertising services: the values the play scene gives
-/// its sharing and advertising components, and the platform's cards link to.
+/// its sharing and advertising components, and the platform's cards link to. A desktop game has no store
+/// app, so rating and more games go to the game's own site, which lists where to rate it on each system.
 /// </summary>
 public static class GameLinks
 {
     /// <summary>The short link to the game's page in the store, sent with every share.</summary>
     public const string STORE_LINK = "https://ringfall.games/get";
 
-    /// <summary>The store's details page of an application, in its web form; the application id follows.</summary>
-    public const string RATE_LINK_PREFIX = "https://play.google.com/store/apps/details?id=";
+    /// <summary>The site's page of where to rate a game; the application id follows.</summary>
+    public const string RATE_LINK_PREFIX = "https://ringfall.games/rate?id=";
 
-    /// <summary>The store's page of a developer; the developer id follows.</summary>
-    public const string OTHER_GAMES_LINK_PREFIX = "https://play.google.com/store/apps/developer?id=";
+    /// <summary>The site's page of a developer's games; the developer id follows.</summary>
+    public const string OTHER_GAMES_LINK_PREFIX = "https://ringfall.games/more?id=";
 
     /// <summary>The social network's site; the page name follows as the path.</summary>
     public const string SOCIAL_PAGE_LINK_PREFIX = "https://www.facebook.com/";
 
-    /// <summary>The game's application id at the store.</summary>
-    public const string APP_NAME = "games.ringfall";
+    /// <summary>The game's application id: its package's, as the software centres know it.</summary>
+    public const string APP_NAME = "games.ringfall.Ringfall";
 
     /// <summary>The developer's id at the store.</summary>
     public const string COMPANY_NAME = "RingfallGames";
@@ -30,8 +31,16 @@ public static class GameLinks
     /// <summary>The developer's page for players who want to support the game.</summary>
     public const string SUPPORT_LINK = "https://ringfall.games/support";
 
-    /// <summary>The developer's page in the store, as the other-games button opens it.</summary>
-    public const string OTHER_GAMES_LINK = OTHER_GAMES_LINK_PREFIX + COMPANY_NAME;
+    /// <summary>The page the rate button opens.</summary>
+    public const string RATE_LINK = RATE_LINK_PREFIX + APP_NAME;
+
+    /// <summary>Ringfall's own pages the more-games card lists, while there are no other games to show: title, one line, link.</summary>
+    public static IReadOnlyList<(string Title, string Detail, string Link)> MorePages { get; } =
+    [
+        ("Play on your other machines", "Ringfall for Linux, Windows and macOS", STORE_LINK),
+        ("Rate Ringfall", "Where to leave a rating or a review", RATE_LINK),
+        ("Support Ringfall", "What keeps the next game coming", SUPPORT_LINK),
+    ];
 
     /// <summary>The interstitial's ad unit at the native-services package.</summary>
     public const string TAMBLE_INTERSTITIAL_ID = "ringfall-desktop-interstitial";

@@ -6,11 +6,14 @@ namespace Ringfall.Platform.Overlay;
 
 /// <summary>
 /// The platform's two cards, standing in for advertisements without pretending to be any: the support card
-/// the video networks show, and the full-window card of the developer's other games the interstitial shows.
+/// the video networks show, and the full-window card of more games the interstitial shows.
 /// </summary>
 internal static class Cards
 {
     public const int RingDots = 48;
+
+    /// <summary>The most pages the other-games card has room for.</summary>
+    public const int MostPages = 4;
 
     private static readonly string[] _closeCountdown = ["CLOSE", "CLOSE IN 1", "CLOSE IN 2", "CLOSE IN 3", "CLOSE IN 4", "CLOSE IN 5"];
 
@@ -60,24 +63,37 @@ internal static class Cards
     }
 
     /// <summary>
-    /// The developer's other games over the whole window, with a button to their store page and a close
-    /// button that counts down <paramref name="closeAfter"/> seconds before it can be used; the returned
-    /// timer tells when it can.
+    /// The other-games card over the whole window: Ringfall's own <paramref name="pages"/> as tiles that open
+    /// them, or, with none, that there is nothing here yet and a button to the support page; and a close button
+    /// that counts down <paramref name="closeAfter"/> seconds before it can be used. The returned timer tells when it can.
     /// </summary>
-    public static CardTimer OtherGames(SceneObject content, OverlayLook look, float closeAfter, Action openOtherGames, Action close)
+    public static CardTimer OtherGames(SceneObject content, OverlayLook look, float closeAfter, IReadOnlyList<(string Title, string Detail, string Link)> pages,
+        Action<string> open, string supportLink, Action close)
     {
         OverlayKit.Backdrop(content, look, null);
         var card = OverlayKit.Card(content, look, new Vector2(700f, 1260f), Vector2.Zero);
-        OverlayKit.Text(card, "MORE GAMES", OverlayType.Title, new Vector2(0f, 520f), look.Text);
-        OverlayKit.Text(card, "from the makers of Ringfall", OverlayType.Body, new Vector2(0f, 460f), look.TextDim);
-        var tiles = new[] { look.Accent, look.Highlight, look.CardEdge };
-        for (var i = 0; i < tiles.Length; i++)
+        OverlayKit.Text(card, "MORE GAMES", OverlayType.Title, new Vector2(0f, 540f), look.Text);
+        if (pages.Count == 0)
         {
-            var tile = OverlayKit.Picture(card, OverlaySprites.Panel, new Vector2((i - 1) * 200f, 230f), new Vector2(170f, 170f), tiles[i]);
-            OverlayKit.Picture(tile.SceneObject, i == 1 ? OverlaySprites.Dot : OverlaySprites.Ring, Vector2.Zero, new Vector2(84f, 84f), look.Card);
+            OverlayKit.Picture(card, OverlaySprites.Emblem, new Vector2(0f, 290f), new Vector2(200f, 200f), look.CardEdge);
+            OverlayKit.Text(card, "Nothing here yet", OverlayType.Heading, new Vector2(0f, 120f), look.Text);
+            OverlayKit.Paragraph(card, "Ringfall is our first game. The support page tells what comes next, and how to help it along.",
+                OverlayType.Body, new Vector2(0f, 20f), look.TextDim, 560f);
+            OverlayKit.PillButton(card, "SUPPORT PAGE", new Vector2(0f, -150f), 420f, look.Accent, look.OnAccent, () => open(supportLink));
         }
-        OverlayKit.Paragraph(card, "Every game of the developer is on their store page.", OverlayType.Body, new Vector2(0f, 20f), look.TextDim, 560f);
-        OverlayKit.PillButton(card, "SEE THE GAMES", new Vector2(0f, -140f), 440f, look.Accent, look.OnAccent, openOtherGames);
+        else
+        {
+            OverlayKit.Paragraph(card, "Ringfall is our first game. Until the next one, more of Ringfall:", OverlayType.Body,
+                new Vector2(0f, 448f), look.TextDim, 600f);
+            // Centred in the room between the words above and the close button below.
+            var shown = Math.Min(pages.Count, MostPages);
+            var y = 10f + (shown - 1) * 190f / 2f;
+            for (var i = 0; i < shown; i++, y -= 190f)
+            {
+                var (title, detail, link) = pages[i];
+                OverlayKit.Tile(card, look, title, detail, new Vector2(0f, y), () => open(link));
+            }
+        }
         var closeButton = OverlayKit.PillButton(card, _closeCountdown[Math.Min((int)MathF.Ceiling(closeAfter), _closeCountdown.Length - 1)],
             new Vector2(0f, -460f), 360f, look.QuietButton, look.TextDim, close);
         closeButton.Interactable = false;

@@ -81,6 +81,26 @@ internal static class OverlayKit
         return button;
     }
 
+    /// <summary>
+    /// A card-coloured tile that is one button: Ringfall's emblem, a title over a line of detail (both shrunk to
+    /// fit, as they come from the setup), and a chevron saying it leads somewhere.
+    /// </summary>
+    public static Button Tile(SceneObject parent, OverlayLook look, string title, string detail, Vector2 position, Action onClick)
+    {
+        var size = new Vector2(600f, 160f);
+        var edge = Picture(parent, OverlaySprites.Panel, position, size + new Vector2(4f, 4f), look.CardEdge);
+        var face = Picture(edge.SceneObject, OverlaySprites.Panel, Vector2.Zero, size, look.QuietButton);
+        var mark = Picture(face.SceneObject, OverlaySprites.Dot, new Vector2(-222f, 0f), new Vector2(104f, 104f), look.Card);
+        Picture(mark.SceneObject, OverlaySprites.Emblem, Vector2.Zero, new Vector2(84f, 84f), look.Accent);
+        Text(face.SceneObject, title, OverlayType.Heading * 0.8f, new Vector2(-150f, 24f), look.Text, TextAlignment.Left, 370f).ShrinkToFit = true;
+        Text(face.SceneObject, detail, OverlayType.Caption, new Vector2(-150f, -28f), look.TextDim, TextAlignment.Left, 370f).ShrinkToFit = true;
+        Picture(face.SceneObject, OverlaySprites.Chevron, new Vector2(262f, 0f), new Vector2(48f, 48f), look.TextDim);
+        var button = face.SceneObject.AddComponent<Button>();
+        button.OnClick = onClick;
+        button.TintWith(look.QuietButton);
+        return button;
+    }
+
     /// <summary>A dim layer over the whole canvas; a click on it runs <paramref name="onClick"/> when given.</summary>
     public static void Backdrop(SceneObject parent, OverlayLook look, Action? onClick)
     {

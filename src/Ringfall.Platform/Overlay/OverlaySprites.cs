@@ -64,21 +64,21 @@ internal static class OverlaySprites
         return shapes;
     }
 
-    // Ringfall's own picture: a core inside two rings of bricks, one brick of the outer ring missing.
+    // Ringfall's own picture: a core inside two rings of twelve bricks, as a game starts, a few of the outer ring broken.
     private static List<SpriteShape> EmblemShapes()
     {
         var centre = new Vector2(32f, 32f);
-        var shapes = new List<SpriteShape> { SpriteShape.Circle(Color.White, centre, 7f) };
+        var shapes = new List<SpriteShape> { SpriteShape.Circle(Color.White, centre, 8f) };
         for (var ring = 0; ring < 2; ring++)
         {
-            var inner = 12f + ring * 10f;
+            var inner = 13f + ring * 9.5f;
             var outer = inner + 7f;
-            for (var sector = 0; sector < 8; sector++)
+            for (var sector = 0; sector < 12; sector++)
             {
-                if (ring == 1 && sector == 1)
+                if (ring == 1 && sector is 2 or 3 or 7)
                     continue;
-                var from = sector * 45f + 4f;
-                var to = from + 37f;
+                var from = sector * 30f + 3f;
+                var to = from + 24f;
                 shapes.Add(SpriteShape.Polygon(Color.White, centre + inner * Direction(from), centre + outer * Direction(from),
                     centre + outer * Direction(to), centre + inner * Direction(to)));
             }

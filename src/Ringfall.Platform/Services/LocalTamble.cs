@@ -4,7 +4,7 @@ using Ringfall.Platform.Overlay;
 namespace Ringfall.Platform.Services;
 
 /// <summary>
-/// The interstitial: a loaded one is the card of the developer's other games, closable after a short wait.
+/// The interstitial: a loaded one is the card of more games (Ringfall's own pages), closable after a short wait.
 /// Showing uses the loaded one up, so each show needs a load; closing raises <see cref="InterstitialClosed"/> once.
 /// </summary>
 internal sealed class LocalTamble(PromotionSession session, LocalLinks links) : ITambleAdvertising
@@ -54,7 +54,8 @@ internal sealed class LocalTamble(PromotionSession session, LocalLinks links) : 
             session.Post(() => InterstitialClosed?.Invoke());
         }
         session.Overlay.Open(
-            content => wait = Cards.OtherGames(content, session.Overlay.Look, CloseAfterSeconds, () => links.OpenLink(session.Setup.OtherGamesLink), Close),
+            content => wait = Cards.OtherGames(content, session.Overlay.Look, CloseAfterSeconds, session.Setup.MorePages, links.OpenLink,
+                session.Setup.SupportLink, Close),
             () =>
             {
                 if (wait is { IsDone: true })

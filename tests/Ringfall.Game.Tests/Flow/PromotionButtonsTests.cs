@@ -14,13 +14,13 @@ public sealed class PromotionButtonsTests
     {
         { MAIN_MENU, nameof(PlayScene.ShareGame), "^share text$" },
         { MAIN_MENU, nameof(PlayScene.ShareScreenShot), "^share image$" },
-        { MAIN_MENU, nameof(PlayScene.RateGame), "^open https://play\\.google\\.com/store/apps/details\\?id=games\\.ringfall$" },
-        { MAIN_MENU, nameof(PlayScene.ShowOtherGame), "^open https://play\\.google\\.com/store/apps/developer\\?id=RingfallGames$" },
+        { MAIN_MENU, nameof(PlayScene.RateGame), "^open https://ringfall\\.games/rate\\?id=games\\.ringfall\\.Ringfall$" },
+        { MAIN_MENU, nameof(PlayScene.ShowOtherGame), "^open https://ringfall\\.games/more\\?id=RingfallGames$" },
         { MAIN_MENU, nameof(PlayScene.OpenFacebookPage), "^open https://www\\.facebook\\.com/ringfallgame$" },
         { MAIN_MENU, nameof(PlayScene.HelpDeveloper), "^(korvid|plixo) show support-video$" },
         { GAME_OVER, nameof(PlayScene.ShareScreenShot), "^share image$" },
         { GAME_OVER, nameof(PlayScene.ShareGame), "^share text$" },
-        { GAME_OVER, nameof(PlayScene.RateGame), "^open https://play\\.google\\.com/store/apps/details\\?id=games\\.ringfall$" },
+        { GAME_OVER, nameof(PlayScene.RateGame), "^open https://ringfall\\.games/rate\\?id=games\\.ringfall\\.Ringfall$" },
         { GAME_OVER, nameof(PlayScene.HelpDeveloper), "^(korvid|plixo) show support-video$" },
     };
 

@@ -90,7 +90,7 @@ internal sealed class Folders : IDisposable
         Clipboard = Clipboard,
         LinkCommand = new LinkCommand(Path.Combine(Root, "no-link-handler")),
         SupportLink = "https://ringfall.games/support",
-        OtherGamesLink = "https://play.google.com/store/apps/developer?id=RingfallGames",
+        MorePages = [("Ringfall elsewhere", "Its other builds", "https://ringfall.games/get"), ("Rate Ringfall", "Where to rate it", "https://ringfall.games/rate?id=games.ringfall.Ringfall")],
     };
 
     /// <summary>An executable shell script in the root folder, for a link handler that behaves as a test needs.</summary>

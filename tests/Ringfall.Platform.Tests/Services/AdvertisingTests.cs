@@ -239,17 +239,23 @@ public sealed class AdvertisingTests
 
     [Theory]
     [InlineData("support", "SUPPORT PAGE", "https://ringfall.games/support")]
-    [InlineData("other games", "SEE THE GAMES", "https://play.google.com/store/apps/developer?id=RingfallGames")]
+    [InlineData("other games", "Rate Ringfall", "https://ringfall.games/rate?id=games.ringfall.Ringfall")]
+    [InlineData("other games without pages", "SUPPORT PAGE", "https://ringfall.games/support")]
     public void A_card_s_link_button_opens_the_page_of_the_setup(string card, string button, string link)
     {
         using var folders = new Folders();
-        using var host = folders.PlatformHost(folders.Promotion with { LinkCommand = folders.RecordingHandler });
+        var promotion = folders.Promotion with { LinkCommand = folders.RecordingHandler };
+        using var host = folders.PlatformHost(card == "other games without pages" ? promotion with { MorePages = [] } : promotion);
         if (card == "support")
             ShowVideo(host, "plixo");
         else
             LoadedInterstitial(host, []).ShowInterstitial();
         host.Step();
 
+        if (card == "other games")
+            Assert.Contains("|Ringfall elsewhere|Its other builds|Rate Ringfall|Where to rate it|", host.ScreenText, StringComparison.Ordinal);
+        if (card == "other games without pages")
+            Assert.Contains("|Nothing here yet|", host.ScreenText, StringComparison.Ordinal);
         host.ClickLabel(button);
         host.Finish(static p => p.Opener.LastHandler);
 
