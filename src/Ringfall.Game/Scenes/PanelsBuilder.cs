@@ -37,7 +37,7 @@ internal static class PanelsBuilder
     /// <summary>The panels, then the popups over them; the play scene's buttons are bound here.</summary>
     public static void Build(PlayScene playScene, ScoreManager score)
     {
-        playScene.UITitle = Title();
+        playScene.UITitle = Title(playScene.SceneObject);
         playScene.UIPlaying = Playing(playScene, score);
         playScene.UIMainMenu = MainMenu(playScene);
         playScene.UIGameOver = GameOverPanel(playScene, playScene.SceneObject, score);
@@ -47,11 +47,19 @@ internal static class PanelsBuilder
         playScene.TutorialObject = TutorialPopup(playScene);
     }
 
-    // Always shown: the game's name, small, over the field.
-    private static Widget Title()
+    // Always shown, and the one place the game's name stands: the main menu's large title, and during a game
+    // a small one at the top edge, clear of the field. Its component sits on an object active from the start.
+    private static Widget Title(SceneObject headingHost)
     {
         var panel = UiKit.Panel("UITitle");
-        UiKit.Text(panel.SceneObject, "RINGFALL", UiKit.CAPTION, new Vector2(0f, -26f), Palette.CoreTeal.WithAlpha(0.85f), _top);
+        var heading = headingHost.AddComponent<TitleHeading>();
+        heading.Title = UiKit.Text(panel.SceneObject, "RINGFALL", UiKit.DISPLAY, new Vector2(0f, 330f), Palette.Text);
+        heading.MenuPosition = new Vector2(0f, 330f);
+        heading.MenuSize = UiKit.DISPLAY;
+        heading.MenuColor = Palette.Text;
+        heading.GamePosition = new Vector2(0f, -26f);
+        heading.GameSize = UiKit.CAPTION;
+        heading.GameColor = Palette.CoreTeal.WithAlpha(0.85f);
         panel.SceneObject.SetActive(false);
         return panel;
     }
@@ -93,7 +101,7 @@ internal static class PanelsBuilder
         var panel = UiKit.Panel("UIMainMenu");
         var root = panel.SceneObject;
         root.AddComponent<Flow.MainMenu>().UIMenu = root;
-        UiKit.Text(root, "RINGFALL", UiKit.DISPLAY, new Vector2(0f, 330f), Palette.Text);
+        // The title above the line is the title panel's.
         UiKit.Text(root, "Break the rings before they reach the core", UiKit.BODY, new Vector2(0f, 250f), Palette.TextDim);
         var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -285f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
         play.SceneObject.AddComponent<PlayButton>();
@@ -217,7 +225,7 @@ internal static class PanelsBuilder
 
     private static SceneObject ExitPopup(PlayScene playScene, SceneObject confirm)
     {
-        var (popup, card) = Popup("ExitPopup", "LEAVE RINGFALL?", new Vector2(560f, 580f));
+        var (popup, card) = Popup("ExitPopup", "LEAVE THE GAME?", new Vector2(560f, 580f));
         UiKit.PillButton(card, "QUIT", new Vector2(0f, 90f), Palette.Danger, Palette.Text, playScene.ExitGame);
         UiKit.PillButton(card, "CANCEL", new Vector2(0f, -55f), Palette.CoreTeal, Palette.Field, playScene.AllPopupOff, isDefault: true);
         UiKit.PillButton(card, "Reset all data", new Vector2(0f, -185f), Palette.Card, Palette.TextDim, () => playScene.ShowPopupDepth2(confirm), width: 320f);
