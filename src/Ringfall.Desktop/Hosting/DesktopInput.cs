@@ -34,6 +34,9 @@ internal static class DesktopInput
         SetKey(input, Key.F11, tapped, Raylib.IsKeyDown(KeyboardKey.F11));
         SetKey(input, Key.F, tapped, Raylib.IsKeyDown(KeyboardKey.F));
         SetKey(input, Key.R, tapped, Raylib.IsKeyDown(KeyboardKey.R));
+        SetKey(input, Key.Left, tapped, Raylib.IsKeyDown(KeyboardKey.Left));
+        SetKey(input, Key.Right, tapped, Raylib.IsKeyDown(KeyboardKey.Right));
+        SetKey(input, Key.Tab, tapped, Raylib.IsKeyDown(KeyboardKey.Tab));
 
         if (X11WindowEvents.IsInstalled)
         {
@@ -71,6 +74,9 @@ internal static class DesktopInput
         KeyboardKey.F11 => 1 << (int)Key.F11,
         KeyboardKey.F => 1 << (int)Key.F,
         KeyboardKey.R => 1 << (int)Key.R,
+        KeyboardKey.Left => 1 << (int)Key.Left,
+        KeyboardKey.Right => 1 << (int)Key.Right,
+        KeyboardKey.Tab => 1 << (int)Key.Tab,
         _ => 0,
     };
 }

@@ -10,7 +10,7 @@ namespace Ringfall.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 7; // one per Key
+    private const int KeyCount = 10; // one per Key
     private const int ButtonCount = 2;
 
     private readonly bool[] _rawKeys = new bool[KeyCount];

@@ -17,4 +17,10 @@ public enum Key
     F,
     /// <summary>The R key.</summary>
     R,
+    /// <summary>The left arrow key.</summary>
+    Left,
+    /// <summary>The right arrow key.</summary>
+    Right,
+    /// <summary>The Tab key.</summary>
+    Tab,
 }
