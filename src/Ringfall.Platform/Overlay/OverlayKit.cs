@@ -70,10 +70,10 @@ internal static class OverlayKit
     }
 
     public static Button PillButton(SceneObject parent, string text, Vector2 position, float width, Color color, Color textColor,
-        Action onClick, bool isDefault = false)
+        Action onClick, bool isDefault = false, float height = 96f, float textSize = OverlayType.Heading * 0.9f)
     {
-        var background = Picture(parent, OverlaySprites.Pill, position, new Vector2(width, 96f), color);
-        Text(background.SceneObject, text, OverlayType.Heading * 0.9f, Vector2.Zero, textColor, width: width);
+        var background = Picture(parent, OverlaySprites.Pill, position, new Vector2(width, height), color);
+        Text(background.SceneObject, text, textSize, Vector2.Zero, textColor, width: width);
         var button = background.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;
         button.IsDefault = isDefault;

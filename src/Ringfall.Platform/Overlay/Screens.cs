@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Services;
 using Ringfall.Platform.Services;
 
 namespace Ringfall.Platform.Overlay;
@@ -9,46 +10,94 @@ namespace Ringfall.Platform.Overlay;
 /// <summary>The platform's two screens over the game: a leaderboard and the achievements. A click anywhere off their buttons closes them.</summary>
 internal static class Screens
 {
-    private const int ShownRows = 8;
-    private const int ShownRecent = 4;
+    private const int ShownRows = 9;
+    private const int ShownRecent = 3;
+    private const float RowStep = 56f;
 
-    /// <summary>The board's rows and the player's recent scores; while <paramref name="reading"/>, the others' files are still being read.</summary>
-    public static void Leaderboard(SceneObject content, OverlayLook look, LocalLeaderboard board, bool reading, Func<long, string> formatDate, Action close,
-        Action showAchievements)
+    private static readonly (LeaderboardTimeSpan Span, string Name, string Empty, string GetOn)[] _spans =
+    [
+        (LeaderboardTimeSpan.AllTime, "ALL TIME", "Nobody is on the board yet.", "Finish a game while signed in: your score is the first here."),
+        (LeaderboardTimeSpan.Weekly, "THIS WEEK", "No scores this week yet.", "Finish a game this week and yours leads it."),
+        (LeaderboardTimeSpan.Daily, "TODAY", "No scores today yet.", "Finish a game today and yours leads the day."),
+    ];
+
+    /// <summary>
+    /// The board's rows of <paramref name="span"/> under its tabs (a click, or Left, Right and Tab, runs
+    /// <paramref name="choose"/>), the player's own row always in view, and the player's recent scores; while
+    /// <paramref name="reading"/>, the others' files are still being read.
+    /// </summary>
+    public static void Leaderboard(SceneObject content, OverlayLook look, LocalLeaderboard board, LeaderboardTimeSpan span, bool reading,
+        Func<long, string> formatDate, Action close, Action showAchievements, Action<LeaderboardTimeSpan> choose)
     {
         OverlayKit.Backdrop(content, look, close);
         var card = OverlayKit.Card(content, look, new Vector2(660f, 1120f), Vector2.Zero);
         OverlayKit.Text(card, "LEADERBOARD", OverlayType.Title, new Vector2(0f, 490f), look.Text);
         OverlayKit.Text(card, reading ? "Reading the other players' scores..." : board.Title, OverlayType.Body, new Vector2(0f, 432f), look.TextDim);
 
-        var y = 360f;
-        if (board.Rows.Count == 0)
-            OverlayKit.Text(card, "No scores yet.", OverlayType.Body, new Vector2(0f, y), look.TextDim);
-        var playerShown = false;
-        for (var i = 0; i < board.Rows.Count && i < ShownRows; i++, y -= 60f)
+        var chosen = 0;
+        for (var i = 0; i < _spans.Length; i++)
         {
-            Row(card, look, board.Rows[i], y);
-            playerShown |= board.Rows[i].IsPlayer;
+            var tab = _spans[i];
+            if (tab.Span == span)
+                chosen = i;
+            var selected = tab.Span == span;
+            OverlayKit.PillButton(card, tab.Name, new Vector2((i - 1) * 204f, 356f), 196f, selected ? look.Accent : look.QuietButton,
+                selected ? look.OnAccent : look.TextDim, () => choose(tab.Span), height: 72f, textSize: OverlayType.Caption);
         }
-        if (!playerShown && FindPlayer(board) is { } player)
-        {
-            OverlayKit.Text(card, "...", OverlayType.Body, new Vector2(0f, y + 16f), look.TextDim);
-            Row(card, look, player, y - 30f);
-        }
+        content.AddComponent<TabKeys>().Move = step => choose(_spans[(chosen + step + _spans.Length) % _spans.Length].Span);
 
-        OverlayKit.Text(card, "YOUR RECENT SCORES", OverlayType.Caption, new Vector2(0f, -170f), look.TextDim);
-        y = -215f;
+        Rows(card, look, board.RowsOf(span), _spans[chosen], 272f);
+
+        OverlayKit.Text(card, "YOUR RECENT SCORES", OverlayType.Caption, new Vector2(0f, -250f), look.TextDim);
+        var y = -292f;
         if (board.Recent.Count == 0)
             OverlayKit.Text(card, "None yet.", OverlayType.Body, new Vector2(0f, y), look.TextDim);
-        for (var i = board.Recent.Count - 1; i >= 0 && i >= board.Recent.Count - ShownRecent; i--, y -= 44f)
+        for (var i = board.Recent.Count - 1; i >= 0 && i >= board.Recent.Count - ShownRecent; i--, y -= 40f)
         {
             var entry = board.Recent[i];
             OverlayKit.Text(card, formatDate(entry.Milliseconds), OverlayType.Body, new Vector2(-240f, y), look.TextDim, TextAlignment.Left, 300f);
             OverlayKit.Text(card, entry.Score.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(240f, y), look.Text, TextAlignment.Right, 200f);
         }
 
-        OverlayKit.PillButton(card, "ACHIEVEMENTS", new Vector2(0f, -430f), 420f, look.Accent, look.OnAccent, showAchievements);
-        OverlayKit.Text(card, "Esc or a click closes", OverlayType.Caption, new Vector2(0f, -518f), look.TextDim);
+        OverlayKit.PillButton(card, "ACHIEVEMENTS", new Vector2(0f, -448f), 420f, look.Accent, look.OnAccent, showAchievements);
+        OverlayKit.Text(card, "Left and Right switch · Esc or a click closes", OverlayType.Caption, new Vector2(0f, -522f), look.TextDim);
+    }
+
+    // The top rows; a player further down keeps a place at the end, with the row above it, after a gap.
+    private static void Rows(SceneObject card, OverlayLook look, IReadOnlyList<LeaderboardRow> rows, (LeaderboardTimeSpan, string, string Empty, string GetOn) tab, float top)
+    {
+        if (rows.Count == 0)
+        {
+            OverlayKit.Text(card, tab.Empty, OverlayType.Body, new Vector2(0f, top - 60f), look.Text);
+            OverlayKit.Paragraph(card, tab.GetOn, OverlayType.Caption, new Vector2(0f, top - 130f), look.TextDim, 520f);
+            return;
+        }
+        var player = -1;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].IsPlayer)
+                player = i;
+        }
+        var y = top;
+        if (player < 0)
+        {
+            for (var i = 0; i < rows.Count && i < ShownRows - 1; i++, y -= RowStep)
+                Row(card, look, rows[i], y);
+            OverlayKit.Paragraph(card, "You are not on it yet. " + tab.GetOn, OverlayType.Caption, new Vector2(0f, y - 12f), look.TextDim, 520f);
+        }
+        else if (player < ShownRows)
+        {
+            for (var i = 0; i < rows.Count && i < ShownRows; i++, y -= RowStep)
+                Row(card, look, rows[i], y);
+        }
+        else
+        {
+            for (var i = 0; i < ShownRows - 3; i++, y -= RowStep)
+                Row(card, look, rows[i], y);
+            OverlayKit.Text(card, "···", OverlayType.Body, new Vector2(0f, y + 8f), look.TextDim);
+            Row(card, look, rows[player - 1], y - RowStep);
+            Row(card, look, rows[player], y - 2f * RowStep);
+        }
     }
 
     public static void Achievements(SceneObject content, OverlayLook look, IReadOnlyList<AchievementLine> lines, Action close)
@@ -73,16 +122,6 @@ internal static class Screens
             y -= 130f;
         }
         OverlayKit.Text(card, "Esc or a click closes", OverlayType.Caption, new Vector2(0f, -518f), look.TextDim);
-    }
-
-    private static LeaderboardRow? FindPlayer(LocalLeaderboard board)
-    {
-        foreach (var row in board.Rows)
-        {
-            if (row.IsPlayer)
-                return row;
-        }
-        return null;
     }
 
     private static void Row(SceneObject card, OverlayLook look, LeaderboardRow row, float y)

@@ -17,6 +17,8 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
     private const long KeptMilliseconds = 8 * 86_400_000L;
 
     private string? _reportedLeftOut;
+    // The board's span last chosen, shown when it opens again.
+    private LeaderboardTimeSpan _span = LeaderboardTimeSpan.AllTime;
     private Dictionary<string, LocalLeaderboard> _loaded = new(StringComparer.Ordinal);
 
     public event Action<ServiceResult>? AchievementsLoaded;
@@ -68,7 +70,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
     }
 
     // The screen opens at once, in its turn among the overlay's, with the player's own row; the others' rows
-    // take its place once they are read.
+    // take its place once they are read. Its tabs show the board's spans.
     public void ShowLeaderboard(string boardId)
     {
         if (!session.IsConnected)
@@ -88,20 +90,25 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             return;
         }
         var overlay = session.Overlay;
-        LocalLeaderboard? read = null;
-        SceneObject? shownWhileReading = null;
-        var ownOnly = Boards(PlayerFolderScan.Nobody, session.Profile!.Id, session.DisplayName, player)[boardId];
-        void Build(SceneObject content, LocalLeaderboard board, bool reading) =>
-            Screens.Leaderboard(content, overlay.Look, board, reading, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace));
-        overlay.Open(content =>
+        var board = Boards(PlayerFolderScan.Nobody, session.Profile!.Id, session.DisplayName, player)[boardId];
+        var reading = true;
+        SceneObject? shown = null;
+        void Build(SceneObject content)
         {
-            if (read is null)
-                shownWhileReading = content;
-            Build(content, read ?? ownOnly, reading: read is null);
-        }, overlay.Close);
+            shown = content;
+            Screens.Leaderboard(content, overlay.Look, board, _span, reading, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace),
+                span =>
+                {
+                    _span = span;
+                    overlay.Replace(Build, overlay.Close);
+                });
+        }
+        overlay.Open(Build, overlay.Close);
         ReadBoards((boards, problem) =>
         {
-            var stillShown = shownWhileReading is { IsDestroyed: false };
+            reading = false;
+            // Not when it has gone, or given way to the achievements.
+            var stillShown = shown is { IsDestroyed: false };
             if (boards is null)
             {
                 if (stillShown)
@@ -109,9 +116,9 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
                 messageBox.Show("LEADERBOARD", problem!);
                 return;
             }
-            read = boards[boardId];
+            board = boards[boardId];
             if (stillShown)
-                overlay.Replace(content => Build(content, read, reading: false), overlay.Close);
+                overlay.Replace(Build, overlay.Close);
         });
     }
 
@@ -248,34 +255,8 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         var (day, week) = session.DayAndWeekStart();
         var boards = new Dictionary<string, LocalLeaderboard>(StringComparer.Ordinal);
         foreach (var (boardId, title) in session.Boards)
-            boards[boardId] = new LocalLeaderboard(boardId, title, Rank(scan.Players, boardId, ownId, ownName, player.Board(boardId)), player.Board(boardId), day, week);
+            boards[boardId] = new LocalLeaderboard(boardId, title, scan.Players, (ownId, ownName), player.Board(boardId), day, week);
         return boards;
-    }
-
-    private static List<LeaderboardRow> Rank(IReadOnlyList<PlayerSummary> others, string boardId, string ownId, string ownName, BoardEntry? own)
-    {
-        var entries = new List<(string Id, string Name, long Best, long BestMilliseconds)>(others.Count + 1);
-        if (own is not null)
-            entries.Add((ownId, ownName, own.Best, own.BestMilliseconds));
-        foreach (var other in others)
-        {
-            if (other.Best(boardId) is { } best)
-                entries.Add((other.Id, other.DisplayName, best.Best, best.BestMilliseconds));
-        }
-        entries.Sort(static (a, b) =>
-        {
-            var order = b.Best.CompareTo(a.Best);
-            if (order == 0)
-                order = a.BestMilliseconds.CompareTo(b.BestMilliseconds);
-            return order != 0 ? order : string.CompareOrdinal(a.Id, b.Id);
-        });
-        var rows = new List<LeaderboardRow>(entries.Count);
-        for (var i = 0; i < entries.Count; i++)
-        {
-            var rank = i > 0 && entries[i].Best == entries[i - 1].Best ? rows[i - 1].Rank : i + 1;
-            rows.Add(new LeaderboardRow(rank, entries[i].Name, entries[i].Best, entries[i].Id == ownId));
-        }
-        return rows;
     }
 
     private bool HasBoard(string boardId)

@@ -14,6 +14,9 @@ internal sealed class PlayerFolder
     /// <summary>The most files one read opens; a folder with more lists the most recently changed.</summary>
     public const int MaxFiles = 1000;
 
+    // Enough for this week's span from any read while a summary stays cached.
+    private const int RecentDays = 8;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, Cached> _cache = new(StringComparer.Ordinal);
 
@@ -106,13 +109,15 @@ internal sealed class PlayerFolder
         var read = PlatformFiles.Read(path, PlatformJson.Default.PlayerFile, RecordFlaws.Of, PlatformFiles.MaxPlayerFileBytes);
         if (read.Value is not { } record)
             return new Cached(file.Length, file.LastWriteTimeUtc, null, read.Problem ?? $"{path} went away while it was read");
+        var modified = Math.Min(new DateTimeOffset(file.LastWriteTimeUtc).ToUnixTimeMilliseconds(), nowMilliseconds);
         var bests = new List<BoardBest>(boardIds.Count);
         foreach (var boardId in boardIds)
         {
+            // A score is no later than the file that holds it; a week and a day back from any later read are within the eight days kept.
             if (record.Board(boardId) is { } entry)
-                bests.Add(new BoardBest(boardId, entry.Best, Math.Min(entry.BestMilliseconds, nowMilliseconds)));
+                bests.Add(new BoardBest(boardId, entry.Best, Math.Min(entry.BestMilliseconds, nowMilliseconds),
+                    RecentBests.Of(entry.Recent, nowMilliseconds - RecentDays * 86_400_000L, modified)));
         }
-        var modified = Math.Min(new DateTimeOffset(file.LastWriteTimeUtc).ToUnixTimeMilliseconds(), nowMilliseconds);
         return new Cached(file.Length, file.LastWriteTimeUtc, new PlayerSummary(id, DisplayNames.Clean(record.DisplayName, id), modified, bests), null);
     }
 

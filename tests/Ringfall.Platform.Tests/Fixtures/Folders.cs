@@ -58,6 +58,24 @@ internal sealed class Folders : IDisposable
             $$"""{ "id": "{{id}}", "displayName": {{System.Text.Json.JsonSerializer.Serialize(name)}}, "signedIn": false, "pendingUnlocks": [] }""");
     }
 
+    /// <summary>
+    /// Writes the player file of another profile, <paramref name="id"/> (32 hex digits), as its program would have
+    /// after the submissions <paramref name="scores"/>, and dates the file as the last of them.
+    /// </summary>
+    public void PlantPlayer(string id, string name, params (long Score, DateTime When)[] scores)
+    {
+        static long Ms(DateTime when) => new DateTimeOffset(when).ToUnixTimeMilliseconds();
+        var best = scores.MaxBy(s => s.Score);
+        var recent = string.Join(", ", scores.Select(s => $$"""{ "score": {{s.Score}}, "milliseconds": {{Ms(s.When)}} }"""));
+        var path = Path.Combine(Players, id + ".json");
+        Directory.CreateDirectory(Players);
+        File.WriteAllText(path, $$"""
+            { "displayName": {{System.Text.Json.JsonSerializer.Serialize(name)}}, "boards": [{ "id": "{{Board}}", "best": {{best.Score}},
+              "bestMilliseconds": {{Ms(best.When)}}, "recent": [{{recent}}] }], "achievements": [] }
+            """);
+        File.SetLastWriteTimeUtc(path, scores.Max(s => s.When));
+    }
+
     /// <summary>The snapshots folder of <paramref name="machine"/>'s profile.</summary>
     public string OwnSaves(string machine = "a") => Path.Combine(Saves, ProfileId(machine));
 

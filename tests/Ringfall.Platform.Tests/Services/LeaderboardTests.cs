@@ -51,6 +51,51 @@ public sealed class LeaderboardTests
         Assert.Equal(90, board.PlayerScore(LeaderboardTimeSpan.AllTime, LeaderboardScope.Public));
     }
 
+    public static TheoryData<LeaderboardTimeSpan, (long, bool)[]> Spans => new()
+    {
+        { LeaderboardTimeSpan.AllTime, [(90, false), (50, false), (40, true)] },
+        { LeaderboardTimeSpan.Weekly, [(50, false), (40, true), (30, false)] },
+        { LeaderboardTimeSpan.Daily, [(40, true), (20, false)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spans))]
+    public void Each_span_ranks_every_profile_by_its_best_within_it(LeaderboardTimeSpan span, (long, bool)[] rows)
+    {
+        using var folders = new Folders();
+        // Thursday 5 March 2026, 09:07; the week began on Monday the 2nd.
+        folders.PlantPlayer(new string('a', 32), "Anna", (90, new DateTime(2026, 2, 20, 12, 0, 0, DateTimeKind.Utc)),
+            (30, new DateTime(2026, 3, 2, 7, 0, 0, DateTimeKind.Utc)));
+        folders.PlantPlayer(new string('b', 32), "Ben", (50, new DateTime(2026, 3, 3, 18, 0, 0, DateTimeKind.Utc)),
+            (20, new DateTime(2026, 3, 5, 8, 0, 0, DateTimeKind.Utc)));
+        using var host = folders.Host();
+        Assert.True(host.SignIn());
+        Assert.True(host.Submitted(40).Success);
+        Assert.True(host.BoardsLoaded().Success);
+
+        var board = Assert.IsType<Ringfall.Platform.Services.LocalLeaderboard>(host.Services.Play.GetLeaderboard(Folders.Board));
+        Assert.Equal(rows, board.RowsOf(span).Select(r => (r.Score, r.IsPlayer)));
+        Assert.Equal(40, board.PlayerScore(span, LeaderboardScope.Public));
+    }
+
+    [Fact]
+    public void A_recent_score_dated_after_its_file_was_last_written_counts_from_the_file_s_time()
+    {
+        using var folders = new Folders();
+        var id = new string('c', 32);
+        // Claims today, in a file last written the week before.
+        folders.PlantPlayer(id, "Cleo", (80, new DateTime(2026, 3, 5, 9, 0, 0, DateTimeKind.Utc)));
+        File.SetLastWriteTimeUtc(Path.Combine(folders.Players, id + ".json"), new DateTime(2026, 2, 26, 9, 0, 0, DateTimeKind.Utc));
+        using var host = folders.Host();
+        Assert.True(host.SignIn());
+        Assert.True(host.BoardsLoaded().Success);
+
+        var board = Assert.IsType<Ringfall.Platform.Services.LocalLeaderboard>(host.Services.Play.GetLeaderboard(Folders.Board));
+        Assert.Equal([80L], board.RowsOf(LeaderboardTimeSpan.AllTime).Select(r => r.Score));
+        Assert.Empty(board.RowsOf(LeaderboardTimeSpan.Weekly));
+        Assert.Empty(board.RowsOf(LeaderboardTimeSpan.Daily));
+    }
+
     [Fact]
     public void An_unreadable_player_file_fails_the_board_requests_and_is_never_replaced()
     {
