@@ -49,7 +49,7 @@ public abstract class Host : IDisposable
         _current = this;
         try
         {
-            Settings = new SettingsStore(configuration.SettingsPersistence ?? new MemorySettingsPersistence()) { CoalesceWrites = true };
+            Settings = SettingsStore.ForFrameLoop(configuration.SettingsPersistence ?? new MemorySettingsPersistence(), ReportProblem);
         }
         catch
         {
@@ -194,6 +194,7 @@ public abstract class Host : IDisposable
         Present();
 
         Clock.Phase = FramePhase.BeforeFrame;
+        // The frame's changes, handed over once; settings on a disk are written off this thread.
         Settings.Flush();
         World.Compact();
         if (_requestedScene >= 0)
@@ -273,8 +274,15 @@ public abstract class Host : IDisposable
             return;
         try
         {
-            World.DestroyAll(includingKept: true);
-            Settings.Flush();
+            try
+            {
+                World.DestroyAll(includingKept: true);
+            }
+            finally
+            {
+                // Whatever the objects changed as they went is written, and waited for, before the host is gone.
+                Settings.Dispose();
+            }
             Sequences.StopAll();
             Tweens.KillAll();
         }

@@ -9,10 +9,10 @@ namespace Ringfall.Engine.Settings;
 /// temporary file in the same folder, is flushed to disk and then replaces the old file, so a crash
 /// leaves either the old file or the new one. Only a regular file of at most <see cref="MaxFileBytes"/> is
 /// read; anything else there is moved aside and the game starts with defaults. A value of the wrong type
-/// is left out and the file as it was is kept beside it. A failed write is reported once and retried at
-/// the next change.
+/// is left out and the file as it was is kept beside it. A failed write is reported once a failing stretch,
+/// and tried again by the next write.
 /// </summary>
-public sealed class FileSettingsPersistence : ISettingsPersistence
+public sealed class FileSettingsPersistence : IDiskSettingsPersistence
 {
     /// <summary>The settings file's name inside the data folder.</summary>
     public const string FileName = "settings.json";
@@ -25,13 +25,15 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
 
     private readonly Func<DateTime> _utcNow;
     private readonly Action<string> _reportProblem;
+    private readonly string _temporaryPath;
+    private readonly SettingsJsonWriter _json = new();
     private bool _writeFailing;
     private bool _keepInMemory;
 
     /// <summary>Keeps the settings in <paramref name="dataFolder"/>.</summary>
     /// <param name="dataFolder">The data folder; created on the first write if missing.</param>
     /// <param name="utcNow">The host's clock, for the time stamp of a file moved aside.</param>
-    /// <param name="reportProblem">Receives one clear line per problem, for the player to read.</param>
+    /// <param name="reportProblem">Receives one clear line per problem, for the player to read: those of <see cref="Load"/> and <see cref="Save"/>, on the thread that calls them.</param>
     public FileSettingsPersistence(string dataFolder, Func<DateTime> utcNow, Action<string> reportProblem)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -41,6 +43,7 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
         FilePath = Path.Combine(DataFolder, FileName);
         _utcNow = utcNow;
         _reportProblem = reportProblem;
+        _temporaryPath = Path.Combine(DataFolder, TemporaryName(Environment.ProcessId));
     }
 
     /// <summary>The data folder.</summary>
@@ -85,32 +88,36 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
     }
 
     /// <inheritdoc/>
-    public void Save(IReadOnlyDictionary<string, SettingValue> values)
+    public void Save(IReadOnlyDictionary<string, SettingValue> values) => Write(values, _reportProblem);
+
+    /// <inheritdoc/>
+    public bool Write(IReadOnlyDictionary<string, SettingValue> values, Action<string> report)
     {
         ArgumentNullException.ThrowIfNull(values);
+        ArgumentNullException.ThrowIfNull(report);
+        // Nothing to try again: the file that could not be kept aside is never written over in this run.
         if (_keepInMemory)
-            return;
-        var bytes = Serialize(values);
-        var temporary = Path.Combine(DataFolder, TemporaryName(Environment.ProcessId));
+            return true;
         try
         {
-            AtomicFile.Replace(FilePath, bytes, temporary);
+            AtomicFile.Replace(FilePath, _json.Write(values), _temporaryPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Once per failing stretch: every change while the folder stays unwritable fails the same way.
+            // Once per failing stretch: every write while the folder stays unwritable fails the same way.
             if (!_writeFailing)
             {
                 _writeFailing = true;
-                _reportProblem($"Ringfall: cannot write settings to {DataFolder} ({e.Message.TrimEnd('.')}); play goes on with them in memory, and writing is retried at every change until the folder can be written again.");
+                report($"Ringfall: cannot write settings to {DataFolder} ({e.Message.TrimEnd('.')}); play goes on with them in memory, and writing is retried until the folder can be written again.");
             }
-            return;
+            return false;
         }
         if (_writeFailing)
         {
             _writeFailing = false;
-            _reportProblem($"Ringfall: settings are being written to {DataFolder} again.");
+            report($"Ringfall: settings are being written to {DataFolder} again.");
         }
+        return true;
     }
 
     /// <summary>
@@ -179,27 +186,7 @@ public sealed class FileSettingsPersistence : ISettingsPersistence
     public static byte[] Serialize(IReadOnlyDictionary<string, SettingValue> values)
     {
         ArgumentNullException.ThrowIfNull(values);
-        var keys = new string[values.Count];
-        var n = 0;
-        foreach (var key in values.Keys)
-            keys[n++] = key;
-        Array.Sort(keys, StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            foreach (var key in keys)
-            {
-                var value = values[key];
-                if (value.IsBytes)
-                    writer.WriteBase64String(key, value.Bytes);
-                else
-                    writer.WriteNumber(key, value.Number);
-            }
-            writer.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        return new SettingsJsonWriter().Write(values).ToArray();
     }
 
     private static string TemporaryName(int processId) =>
