@@ -24,9 +24,10 @@ internal static class PlayedGame
         try
         {
             var clock = new ManualClock();
-            var file = new TimedSettings(new FileSettingsPersistence(folder.FullName, () => clock.UtcNow, static line => Console.Error.WriteLine(line)));
+            var file = new TimedFile(new FileSettingsPersistence(folder.FullName, () => clock.UtcNow, static line => Console.Error.WriteLine(line)));
             ISettingsPersistence persistence = onTheFrame ? new OnTheFrame(file) : file;
             var frames = new List<double>(200_000);
+            var handOffs = new List<long>();
             using (var host = new HeadlessHost(GameScenes.Create(new GameOptions { Autoplay = true }), persistence, seed, GameSimulation.FrameSeconds, clock: clock))
             {
                 var entered = 0;
@@ -37,15 +38,21 @@ internal static class PlayedGame
                     host.Step();
                 while (entered < Turns)
                 {
+                    var flushes = host.Settings.Flushes;
                     var start = Stopwatch.GetTimestamp();
                     host.Step();
-                    frames.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+                    var end = Stopwatch.GetTimestamp();
+                    frames.Add(Stopwatch.GetElapsedTime(start, end).TotalMicroseconds);
+                    if (host.Settings.Flushes != flushes)
+                        handOffs.Add(end);
                     host.Sound.Clear();
                     if (frames.Count > 10_000_000)
                         throw new InvalidOperationException("the demo game stopped taking turns");
                 }
             }
-            return new PlayedFrames([.. frames], file.Saves, file.LongestSaveUs);
+            var stored = FileSettingsPersistence.Parse(File.ReadAllBytes(Path.Combine(folder.FullName, FileSettingsPersistence.FileName)));
+            // Written inside its frame, a change is on disk when the frame ends.
+            return new PlayedFrames([.. frames], file.Writes, file.LongestWriteUs, onTheFrame ? 0 : file.LongestOnDiskUs(handOffs), stored);
         }
         finally
         {
@@ -53,29 +60,67 @@ internal static class PlayedGame
         }
     }
 
-    /// <summary>The file's writes, counted and timed where they are made.</summary>
-    private sealed class TimedSettings(FileSettingsPersistence file) : ISettingsPersistence
+    /// <summary>The file's writes, timed where they are made.</summary>
+    private sealed class TimedFile(FileSettingsPersistence file) : IDiskSettingsPersistence
     {
-        private long _saves;
-        private double _longestSaveUs;
+        private readonly List<(long Start, long End)> _writes = [];
 
-        public long Saves => Interlocked.Read(ref _saves);
+        public int Writes
+        {
+            get
+            {
+                lock (_writes)
+                    return _writes.Count;
+            }
+        }
 
-        public double LongestSaveUs => Volatile.Read(ref _longestSaveUs);
+        public double LongestWriteUs
+        {
+            get
+            {
+                lock (_writes)
+                    return _writes.Select(static w => Stopwatch.GetElapsedTime(w.Start, w.End).TotalMicroseconds).DefaultIfEmpty().Max();
+            }
+        }
+
+        /// <summary>
+        /// The longest wait from a hand-off to the end of the write that carried it: the first write begun
+        /// after it, since the writer takes the newest values as each write begins.
+        /// </summary>
+        public double LongestOnDiskUs(List<long> handOffs)
+        {
+            lock (_writes)
+            {
+                var longest = 0.0;
+                var w = 0;
+                foreach (var handOff in handOffs)
+                {
+                    while (w < _writes.Count && _writes[w].Start < handOff)
+                        w++;
+                    if (w == _writes.Count)
+                        return double.PositiveInfinity;
+                    longest = Math.Max(longest, Stopwatch.GetElapsedTime(handOff, _writes[w].End).TotalMicroseconds);
+                }
+                return longest;
+            }
+        }
 
         public IReadOnlyDictionary<string, SettingValue> Load() => file.Load();
 
-        public void Save(IReadOnlyDictionary<string, SettingValue> values)
+        public void Save(IReadOnlyDictionary<string, SettingValue> values) => Write(values, static line => Console.Error.WriteLine(line));
+
+        public bool Write(IReadOnlyDictionary<string, SettingValue> values, Action<string> report)
         {
             var start = Stopwatch.GetTimestamp();
-            file.Save(values);
-            var us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            Volatile.Write(ref _longestSaveUs, Math.Max(_longestSaveUs, us));
-            Interlocked.Increment(ref _saves);
+            var written = file.Write(values, report);
+            var end = Stopwatch.GetTimestamp();
+            lock (_writes)
+                _writes.Add((start, end));
+            return written;
         }
     }
 
-    /// <summary>Hides whatever else the file can do, so the store writes it inside the frame.</summary>
+    /// <summary>Hides that the file is on a disk, so the store writes it inside the frame, as before the storage writer.</summary>
     private sealed class OnTheFrame(ISettingsPersistence inner) : ISettingsPersistence
     {
         public IReadOnlyDictionary<string, SettingValue> Load() => inner.Load();
@@ -84,8 +129,8 @@ internal static class PlayedGame
     }
 }
 
-/// <summary>The frame times of one played game, in microseconds, and its settings writes.</summary>
-internal sealed record PlayedFrames(double[] FrameUs, long Writes, double LongestWriteUs)
+/// <summary>The frame times of one played game, in microseconds, its settings writes, and the settings it left.</summary>
+internal sealed record PlayedFrames(double[] FrameUs, int Writes, double LongestWriteUs, double LongestOnDiskUs, IReadOnlyDictionary<string, SettingValue> Stored)
 {
     public double Longest => FrameUs.Max();
 

@@ -20,6 +20,7 @@ internal static class StorageComparison
             before.Add(Report("writes on the frame", PlayedGame.Play(GameSimulation.Seed, onTheFrame: true)));
             now.Add(Report("storage writer", PlayedGame.Play(GameSimulation.Seed, onTheFrame: false)));
         }
+        HandOffCost.Report(now[^1].Stored);
         return (Median(before), Median(now));
     }
 
@@ -29,7 +30,7 @@ internal static class StorageComparison
     private static PlayedFrames Report(string how, PlayedFrames game)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"played game, {how}: {game.FrameUs.Length} frames, {game.Writes} writes (the longest {game.LongestWriteUs:0} us), frame median {game.Percentile(50):0.0} us, 99th {game.Percentile(99):0.0} us, 99.9th {game.Percentile(99.9):0.0} us, longest {game.Longest:0} us"));
+            $"played game, {how}: {game.FrameUs.Length} frames, {game.Writes} writes (the longest {game.LongestWriteUs:0} us; a change on disk at most {game.LongestOnDiskUs / 1000:0.0} ms after its frame), frame median {game.Percentile(50):0.0} us, 99th {game.Percentile(99):0.0} us, 99.9th {game.Percentile(99.9):0.0} us, longest {game.Longest:0} us"));
         return game;
     }
 }
