@@ -78,6 +78,7 @@ internal static class Program
             Clock = clock,
             Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
             Achievements = GameServiceIds.Achievements,
+            AchievementProgress = AchievementProgress.Of,
             Look = new OverlayLook
             {
                 Text = Palette.Text,

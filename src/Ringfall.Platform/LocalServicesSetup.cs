@@ -20,6 +20,13 @@ public sealed record LocalServicesSetup
     /// <summary>The game's achievements: identifier, title and description, in the order the screen lists them.</summary>
     public required IReadOnlyList<(string Id, string Title, string Description)> Achievements { get; init; }
 
+    /// <summary>
+    /// How far the player is toward an achievement, by its identifier: the count, the count that unlocks it and
+    /// what is counted ("bricks"), or null where there is none to show. Asked on the main thread each time the
+    /// achievements screen opens; without it the screen shows no progress.
+    /// </summary>
+    public Func<string, (long Current, long Target, string Unit)?>? AchievementProgress { get; init; }
+
     /// <summary>The colours of the platform's dialogs, screens and toasts.</summary>
     public required OverlayLook Look { get; init; }
 

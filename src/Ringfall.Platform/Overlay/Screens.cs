@@ -100,6 +100,7 @@ internal static class Screens
         }
     }
 
+    /// <summary>The achievements in the order given, each with its unlock date, or its progress toward unlocking where the game gives one.</summary>
     public static void Achievements(SceneObject content, OverlayLook look, IReadOnlyList<AchievementLine> lines, Action close)
     {
         OverlayKit.Backdrop(content, look, close);
@@ -115,14 +116,34 @@ internal static class Screens
             var open = line.UnlockedDate is not null;
             OverlayKit.Picture(card, open ? OverlaySprites.Dot : OverlaySprites.Ring, new Vector2(-262f, y), new Vector2(56f, 56f),
                 open ? look.Highlight : look.CardEdge);
-            OverlayKit.Text(card, line.Title, OverlayType.Body, new Vector2(-218f, y + 20f), open ? look.Text : look.TextDim, TextAlignment.Left, 300f);
-            OverlayKit.Text(card, line.Description, OverlayType.Caption, new Vector2(-218f, y - 20f), look.TextDim, TextAlignment.Left, 340f);
-            OverlayKit.Text(card, open ? line.UnlockedDate! : "Locked", OverlayType.Caption, new Vector2(290f, y + 20f),
-                open ? look.Highlight : look.TextDim, TextAlignment.Right, 180f);
+            if (open)
+                OverlayKit.Picture(card, OverlaySprites.Star, new Vector2(-262f, y), new Vector2(38f, 38f), look.Card);
+            OverlayKit.Text(card, line.Title, OverlayType.Body, new Vector2(-218f, y + 24f), open ? look.Text : look.TextDim, TextAlignment.Left, 300f);
+            OverlayKit.Text(card, line.Description, OverlayType.Caption, new Vector2(-218f, y - 14f), look.TextDim, TextAlignment.Left, 340f);
+            if (open)
+            {
+                OverlayKit.Text(card, line.UnlockedDate!, OverlayType.Caption, new Vector2(290f, y + 24f), look.Highlight, TextAlignment.Right, 180f);
+            }
+            else if (line.Progress is { } progress)
+            {
+                OverlayKit.Text(card, $"{Count(Math.Min(progress.Current, progress.Target))} / {Count(progress.Target)} {progress.Unit}", OverlayType.Caption,
+                    new Vector2(290f, y + 24f), look.Text, TextAlignment.Right, 260f).ShrinkToFit = true;
+                // The bar under the description: its track, then the share done over it.
+                OverlayKit.Picture(card, OverlaySprites.Bar, new Vector2(-218f + 254f, y - 50f), new Vector2(508f, 12f), look.CardEdge);
+                var done = line.Done;
+                if (done > 0f)
+                    OverlayKit.Picture(card, OverlaySprites.Bar, new Vector2(-218f + 254f * done, y - 50f), new Vector2(Math.Max(12f, 508f * done), 12f), look.Accent);
+            }
+            else
+            {
+                OverlayKit.Text(card, "Locked", OverlayType.Caption, new Vector2(290f, y + 24f), look.TextDim, TextAlignment.Right, 180f);
+            }
             y -= 130f;
         }
         OverlayKit.Text(card, "Esc or a click closes", OverlayType.Caption, new Vector2(0f, -518f), look.TextDim);
     }
+
+    private static string Count(long count) => count.ToString("N0", CultureInfo.InvariantCulture);
 
     private static void Row(SceneObject card, OverlayLook look, LeaderboardRow row, float y)
     {

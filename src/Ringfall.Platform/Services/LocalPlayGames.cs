@@ -154,14 +154,25 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             messageBox.Show("ACHIEVEMENTS", read.Problem!);
             return;
         }
-        var lines = new List<AchievementLine>();
+        // Unlocked first, the latest first; then the locked, the nearest to done first; else in the game's order.
+        var lines = new List<(AchievementLine Line, long Unlocked, int Order)>();
         foreach (var (id, title, description) in session.Achievements)
         {
             var unlock = player.Achievements.Find(u => u.Id == id);
-            lines.Add(new AchievementLine(title, description, unlock is null ? null : session.FormatDate(unlock.UnlockedMilliseconds)));
+            var line = new AchievementLine(title, description, unlock is null ? null : session.FormatDate(unlock.UnlockedMilliseconds),
+                session.AchievementProgress?.Invoke(id));
+            lines.Add((line, unlock?.UnlockedMilliseconds ?? long.MinValue, lines.Count));
         }
+        lines.Sort(static (a, b) =>
+        {
+            var order = b.Unlocked.CompareTo(a.Unlocked);
+            if (order == 0)
+                order = b.Line.Done.CompareTo(a.Line.Done);
+            return order != 0 ? order : a.Order.CompareTo(b.Order);
+        });
+        var shown = lines.ConvertAll(static l => l.Line);
         var overlay = session.Overlay;
-        open(content => Screens.Achievements(content, overlay.Look, lines, overlay.Close), overlay.Close);
+        open(content => Screens.Achievements(content, overlay.Look, shown, overlay.Close), overlay.Close);
     }
 
     // True when the unlock is in the player's file, whether now or before.

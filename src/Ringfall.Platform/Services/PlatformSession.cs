@@ -45,6 +45,8 @@ internal sealed class PlatformSession
 
     public IReadOnlyList<(string Id, string Title, string Description)> Achievements => _setup.Achievements;
 
+    public Func<string, (long Current, long Target, string Unit)?>? AchievementProgress => _setup.AchievementProgress;
+
     public Action<string> ReportProblem => _setup.ReportProblem;
 
     /// <summary>The profile as last read or written; null until the first sign-in attempt or signed-out unlock.</summary>

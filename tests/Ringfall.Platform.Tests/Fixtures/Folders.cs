@@ -93,9 +93,13 @@ internal sealed class Folders : IDisposable
         Clock = Clock,
         Boards = [(Board, "Best score")],
         Achievements = Achievements,
+        AchievementProgress = id => Progress.TryGetValue(id, out var progress) ? progress : null,
         Look = Look,
         ReportProblem = Problems.Add,
     };
+
+    /// <summary>What the game's counters say toward each achievement, as the program hands them in; none at first.</summary>
+    public Dictionary<string, (long Current, long Target, string Unit)> Progress { get; } = [];
 
     public FakeClipboard Clipboard { get; } = new();
 

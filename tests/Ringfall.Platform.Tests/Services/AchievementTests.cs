@@ -55,4 +55,26 @@ public sealed class AchievementTests
             Assert.DoesNotContain("score_50", File.ReadAllText(Path.Combine(folders.Data(), "profile.json")), StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void The_screen_shows_each_one_s_progress_the_unlocked_first_then_the_nearest_to_done()
+    {
+        using var folders = new Folders();
+        folders.Progress["score_50"] = (34, 50, "points");
+        folders.Progress["bricks_10000"] = (152, 10_000, "bricks");
+        folders.Progress["beginner"] = (34, 20, "points");
+        using var host = folders.Host();
+        Assert.True(host.SignIn());
+        host.Services.Play.UnlockAchievement("beginner");
+        folders.Clock.UtcNow = folders.Clock.UtcNow.AddDays(1);
+        host.Services.Play.ShowAchievements();
+        host.Step();
+
+        Assert.Contains("|1 of 3 unlocked|Beginner|Score 20 in one game.|2026-03-05|Half a Hundred|Score 50 in one game.|34 / 50 points|"
+            + "Demolisher|Break 10,000 bricks.|152 / 10,000 bricks|", host.ScreenText, StringComparison.Ordinal);
+        var bars = host.GuiOrder.ComponentsInTreeOrder.OfType<Engine.Gui.SpriteWidget>()
+            .Where(w => w.IsActiveAndEnabled && w.SpriteName == Ringfall.Platform.Overlay.OverlaySprites.Bar && w.Color == Folders.Look.Accent).Select(w => w.Size.X);
+        // 152 of 10,000 is less than the bar's round end, which it shows at least.
+        Assert.Equal([508f * 34 / 50, 12f], bars, (a, b) => Math.Abs(a - b) < 0.01f);
+    }
 }
