@@ -31,6 +31,10 @@ public static partial class IconSprites
     public const string ICON_SOCIAL = "icon_social";
     public const string ICON_SUPPORT = "icon_support";
 
+    /// <summary>A fingertip on the glass, as the tutorial draws it: the first aim's hint drags it about the core.</summary>
+    public const string HINT_TOUCH = "hint_touch";
+    public const float HINT_TOUCH_SIZE = 64f;
+
     public const string BUTTON_ROUND = "button_round";
     public const string BUTTON_PILL = "button_pill";
     public const string PANEL = "panel";
@@ -82,6 +86,11 @@ public static partial class IconSprites
         library.Add(Icon(ICON_SOCIAL, Social()));
         library.Add(Icon(ICON_SUPPORT, Support()));
         RegisterShotIcons(library);
+        library.Add(new Sprite(HINT_TOUCH, HINT_TOUCH_SIZE, HINT_TOUCH_SIZE, _pivot,
+        [
+            SpriteShape.Circle(Color.White, new Vector2(HINT_TOUCH_SIZE / 2f), 11f),
+            SpriteShape.Ring(Color.White, new Vector2(HINT_TOUCH_SIZE / 2f), 22f, 3.5f),
+        ]));
         library.Add(new Sprite(BUTTON_ROUND, ICON_SIZE, ICON_SIZE, _pivot,
             [SpriteShape.Circle(Color.White, _middle, ICON_SIZE / 2f)]));
         library.Add(PillSprite(BUTTON_PILL, PILL_WIDTH));

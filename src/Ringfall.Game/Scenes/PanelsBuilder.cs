@@ -92,8 +92,29 @@ internal static class PanelsBuilder
         var (pause, _) = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         ShotPanelBuilder.Build(root, playScene.SceneObject);
+        AimHint(root, playScene);
         panel.SceneObject.SetActive(false);
         return panel;
+    }
+
+    // Under the field, where nothing of the play is drawn, with its ghosts about the core; above the HUD, below the popups.
+    private static void AimHint(SceneObject playingPanel, PlayScene playScene)
+    {
+        var hint = playScene.SceneObject.AddComponent<FirstAimHint>();
+        var panel = UiKit.Panel("FirstAimHint", playingPanel).SceneObject;
+        hint.Panel = panel;
+        hint.Touch = UiKit.Picture(panel, IconSprites.HINT_TOUCH, Vector2.Zero, new Vector2(IconSprites.HINT_TOUCH_SIZE, IconSprites.HINT_TOUCH_SIZE), Palette.Text);
+        hint.Balls = new SpriteWidget[3];
+        for (var i = 0; i < hint.Balls.Length; i++)
+            hint.Balls[i] = UiKit.Picture(panel, IconSprites.BUTTON_ROUND, Vector2.Zero, new Vector2(26f, 26f), Palette.CoreTeal);
+
+        var card = UiKit.Card(panel, new Vector2(680f, 170f), new Vector2(0f, -505f));
+        var steps = UiKit.Text(card, "Drag anywhere, then let go to fire", UiKit.BODY, new Vector2(0f, 28f), Palette.Text, width: 540f);
+        steps.ShrinkToFit = true;
+        hint.DirectionLine = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -28f), Palette.BonusCyan, width: 540f);
+        hint.DirectionLine.ShrinkToFit = true;
+        hint.DirectionTexts = ["The balls fly away from the pointer", "The balls fly toward the pointer"];
+        UiKit.RoundButton(card, IconSprites.ICON_CLOSE, new Vector2(-34f, -34f), Palette.ButtonQuiet, hint.Skip, 52f, _topRight);
     }
 
     private static Widget MainMenu(PlayScene playScene)
