@@ -93,6 +93,8 @@ internal static class PanelsBuilder
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         ShotPanelBuilder.Build(root, playScene.SceneObject);
         AimHint(root, playScene);
+        var early = playScene.SceneObject.AddComponent<EarlyPressNotice>();
+        early.Notice = UiKit.Text(root, "Aim when the rings stop", UiKit.BODY, new Vector2(0f, -58f), Palette.Text, width: 560f);
         panel.SceneObject.SetActive(false);
         return panel;
     }

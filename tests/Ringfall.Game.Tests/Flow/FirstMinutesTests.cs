@@ -10,6 +10,9 @@ public sealed class FirstMinutesTests
     private static FirstAimHint Hint(TestGame game) =>
         game.Host.World.Objects.Select(o => o.GetComponent<FirstAimHint>()).OfType<FirstAimHint>().Single();
 
+    private static EarlyPressNotice Notice(TestGame game) =>
+        game.Host.World.Objects.Select(o => o.GetComponent<EarlyPressNotice>()).OfType<EarlyPressNotice>().Single();
+
     public static TheoryData<string, bool> Players => new()
     {
         { "new", true },
@@ -115,6 +118,48 @@ public sealed class FirstMinutesTests
 
         // The aim itself is untouched: the next press and release fire.
         game.Fire(300f, 300f);
+    }
+
+    public static TheoryData<string, bool> EarlyPresses => new()
+    {
+        { "on the field while the game gets ready", true },
+        { "on the field while the rings move in", true },
+        { "on the pause button while the rings move in", false },
+        { "on the field while aiming", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlyPresses))]
+    public void A_press_before_the_aim_opens_is_told_it_is_not_yet_time(string press, bool told)
+    {
+        using var game = TestGame.AtMainMenu();
+        var notice = Notice(game).Notice;
+        game.States.ChangeGameState(GameState.Ready);
+        if (!press.Contains("ready", StringComparison.Ordinal))
+            game.RunUntil(press.Contains("aiming", StringComparison.Ordinal) ? GameState.Aiming : GameState.Narrowing);
+        var state = game.State;
+        if (press.Contains("pause button", StringComparison.Ordinal))
+        {
+            var pause = game.ShownButton(PlayScene.Instance!.PauseGame).Target.Rect;
+            game.Host.MovePointer(pause.X + pause.Width / 2f, pause.Y + pause.Height / 2f);
+        }
+        else
+        {
+            game.Host.MovePointer(300f, 400f);
+        }
+        game.Host.TapButton();
+
+        Assert.Equal(told, notice.IsActiveAndEnabled);
+        if (!told)
+            return;
+        Assert.Equal(state, game.State);
+        Assert.False(Core.Instance!.IsAiming);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Gone once the aim opens, where the ball stock takes its place.
+        game.RunUntil(GameState.Aiming);
+        Assert.False(notice.IsActiveAndEnabled);
     }
 
     private static byte[] UnfinishedGame() => ObjectSerializer.Serializer(new SavedStatus
