@@ -17,7 +17,7 @@ internal sealed class ToastPlayer : SceneComponent
     private const float FadeSeconds = 0.4f;
     private const float FadeInSeconds = 0.12f;
     private const float FirstY = -190f;
-    private const float Spacing = 124f;
+    private const float Spacing = 130f;
     // The share of the way to its place a toast moves in a second, so the stack closes up smoothly when the top one goes.
     private const float SlidePerSecond = 14f;
 
@@ -84,13 +84,15 @@ internal sealed class ToastPlayer : SceneComponent
         holder.Anchor = OverlayKit.Top;
         holder.Position = new Vector2(0f, y);
         holder.Size = new Vector2(620f, 110f);
-        var card = OverlayKit.Card(holder.SceneObject, look, new Vector2(620f, 110f), Vector2.Zero);
         var (mark, color) = kind switch
         {
             ToastKind.Achievement => (OverlaySprites.Star, look.Highlight),
             ToastKind.Failure => (OverlaySprites.Alert, look.Alert),
             _ => (OverlaySprites.Check, look.Accent),
         };
+        // Rimmed in its kind's colour, so it stands out over a card of the overlay's as well as over the game.
+        var rim = OverlayKit.Picture(holder.SceneObject, OverlaySprites.Panel, Vector2.Zero, new Vector2(626f, 116f), color);
+        var card = OverlayKit.Picture(rim.SceneObject, OverlaySprites.Panel, Vector2.Zero, new Vector2(620f, 110f), look.Card).SceneObject;
         var dot = OverlayKit.Picture(card, OverlaySprites.Dot, new Vector2(-250f, 0f), new Vector2(60f, 60f), color);
         OverlayKit.Picture(dot.SceneObject, mark, Vector2.Zero, new Vector2(40f, 40f), look.Card);
         // A second line, after a line break, is the detail: a file's name, a folder, a reason.
