@@ -6,7 +6,6 @@ using Ringfall.Desktop.Rendering;
 using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
-using RlColor = Raylib_cs.Color;
 
 namespace Ringfall.Desktop.Hosting;
 
@@ -18,7 +17,6 @@ public sealed class DesktopHost : Host
 {
     private const string Title = "Ringfall";
     private const int HiddenPollMilliseconds = 100;
-    private static readonly RlColor _barColor = new(8, 8, 12, 255);
 
     private readonly LaunchOptions _options;
     private readonly RaylibAudioOutput? _audio;
@@ -185,6 +183,8 @@ public sealed class DesktopHost : Host
     private void ReadInput()
     {
         _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // Laid out for this window before the frame's clicks are dispatched, so they meet the panels drawn.
+        GuiOrder.Area = _letterbox.Area;
         var hostKeys = DesktopInput.Read(Input, _letterbox);
         if ((hostKeys & HostKeys.Fullscreen) != 0)
             Raylib.ToggleBorderlessWindowed();
@@ -199,13 +199,15 @@ public sealed class DesktopHost : Host
         // Winding flips with the y axis and again with every mirrored sprite; culling would drop half of them.
         Rlgl.DisableBackfaceCulling();
         _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        // The clear fills the canvas at no cost; only the bars the letterbox leaves are drawn.
+        GuiOrder.Area = _letterbox.Area;
+        // The field's colour fills the whole window, and nothing is clipped to the canvas: the field's glow
+        // and the GUI's backdrops reach the window's edges, whatever its shape.
         Raylib.ClearBackground(ShapeDrawer.ToRaylib(Drawing.BackgroundColor));
-        DrawBars();
-        Raylib.BeginScissorMode(_letterbox.X, _letterbox.Y, _letterbox.Width, _letterbox.Height);
-        // The field may be drawn smaller than the GUI, about the core, so its outer ring fits the canvas.
-        _shapes.Zoom = _letterbox.Scale * Drawing.WorldZoom;
-        Raylib.BeginMode2D(_letterbox.Camera(Drawing.WorldZoom));
+        // The field may be drawn smaller than the GUI, about the core, so its outer ring fits the canvas, and
+        // larger again where the window is wider than the canvas.
+        var worldZoom = Drawing.WorldZoom * _letterbox.FieldGrowth;
+        _shapes.Zoom = _letterbox.Scale * worldZoom;
+        Raylib.BeginMode2D(_letterbox.Camera(worldZoom));
         _sprites.Draw(Drawing, _shapes, _text!);
         Raylib.EndMode2D();
         _shapes.Zoom = _letterbox.Scale;
@@ -213,27 +215,10 @@ public sealed class DesktopHost : Host
         _gui!.Draw(GuiOrder);
     }
 
-    private void DrawBars()
-    {
-        var right = _letterbox.X + _letterbox.Width;
-        var bottom = _letterbox.Y + _letterbox.Height;
-        var windowWidth = Raylib.GetRenderWidth();
-        var windowHeight = Raylib.GetRenderHeight();
-        if (_letterbox.X > 0)
-            Raylib.DrawRectangle(0, 0, _letterbox.X, windowHeight, _barColor);
-        if (right < windowWidth)
-            Raylib.DrawRectangle(right, 0, windowWidth - right, windowHeight, _barColor);
-        if (_letterbox.Y > 0)
-            Raylib.DrawRectangle(0, 0, windowWidth, _letterbox.Y, _barColor);
-        if (bottom < windowHeight)
-            Raylib.DrawRectangle(0, bottom, windowWidth, windowHeight - bottom, _barColor);
-    }
-
     /// <inheritdoc/>
     protected override void Present()
     {
         Raylib.EndMode2D();
-        Raylib.EndScissorMode();
         if (_options.ScreenshotPath is { } path && !_screenshotTaken && _elapsedSeconds >= _options.ScreenshotAfterSeconds)
         {
             _screenshotTaken = true;
@@ -264,7 +249,7 @@ public sealed class DesktopHost : Host
 
     /// <inheritdoc/>
     protected override void ReadPixels(ScreenImage target) =>
-        ReadWindowPixels(target, _letterbox.X, _letterbox.Y, _letterbox.Width, _letterbox.Height);
+        ReadWindowPixels(target, 0, 0, _letterbox.WindowWidth, _letterbox.WindowHeight);
 
     private unsafe void ReadWindowPixels(ScreenImage target, int x, int y, int width, int height)
     {

@@ -13,6 +13,13 @@ public sealed class GuiOrder : IWorldSubsystem
     internal GuiOrder(World world) => _world = world;
 
     /// <summary>
+    /// The rectangle root widgets fill and hang from, in canvas pixels: the canvas, unless the host shows more
+    /// around it (a window wider or taller than the canvas's shape), so that panels anchored to a side reach the
+    /// window's side and a backdrop covers the whole window. Widgets are clicked where they are drawn either way.
+    /// </summary>
+    public Rect Area { get; set; } = Rect.Canvas;
+
+    /// <summary>
     /// Every widget and button in tree order: the root objects in creation order, each followed by its
     /// children depth first, an object's own components (in the order they were added) before its
     /// children's. Roots whose own widget draws on top come after all the others, in creation order among

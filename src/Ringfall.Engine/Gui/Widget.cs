@@ -6,7 +6,8 @@ namespace Ringfall.Engine.Gui;
 
 /// <summary>
 /// A GUI element laid out in canvas pixels (origin at the bottom left, y up) inside the nearest parent
-/// widget, or the whole canvas. Its alpha multiplies down the tree.
+/// widget, or the host's <see cref="GuiOrder.Area"/> (the canvas, unless the window shows more).
+/// Its alpha multiplies down the tree.
 /// </summary>
 public class Widget : SceneComponent
 {
@@ -86,7 +87,7 @@ public class Widget : SceneComponent
     {
         get
         {
-            var parent = ParentWidget?.Rect ?? Rect.Canvas;
+            var parent = ParentWidget?.Rect ?? SceneObject.World?.Host.GuiOrder.Area ?? Rect.Canvas;
             if (Stretch)
                 return new Rect(parent.X + Position.X, parent.Y + Position.Y, parent.Width - 2f * Position.X, parent.Height - 2f * Position.Y);
             var anchorX = parent.X + Anchor.X * parent.Width;

@@ -221,7 +221,7 @@ public abstract class Host : IDisposable
     }
 
     /// <summary>
-    /// Reads the frame just drawn, the canvas only, into <paramref name="target"/>. A host that draws nothing
+    /// Reads the frame just drawn, as far as the GUI spans, into <paramref name="target"/>. A host that draws nothing
     /// shows the background colour alone, which is what this reads at the canvas's size.
     /// </summary>
     protected virtual void ReadPixels(ScreenImage target)

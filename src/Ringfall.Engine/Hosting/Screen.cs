@@ -25,8 +25,9 @@ public static class Screen
     }
 
     /// <summary>
-    /// Reads the canvas of the frame just drawn into <paramref name="target"/>, at the resolution it is shown
-    /// in; call it from a sequence resumed by <see cref="Timing.Wait.EndOfFrame"/>.
+    /// Reads the frame just drawn, as far as the GUI spans (the canvas, or the whole of a window of another
+    /// shape), into <paramref name="target"/>, at the resolution it is shown in; call it from a sequence
+    /// resumed by <see cref="Timing.Wait.EndOfFrame"/>.
     /// </summary>
     public static void ReadPixels(ScreenImage target) => Host.Current.ReadScreenPixels(target);
 }

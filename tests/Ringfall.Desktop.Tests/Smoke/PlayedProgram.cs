@@ -6,7 +6,7 @@ using Ringfall.Game.Save;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 
-/// <summary>The program in its 540 × 960 window on a data folder, played with real X input events from xdotool.</summary>
+/// <summary>The program in its window (540 × 960 unless told) on a data folder, played with real X input events from xdotool.</summary>
 internal sealed class PlayedProgram : IDisposable
 {
     // A guard against an xdotool that waits for a window that never comes, not a measurement.
@@ -16,12 +16,12 @@ internal sealed class PlayedProgram : IDisposable
     private readonly StringBuilder _error = new();
     private readonly string _dataFolder;
 
-    private PlayedProgram(string dataFolder, IReadOnlyDictionary<string, string?> environment, string[] args)
+    private PlayedProgram(string dataFolder, IReadOnlyDictionary<string, string?> environment, string window, string[] args)
     {
         _dataFolder = dataFolder;
         // Quits by itself only if the test fails to close it.
         var start = DesktopProgram.StartInfo(environment,
-            [.. args, "--data-dir", dataFolder, "--window", "540x960", "--quit-after", "90"]);
+            [.. args, "--data-dir", dataFolder, "--window", window, "--quit-after", "90"]);
         _process = Process.Start(start)!;
         _process.OutputDataReceived += static (_, _) => { };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_error) _error.AppendLine(e.Data); };
@@ -49,11 +49,15 @@ internal sealed class PlayedProgram : IDisposable
     }
 
     /// <summary>Starts the program on <paramref name="dataFolder"/> and waits for its window.</summary>
-    public static PlayedProgram Start(string dataFolder, params string[] args) => new(dataFolder, new Dictionary<string, string?>(), args);
+    public static PlayedProgram Start(string dataFolder, params string[] args) => new(dataFolder, new Dictionary<string, string?>(), "540x960", args);
 
     /// <summary>Starts the program on <paramref name="dataFolder"/> with <paramref name="environment"/> changed (null removes a variable).</summary>
     public static PlayedProgram Start(string dataFolder, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
-        new(dataFolder, environment, args);
+        new(dataFolder, environment, "540x960", args);
+
+    /// <summary>Starts the program on <paramref name="dataFolder"/> in a window of <paramref name="window"/> (as --window takes it).</summary>
+    public static PlayedProgram StartIn(string window, string dataFolder, params string[] args) =>
+        new(dataFolder, new Dictionary<string, string?>(), window, args);
 
     public static string XDoTool(params string[] args) => RunTool("xdotool", args);
 
