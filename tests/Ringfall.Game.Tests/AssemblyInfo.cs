@@ -1,2 +1,2 @@
-// Game tests share the engine's one running host and the managers' singletons.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each test's game lives in its own host, which only its thread sees.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

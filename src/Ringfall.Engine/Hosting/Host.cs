@@ -98,6 +98,9 @@ public abstract class Host : IDisposable
     /// <summary>The sprites by name.</summary>
     public SpriteLibrary Sprites { get; }
 
+    /// <summary>The live instance of each singleton component type.</summary>
+    public HostSingletons Singletons { get; } = new();
+
     /// <summary>The game's random source.</summary>
     public RandomSource Random { get; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
@@ -19,8 +20,6 @@ public sealed class BrickSpawner : SceneComponent
     private const float HALF_SECTOR_TAN = 0.26794919f;
     private const string showHpPrefName = "showHp";
 
-    private static BrickSpawner? _instance;
-
     // Templates set by the scene.
     public SceneObject BrickMassPrefab = null!;
     public SceneObject BrickPrefab = null!;
@@ -37,7 +36,7 @@ public sealed class BrickSpawner : SceneComponent
     private Action _wrapUpGame = null!;
     private bool _showsHitPoints = true;
 
-    public static BrickSpawner? Instance => _instance;
+    public static BrickSpawner? Instance => HostSingletons.Of<BrickSpawner>();
 
     public IReadOnlyList<Vector3> BrickSizeByStep => _brickSizeByStep;
 
@@ -57,7 +56,7 @@ public sealed class BrickSpawner : SceneComponent
 
     protected override void Awake()
     {
-        _instance = this;
+        HostSingletons.Register(this);
         _returnEffect = ReturnEffect;
         _brickMass = new BrickMass[GameConfig.Default.TOTAL_STEP];
         _brickSizeByStep = new Vector3[GameConfig.Default.TOTAL_STEP_FOR_CALC];
@@ -112,8 +111,7 @@ public sealed class BrickSpawner : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     /// <summary>The local scale of a brick at <paramref name="step"/>: its sector's width one step in, and one step deep.</summary>

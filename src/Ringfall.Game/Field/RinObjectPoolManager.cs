@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Field;
@@ -7,22 +8,20 @@ public sealed class RinObjectPoolManager : SceneComponent
 {
     public const int DEFAULT_POOLSIZE = 32;
 
-    private static RinObjectPoolManager? _instance;
-
     public bool isDontDestroyOnLoad = true;
 
     private Dictionary<string, RinObjectPool> _objectPools = new(StringComparer.Ordinal);
 
-    public static RinObjectPoolManager? Instance => _instance;
+    public static RinObjectPoolManager? Instance => HostSingletons.Of<RinObjectPoolManager>();
 
     protected override void Awake()
     {
-        if (_instance is not null && _instance != this)
+        if (Instance is not null && Instance != this)
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-        _instance = this;
+        HostSingletons.Register(this);
         _objectPools = new Dictionary<string, RinObjectPool>(StringComparer.Ordinal);
         if (isDontDestroyOnLoad)
             SceneObject.KeepAcrossSceneLoads();
@@ -30,8 +29,7 @@ public sealed class RinObjectPoolManager : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     public bool CreateObjectPool<T>(SceneObject prefab, SceneObject? parent, string poolName, int poolSize = DEFAULT_POOLSIZE, bool isFixedSize = false)

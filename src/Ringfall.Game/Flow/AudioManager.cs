@@ -1,4 +1,5 @@
 using Ringfall.Engine.Audio;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
 
@@ -8,8 +9,6 @@ namespace Ringfall.Game.Flow;
 public sealed class AudioManager : SceneComponent
 {
     private const string mutePrefName = "mute";
-
-    private static AudioManager? _instance;
 
     // Clips set by the scene.
     public AudioClip TapSFX = null!;
@@ -24,14 +23,15 @@ public sealed class AudioManager : SceneComponent
     private AudioSource _audioSource = null!;
     private bool _isMuted;
 
-    public static AudioManager? Instance => _instance;
+    public static AudioManager? Instance => HostSingletons.Of<AudioManager>();
 
     public bool IsMuted => _isMuted;
 
     protected override void Awake()
     {
         // The first one to wake keeps the place.
-        _instance ??= this;
+        if (Instance is null)
+            HostSingletons.Register(this);
         _audioSource = GetComponent<AudioSource>()
             ?? throw new InvalidOperationException("AudioManager needs an AudioSource on its object.");
         SetMute(StoredSettings.GetInt(mutePrefName, 0) != 0);
@@ -39,8 +39,7 @@ public sealed class AudioManager : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     public void SetMute(bool value)

@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Flow;
@@ -8,18 +9,17 @@ namespace Ringfall.Game.Flow;
 /// </summary>
 public sealed class GameTally : SceneComponent
 {
-    private static GameTally? _instance;
 
     private int _turnCount;
     private int _brokenBrickCount;
 
-    public static GameTally? Instance => _instance;
+    public static GameTally? Instance => HostSingletons.Of<GameTally>();
 
     public int TurnCount => _turnCount;
 
     public int BrokenBrickCount => _brokenBrickCount;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostSingletons.Register(this);
 
     protected override void Start()
     {
@@ -30,8 +30,7 @@ public sealed class GameTally : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     /// <summary>One brick of this game broken.</summary>

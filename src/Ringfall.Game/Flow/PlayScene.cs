@@ -16,7 +16,6 @@ namespace Ringfall.Game.Flow;
 /// </summary>
 public sealed class PlayScene : SceneComponent
 {
-    private static PlayScene? _instance;
 
     // Set by the scene.
     public Widget UITitle = null!;
@@ -32,7 +31,7 @@ public sealed class PlayScene : SceneComponent
     private bool _isPopupOn;
     private int _popupDepth;
 
-    public static PlayScene? Instance => _instance;
+    public static PlayScene? Instance => HostSingletons.Of<PlayScene>();
 
     public bool IsPopupOn => _isPopupOn;
 
@@ -40,7 +39,7 @@ public sealed class PlayScene : SceneComponent
 
     public int PopupDepth => _popupDepth;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostSingletons.Register(this);
 
     protected override void Start()
     {
@@ -58,8 +57,7 @@ public sealed class PlayScene : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     private void ShowTitleAndPlaying()

@@ -1,4 +1,5 @@
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
@@ -14,8 +15,6 @@ public sealed class ShotControls : SceneComponent
 {
     private static readonly float[] _speeds = [1f, 2f, 4f];
 
-    private static ShotControls? _instance;
-
     // Set by the scene: the two buttons, the fast-forward icon and its sprite for each speed.
     public SceneObject FastForwardButton = null!;
     public SceneObject RecallButton = null!;
@@ -24,12 +23,12 @@ public sealed class ShotControls : SceneComponent
 
     private int _speedIndex;
 
-    public static ShotControls? Instance => _instance;
+    public static ShotControls? Instance => HostSingletons.Of<ShotControls>();
 
     /// <summary>The time scale play runs at while it is not paused: 1 outside a fast-forward.</summary>
     public float Speed => _speeds[_speedIndex];
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostSingletons.Register(this);
 
     protected override void Start()
     {
@@ -41,8 +40,7 @@ public sealed class ShotControls : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     protected override void Update()

@@ -16,8 +16,6 @@ public sealed class StateManager : SceneComponent
 
     private const int TWEEN_CAPACITY = 800;
 
-    private static StateManager? _instance;
-
     private GameState _currentState = GameState.Init;
 #pragma warning disable IDE1006 // the game's own names for these tables
     private StateChangeEvent[] _StateBeginCallback = [];
@@ -25,13 +23,13 @@ public sealed class StateManager : SceneComponent
 #pragma warning restore IDE1006
     private int[] _stateTable = [];
 
-    public static StateManager? Instance => _instance;
+    public static StateManager? Instance => HostSingletons.Of<StateManager>();
 
     public GameState CurrentState => _currentState;
 
     protected override void Awake()
     {
-        _instance = this;
+        HostSingletons.Register(this);
         _StateBeginCallback = new StateChangeEvent[MAX_STATE];
         _StateEndCallback = new StateChangeEvent[MAX_STATE];
         for (var i = 0; i < MAX_STATE; i++)
@@ -46,8 +44,7 @@ public sealed class StateManager : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     public void RegisterOnStateBegin(GameState state, Action callback) => _StateBeginCallback[(int)state].AddListener(callback);

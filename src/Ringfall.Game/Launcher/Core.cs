@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
@@ -21,8 +22,6 @@ public sealed partial class Core : SceneComponent
     internal const int BALLS_PER_LEVEL = 100;
     private const int BRICK_LAYER_MASK = 1 << (int)LayerName.Brick;
     private const float GUIDE_BALL_Z = -0.5f;
-
-    private static Core? _instance;
 
     // Set by the scene.
     public SceneObject BallPrefab = null!;
@@ -47,7 +46,7 @@ public sealed partial class Core : SceneComponent
     private Vector3 _minScale;
     private Vector3 _stepScale;
 
-    public static Core? Instance => _instance;
+    public static Core? Instance => HostSingletons.Of<Core>();
 
     public int TotalBallCount
     {
@@ -83,7 +82,7 @@ public sealed partial class Core : SceneComponent
 
     protected override void Awake()
     {
-        _instance = this;
+        HostSingletons.Register(this);
         _spriteRenderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException("The core needs a SpriteRenderer on its object.");
         _aimDirection = StoredSettings.GetInt(aimDirectionPrefName, GameConfig.UI.DEFAULT_AIM_DIRECTION) >= 1 ? 1 : -1;
@@ -110,8 +109,7 @@ public sealed partial class Core : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     /// <summary>Back to the state of a new game.</summary>

@@ -19,8 +19,6 @@ public sealed class GameStatusManager : SceneComponent
     // Room for a full field, so that the saves of a turn never grow the list.
     private const int MAX_BRICKS = GameConfig.Default.TOTAL_STEP * GameConfig.Default.BRICK_COUNT;
 
-    private static GameStatusManager? _instance;
-
     private SavedStatus? _savedGameStatus;
     private Action _aimTarget = null!;
     private Action _shootingBall = null!;
@@ -28,11 +26,11 @@ public sealed class GameStatusManager : SceneComponent
     // Reading happens at start-up and again on loading: an unusable record is named once, not twice.
     private bool _unusableReported;
 
-    public static GameStatusManager? Instance => _instance;
+    public static GameStatusManager? Instance => HostSingletons.Of<GameStatusManager>();
 
     public SavedStatus? SavedGameStatus => _savedGameStatus;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostSingletons.Register(this);
 
     // Built after the score, so loading restores the score after the score's own reset on Loading.
     protected override void Start()
@@ -49,8 +47,7 @@ public sealed class GameStatusManager : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     /// <summary>The board, score, stock and level at the start of an aim, stored as a game to resume in Aiming.</summary>

@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
@@ -11,13 +12,11 @@ public sealed class AchievementManager : SceneComponent
     private const string PLAY_COUNT_NAME = "PC";
     private const string ADS_COUNT_NAME = "AC";
 
-    private static AchievementManager? _instance;
-
     private int _totalBrokenBrickCount;
     private int _totalPlayRound;
     private int _totalAdsCount;
 
-    public static AchievementManager? Instance => _instance;
+    public static AchievementManager? Instance => HostSingletons.Of<AchievementManager>();
 
     public int TotalPlayRound => _totalPlayRound;
 
@@ -25,7 +24,7 @@ public sealed class AchievementManager : SceneComponent
 
     public int TotalAdsCount => _totalAdsCount;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostSingletons.Register(this);
 
     protected override void Start()
     {
@@ -37,8 +36,7 @@ public sealed class AchievementManager : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     // Equality right after the count, so each is asked for once in the device's lifetime, signed in or not.

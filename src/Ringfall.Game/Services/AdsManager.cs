@@ -13,8 +13,6 @@ public sealed class AdsManager : SceneComponent
     private const string APP_VERSION = "1.0";
     private const string KEYWORD = "game";
 
-    private static AdsManager? _instance;
-
     // Set by the scene.
     public string TambleInterstitialID = string.Empty;
     public string KorvidAppIdAndroid = string.Empty;
@@ -27,11 +25,11 @@ public sealed class AdsManager : SceneComponent
     private Action<VideoShowResult> _handleShowResult = null!;
     private IPromotionServices _services = null!;
 
-    public static AdsManager? Instance => _instance;
+    public static AdsManager? Instance => HostSingletons.Of<AdsManager>();
 
     protected override void Awake()
     {
-        _instance = this;
+        HostSingletons.Register(this);
         _rewardCallback = new Action?[1];
         _handleShowResult = HandleShowResult;
         _services = Host.Current.Promotion;
@@ -49,8 +47,7 @@ public sealed class AdsManager : SceneComponent
         _services.Tamble.InterstitialClosed -= OnInterstisialsClosed;
         _services.Korvid.VideoStarted -= OnVideoStarted;
         _services.Korvid.VideoFinished -= OnVideoFinished;
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     private void InitTamble()

@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Services;
@@ -8,23 +9,20 @@ public sealed class DataManager : SceneComponent
     // The version tag this game writes and accepts.
     public readonly string VerifyKey = "v1";
 
-    private static DataManager? _instance;
-
     private GameData _saveData;
 
-    public static DataManager? Instance => _instance;
+    public static DataManager? Instance => HostSingletons.Of<DataManager>();
 
     /// <summary>A copy of the live record.</summary>
     public GameData SaveData => _saveData;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostSingletons.Register(this);
 
     protected override void Start() => ResetAllData();
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     /// <summary>Puts the default record in place; writes nothing.</summary>

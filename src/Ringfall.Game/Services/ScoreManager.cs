@@ -1,4 +1,5 @@
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Flow;
 
@@ -10,7 +11,6 @@ namespace Ringfall.Game.Services;
 /// </summary>
 public sealed class ScoreManager : SceneComponent
 {
-    private static ScoreManager? _instance;
 
     // Labels set by the scene.
     public Label ScoreLabel = null!;
@@ -20,14 +20,14 @@ public sealed class ScoreManager : SceneComponent
     private int _currentScore;
     private bool _isNewHighScore;
 
-    public static ScoreManager? Instance => _instance;
+    public static ScoreManager? Instance => HostSingletons.Of<ScoreManager>();
 
     public int CurrentScore => _currentScore;
 
     /// <summary>True once this game's score has risen above the stored high score.</summary>
     public bool IsNewHighScore => _isNewHighScore;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => HostSingletons.Register(this);
 
     protected override void Start()
     {
@@ -42,8 +42,7 @@ public sealed class ScoreManager : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     /// <summary>Sets the score of a restored game; the stored high score and the record flag stay as they are.</summary>

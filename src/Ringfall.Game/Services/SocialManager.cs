@@ -20,8 +20,6 @@ public sealed class SocialManager : SceneComponent
     private const string CAPTION = "Share";
     private const string EVERY_APP = "";
 
-    private static SocialManager? _instance;
-
     // Set by the scene.
     public string APP_NAME = string.Empty;
     public string COMPANY_NAME = string.Empty;
@@ -36,7 +34,7 @@ public sealed class SocialManager : SceneComponent
     private ScreenImage _tex = null!;
     private bool _isCapturedTex;
 
-    public static SocialManager? Instance => _instance;
+    public static SocialManager? Instance => HostSingletons.Of<SocialManager>();
 
     /// <summary>The canvas's width in canvas pixels when the component was made: the capture covers it all.</summary>
     public int Width => _width;
@@ -50,14 +48,13 @@ public sealed class SocialManager : SceneComponent
     // The host sizes the image to the canvas as shown at each capture, since the window may have been resized.
     protected override void Awake()
     {
-        _instance = this;
+        HostSingletons.Register(this);
         _tex = new ScreenImage();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
     }
 
     /// <summary>Captures the frame on screen at its end and runs <paramref name="onShotEnd"/> a frame later.</summary>

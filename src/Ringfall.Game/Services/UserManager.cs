@@ -19,8 +19,6 @@ public sealed partial class UserManager : SceneComponent
     private const string CLOUD_SAVE_DESCRIPTION = "##CloudSave : Modified data at: ";
     private const string CLOUD_SAVE_DATE_PATTERN = "MM/dd/yyyy H:mm:ss";
 
-    private static UserManager? _instance;
-
     // Key of the stored record and name of the cloud snapshot; the scene may set another.
     public string SAVE_NAME = "save_data";
 
@@ -34,20 +32,20 @@ public sealed partial class UserManager : SceneComponent
     private Action _onCloudLoadSuccessful = static () => { };
     private Action _onCloudLoadFailed = static () => { };
 
-    public static UserManager? Instance => _instance;
+    public static UserManager? Instance => HostSingletons.Of<UserManager>();
 
     /// <summary>
     /// True after the last sign-in attempt succeeded; false before any. A disconnection does not reset it.
     /// Held by the live instance, not the process, so that two hosts share nothing.
     /// </summary>
-    public static bool IsConnected => _instance is { _isConnected: true };
+    public static bool IsConnected => Instance is { _isConnected: true };
 
     /// <summary>The sign-in choice read at start-up; fixed for the run.</summary>
     public UserLoginStatus LoginStatus => _userLoginStatus;
 
     protected override void Awake()
     {
-        _instance = this;
+        HostSingletons.Register(this);
         var host = Host.Current;
         _services = host.GameServices;
         _clock = host.WallClock;
@@ -69,8 +67,7 @@ public sealed partial class UserManager : SceneComponent
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        HostSingletons.Unregister(this);
         // A late result must not reach a destroyed component.
         _services.Connection.ConnectionResultReceived -= ActionConnectionResultReceived;
         _services.SavedGames.SaveResultReceived -= ActionGameSaveResult;

@@ -9,7 +9,6 @@ namespace Ringfall.Desktop.Tests.Cloud;
 /// The game and the platform's real services over one real cloud folder that several machines and players
 /// share: nobody's snapshot lowers a best, and one player's machines end with the best of all of them.
 /// </summary>
-[Collection(GameInProcess.Name)]
 public sealed class SharedCloudFolderTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("ringfall-shared-cloud-").FullName;

@@ -14,7 +14,6 @@ using Ringfall.Game.Scenes;
 
 namespace Ringfall.Desktop.Tests.Rendering;
 
-[Collection(GameInProcess.Name)]
 public sealed class FieldViewTests
 {
     public static TheoryData<int, int> Windows => LetterboxTests.Windows;
