@@ -31,6 +31,9 @@ internal static class PlaySceneBuilder
 
         FieldBuilder.SetLayerMatrix();
 
+        // The order below is the order the managers wake and register their state reactions in, and the
+        // reactions of one state run in that order: it is part of the game's behaviour, kept by a test
+        // (PlaySceneOrderTests). The state manager's own reactions come one frame later, so they run last.
         FieldBuilder.BuildPoolManager();
         new SceneObject(nameof(StateManager)).AddComponent<StateManager>();
         BuildAudio();
