@@ -83,7 +83,8 @@ internal static class Screens
         {
             for (var i = 0; i < rows.Count && i < ShownRows - 1; i++, y -= RowStep)
                 Row(card, look, rows[i], y);
-            OverlayKit.Paragraph(card, "You are not on it yet. " + tab.GetOn, OverlayType.Caption, new Vector2(0f, y - 12f), look.TextDim, 520f);
+            // Centred on its position: hung low enough that a third line clears the last row.
+            OverlayKit.Paragraph(card, "You are not on it yet: finish a game while signed in to be listed.", OverlayType.Caption, new Vector2(0f, y - 34f), look.TextDim, 520f);
         }
         else if (player < ShownRows)
         {

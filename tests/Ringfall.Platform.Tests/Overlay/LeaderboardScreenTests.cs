@@ -66,6 +66,6 @@ public sealed class LeaderboardScreenTests
         host.Services.Play.ShowLeaderboard(Folders.Board);
         host.Step();
         host.ClickLabel("ALL TIME");
-        Assert.Contains("|1|Anna|70|You are not on it yet. Finish a game", host.ScreenText, StringComparison.Ordinal);
+        Assert.Contains("|1|Anna|70|You are not on it yet: finish a game", host.ScreenText, StringComparison.Ordinal);
     }
 }
