@@ -44,6 +44,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Each glyph's box in the atlas, until the font takes them over.</summary>
     public ReadOnlySpan<Rectangle> GlyphRects => Recs is null ? [] : new ReadOnlySpan<Rectangle>(Recs, GlyphCount);
 
+    /// <summary>Each glyph's codepoint, offsets and advance, in the order of <see cref="GlyphRects"/>, until the font takes them over.</summary>
+    public ReadOnlySpan<GlyphInfo> GlyphInfos => Glyphs is null ? [] : new ReadOnlySpan<GlyphInfo>(Glyphs, GlyphCount);
+
     /// <summary>The atlas and its mipmaps, levels one after another (see <see cref="AtlasMipmaps.BuildChain"/>); freed on dispose.</summary>
     public byte* Chain { get; private set; }
     public int Width { get; }

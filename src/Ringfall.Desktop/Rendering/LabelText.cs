@@ -12,4 +12,10 @@ internal sealed class LabelText
     public float Width { get; set; }
 
     public float Height { get; set; }
+
+    /// <summary>The left and right ink edges of each 6 and 9 of a world text, at the atlas's size, pair after pair.</summary>
+    public float[] Marks { get; set; } = [];
+
+    /// <summary>How many of <see cref="Marks"/>' pairs are this text's.</summary>
+    public int MarkCount { get; set; }
 }

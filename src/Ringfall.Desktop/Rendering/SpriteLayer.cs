@@ -100,12 +100,17 @@ internal sealed class SpriteLayer
         var color = ShapeDrawer.ToRaylib(text.DrawColor);
         if (color.A == 0)
             return;
+        var (centre, height, maxWidth) = Placement(text);
+        texts.Draw(text, centre, height, maxWidth, color);
+    }
+
+    /// <summary>Where a world text is drawn in canvas pixels (y down), how tall its digits may be and how wide it may be.</summary>
+    internal static (Vector2 Centre, float Height, float MaxWidth) Placement(TextRenderer text)
+    {
         var transform = text.Transform;
         var scale = transform.LossyScale;
         var centre = Vector2.Transform(new Vector2(transform.Position.X, transform.Position.Y), CanvasSpace.WorldToCanvas);
-        var height = text.Size * MathF.Abs(scale.Y) * Sprite.PixelsPerUnit;
-        var maxWidth = text.MaxWidth * MathF.Abs(scale.X) * Sprite.PixelsPerUnit;
-        texts.Draw(text, centre, height, maxWidth, color);
+        return (centre, text.Size * MathF.Abs(scale.Y) * Sprite.PixelsPerUnit, text.MaxWidth * MathF.Abs(scale.X) * Sprite.PixelsPerUnit);
     }
 
     private static void DrawParticles(ParticleSystem system)

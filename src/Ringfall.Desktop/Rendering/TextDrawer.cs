@@ -96,8 +96,8 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="renderer"/>'s text centred on <paramref name="centre"/> (canvas pixels, y down), turned by
-    /// its object's world rotation, its digits <paramref name="height"/> canvas pixels tall unless that would make it
-    /// wider than <paramref name="maxWidth"/>.
+    /// its draw rotation, its ink <paramref name="height"/> canvas pixels tall unless that would make it wider than
+    /// <paramref name="maxWidth"/>: its digits, and when it is turned at all a line under each 6 and 9.
     /// </summary>
     public void Draw(TextRenderer renderer, Vector2 centre, float height, float maxWidth, RlColor color)
     {
@@ -112,14 +112,57 @@ internal sealed unsafe class TextDrawer : IDisposable
             {
                 cached.Width = Raylib.MeasureTextEx(_font, (sbyte*)utf8, FontAtlas.AtlasPixels, FontAtlas.AtlasPixels * _spacingPerPixel).X;
                 cached.MeasuredFontSize = FontAtlas.AtlasPixels;
+                MarkSixesAndNines(cached, text);
             }
-            var widthPerPixel = cached.Width / FontAtlas.AtlasPixels;
-            var fontSize = height / _digitHeight;
-            if (widthPerPixel * fontSize > maxWidth)
-                fontSize = maxWidth / widthPerPixel;
-            var origin = new Vector2(widthPerPixel * fontSize * 0.5f, _digitMiddle * fontSize);
+            var rotation = renderer.DrawRotation;
+            var underlined = cached.MarkCount > 0 && DigitUnderline.Applies(rotation);
+            var layout = new WorldTextLayout(cached.Width / FontAtlas.AtlasPixels, _digitHeight, _digitMiddle, height, maxWidth, underlined);
+            var fontSize = layout.FontSize;
             // Canvas y points down, so the world's counter-clockwise turn is raylib's negative one.
-            Raylib.DrawTextPro(_font, (sbyte*)utf8, centre, origin, -renderer.DrawRotation, fontSize, fontSize * _spacingPerPixel, color);
+            Raylib.DrawTextPro(_font, (sbyte*)utf8, centre, layout.Origin, -rotation, fontSize, fontSize * _spacingPerPixel, color);
+            if (!underlined)
+                return;
+            // In the text's own frame, turned as DrawTextPro turns it, so each line stays under its digit.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-layout.Origin.X, -layout.Origin.Y, 0f);
+            var scale = fontSize / FontAtlas.AtlasPixels;
+            for (var i = 0; i < cached.MarkCount; i++)
+            {
+                var left = cached.Marks[2 * i] * scale;
+                var right = cached.Marks[2 * i + 1] * scale;
+                Raylib.DrawRectangleRec(new Rectangle(left, layout.UnderlineTop, right - left, layout.UnderlineThickness), color);
+            }
+            Rlgl.PopMatrix();
+        }
+    }
+
+    // Where each 6 and 9 is inked along the text at the atlas's size, placed glyph by glyph as DrawTextEx places them.
+    private void MarkSixesAndNines(LabelText cached, ReadOnlySpan<char> text)
+    {
+        cached.MarkCount = 0;
+        var spacing = FontAtlas.AtlasPixels * _spacingPerPixel;
+        var scale = (float)FontAtlas.AtlasPixels / _font.BaseSize;
+        var x = 0f;
+        foreach (var c in text)
+        {
+            var index = Raylib.GetGlyphIndex(_font, c);
+            var glyph = _font.Glyphs[index];
+            var box = _font.Recs[index];
+            if (DigitUnderline.Marks(c))
+            {
+                if (cached.Marks.Length < 2 * (cached.MarkCount + 1))
+                {
+                    var marks = cached.Marks;
+                    Array.Resize(ref marks, Math.Max(8, 2 * marks.Length));
+                    cached.Marks = marks;
+                }
+                cached.Marks[2 * cached.MarkCount] = x + glyph.OffsetX * scale;
+                cached.Marks[2 * cached.MarkCount + 1] = x + (glyph.OffsetX + box.Width) * scale;
+                cached.MarkCount++;
+            }
+            x += (glyph.AdvanceX == 0 ? box.Width : glyph.AdvanceX) * scale + spacing;
         }
     }
 
