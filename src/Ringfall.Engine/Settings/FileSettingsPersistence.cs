@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Diagnostics;
 
 namespace Ringfall.Engine.Settings;
 

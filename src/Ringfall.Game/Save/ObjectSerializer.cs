@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Diagnostics;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Save;

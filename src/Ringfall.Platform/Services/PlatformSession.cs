@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Diagnostics;
 using Ringfall.Engine.Services;
 using Ringfall.Platform.Overlay;
 using Ringfall.Platform.Storage;

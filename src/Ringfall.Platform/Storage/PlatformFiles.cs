@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Diagnostics;
 using Ringfall.Engine.Settings;
 
 namespace Ringfall.Platform.Storage;

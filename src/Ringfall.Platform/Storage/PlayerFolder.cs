@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Diagnostics;
 
 namespace Ringfall.Platform.Storage;
 

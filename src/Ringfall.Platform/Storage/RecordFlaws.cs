@@ -1,4 +1,4 @@
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Diagnostics;
 
 namespace Ringfall.Platform.Storage;
 

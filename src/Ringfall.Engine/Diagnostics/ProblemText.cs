@@ -1,4 +1,4 @@
-namespace Ringfall.Engine.Hosting;
+namespace Ringfall.Engine.Diagnostics;
 
 /// <summary>
 /// Outside text made fit for a line of a problem report. A parser's message quotes the bad input, which
