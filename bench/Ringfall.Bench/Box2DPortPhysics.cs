@@ -3,6 +3,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
+
 namespace Ringfall.Bench;
 
 /// <summary>
@@ -65,7 +66,7 @@ internal sealed class Box2DPortPhysics
             var p = positions[i];
             _balls[i].Position = new AVector2(p.X, p.Y);
         }
-        _world.Step(Engine.Timing.Time.PhysicsStepSeconds);
+        _world.Step(Engine.Hosting.Time.PhysicsStepSeconds);
     }
 
     /// <summary>The touching (ball, brick) contacts of the last step.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Bench;

@@ -47,7 +47,7 @@ public class Widget : SceneComponent
 
     /// <summary>
     /// While this widget is active, only buttons listed after it in tree order (its own, and those drawn
-    /// above it) take clicks and Enter or Space, and <see cref="Input.GameInput"/> reports no button, key or
+    /// above it) take clicks and Enter or Space, and <c>GameInput</c> reports no button, key or
     /// touch, so nothing beneath a modal dialog reacts to the input meant for it.
     /// </summary>
     public bool IsModal { get; set; }

@@ -52,7 +52,7 @@ public sealed class InputState
     public bool IsRawDown(PointerButton button) => _rawButtons[(int)button];
 
     /// <summary>
-    /// True while a modal widget is shown (decided in each frame's GUI step): <see cref="GameInput"/> then
+    /// True while a modal widget is shown (decided in each frame's GUI step): <c>GameInput</c> then
     /// reports no button or key held, pressed or released, and no touch. This view still reports the devices.
     /// </summary>
     public bool IsCaptured { get; internal set; }

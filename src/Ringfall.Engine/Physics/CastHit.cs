@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ringfall.Engine.Physics;
 
 /// <summary>
-/// The result of <see cref="Physics2D.CircleCast"/>. The default value is a miss: no collider, every
+/// The result of <c>Physics2D.CircleCast</c>. The default value is a miss: no collider, every
 /// vector and number zero.
 /// </summary>
 public readonly struct CastHit

@@ -5,7 +5,7 @@ namespace Ringfall.Engine.Physics;
 /// <summary>
 /// A trigger shape that follows its object's world position, rotation and scale. While enabled on an
 /// object active in the hierarchy, it overlaps other colliders whose layers report against its own
-/// (see <see cref="Physics2D.SetLayerCollision"/>) and is seen by <see cref="Physics2D.CircleCast"/>.
+/// (see <c>Physics2D.SetLayerCollision</c>) and is seen by <c>Physics2D.CircleCast</c>.
 /// Colliders of the same object never report each other.
 /// </summary>
 public abstract class Collider : SceneComponent

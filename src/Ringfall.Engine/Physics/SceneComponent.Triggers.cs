@@ -6,7 +6,7 @@ namespace Ringfall.Engine.Scenes;
 // scene graph's own files need nothing of it.
 public abstract partial class SceneComponent
 {
-    /// <summary>In the physics step a collider of this object starts overlapping <paramref name="other"/> (see <see cref="Physics2D"/>).</summary>
+    /// <summary>In the physics step a collider of this object starts overlapping <paramref name="other"/> (see <c>Physics2D</c>).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>In every later physics step in which a collider of this object still overlaps <paramref name="other"/>.</summary>

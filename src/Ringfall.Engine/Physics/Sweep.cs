@@ -9,6 +9,9 @@ namespace Ringfall.Engine.Physics;
 /// </summary>
 internal static class Sweep
 {
+    // The overlap below which a circle merely touches a collider (the cast's public contract is Physics2D's).
+    public const float TouchTolerance = 1e-4f;
+
     public static bool AgainstCircle(Vector2 origin, float radius, Vector2 direction, float maxDistance,
         CircleCollider target, out float distance, out Vector2 normal)
     {
@@ -229,7 +232,7 @@ internal static class Sweep
     private static bool AtStart(float penetration, Vector2 direction, Vector2 outward, out float distance, out Vector2 normal)
     {
         distance = 0f;
-        if (penetration > Physics2D.TouchTolerance)
+        if (penetration > TouchTolerance)
         {
             normal = direction == Vector2.Zero ? outward : -direction;
             return true;

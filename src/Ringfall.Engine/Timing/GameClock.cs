@@ -2,7 +2,7 @@ namespace Ringfall.Engine.Timing;
 
 /// <summary>
 /// The frame loop's times. Internal clocks are doubles so that long sessions and fine frame times
-/// keep their precision; components read floats through <see cref="Time"/>.
+/// keep their precision; components read floats through <c>Time</c>.
 /// </summary>
 internal sealed class GameClock
 {

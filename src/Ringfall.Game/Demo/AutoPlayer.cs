@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
 using Ringfall.Game.Field;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tweening;
 using Ringfall.Game.Flow;

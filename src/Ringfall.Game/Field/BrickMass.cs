@@ -1,4 +1,4 @@
-using Ringfall.Engine.Randomness;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tweening;
 using Ringfall.Game.Flow;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Save;

@@ -1,7 +1,6 @@
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Settings;
 
 namespace Ringfall.Game.Flow;
 

@@ -1,8 +1,6 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Input;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Game.Flow;
 

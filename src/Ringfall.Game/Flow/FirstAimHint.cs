@@ -1,8 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Settings;
-using Ringfall.Engine.Timing;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Services;
 

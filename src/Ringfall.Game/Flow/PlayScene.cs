@@ -1,9 +1,7 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
-using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 using Ringfall.Game.Field;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Services;

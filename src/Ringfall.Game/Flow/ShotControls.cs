@@ -2,7 +2,6 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 using Ringfall.Game.Launcher;
 
 namespace Ringfall.Game.Flow;

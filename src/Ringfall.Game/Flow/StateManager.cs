@@ -1,7 +1,6 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
-using Ringfall.Engine.Tweening;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Flow;

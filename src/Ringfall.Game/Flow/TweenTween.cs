@@ -1,4 +1,5 @@
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Timing;
 
 namespace Ringfall.Game.Flow;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 using Ringfall.Engine.Tweening;
 using Ringfall.Game.Flow;
 

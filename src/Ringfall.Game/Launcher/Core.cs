@@ -3,9 +3,7 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Settings;
 using Ringfall.Engine.Timing;
-using Ringfall.Engine.Tweening;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Input;
-using Ringfall.Engine.Physics;
-using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Services;
 

@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Tweening;
 using Ringfall.Game.Flow;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Timing;
 using Ringfall.Engine.Tweening;
 using Ringfall.Game.Field;

@@ -1,6 +1,5 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Services;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
-using Ringfall.Engine.Settings;
 using Ringfall.Game.Save;
 
 namespace Ringfall.Game.Services;

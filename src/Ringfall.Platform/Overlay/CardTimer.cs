@@ -1,5 +1,5 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Platform.Overlay;
 

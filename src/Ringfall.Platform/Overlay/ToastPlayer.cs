@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Platform.Overlay;
 

@@ -1,4 +1,4 @@
-using Ringfall.Engine.Timing;
+using Ringfall.Engine.Hosting;
 
 namespace Ringfall.Engine.Tests.Fixtures;
 

@@ -1,7 +1,6 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Tests.Fixtures;
 

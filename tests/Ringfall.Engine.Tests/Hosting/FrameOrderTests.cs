@@ -4,7 +4,6 @@ using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
 using Ringfall.Engine.Timing;
-using Ringfall.Engine.Tweening;
 
 namespace Ringfall.Engine.Tests.Hosting;
 

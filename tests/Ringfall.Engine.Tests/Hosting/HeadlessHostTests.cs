@@ -2,7 +2,6 @@ using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Tests.Hosting;
 

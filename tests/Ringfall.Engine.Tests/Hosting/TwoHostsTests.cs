@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
-using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
 using Ringfall.Engine.Tests.Physics;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Tests.Hosting;
 

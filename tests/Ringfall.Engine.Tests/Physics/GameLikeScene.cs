@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 
 namespace Ringfall.Engine.Tests.Physics;

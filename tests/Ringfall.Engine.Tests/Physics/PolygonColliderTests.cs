@@ -1,9 +1,9 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Tests.Physics;
 

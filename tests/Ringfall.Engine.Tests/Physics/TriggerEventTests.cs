@@ -3,7 +3,6 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
-using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Tests.Physics;
 

@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Tests.Fixtures;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
 using Ringfall.Engine.Timing;
-using Ringfall.Engine.Tweening;
 
 namespace Ringfall.Engine.Tests.Timing;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Tweening;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
@@ -103,11 +103,11 @@ public sealed class BrickTests
             var ball = new SceneObject("ball") { Layer = (int)LayerName.Ball };
             ball.AddComponent<CircleCollider>().Radius = 0.155f;
             ball.Transform.Position = new Vector3(0f, 3.4f, 0f);
-            var start = Ringfall.Engine.Timing.Time.PhysicsStepCount;
-            while (Ringfall.Engine.Timing.Time.PhysicsStepCount - start < 3)
+            var start = Ringfall.Engine.Hosting.Time.PhysicsStepCount;
+            while (Ringfall.Engine.Hosting.Time.PhysicsStepCount - start < 3)
                 game.Host.Step();
             ball.SetActive(false);
-            Assert.Equal(3, Ringfall.Engine.Timing.Time.PhysicsStepCount - start);
+            Assert.Equal(3, Ringfall.Engine.Hosting.Time.PhysicsStepCount - start);
             Assert.Equal(7, brick.BrickHP);
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Timing;
 using Ringfall.Game.Field;

@@ -1,5 +1,5 @@
 using Ringfall.Engine.Audio;
-using Ringfall.Engine.Timing;
+using Ringfall.Engine.Hosting;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Tests.Flow;

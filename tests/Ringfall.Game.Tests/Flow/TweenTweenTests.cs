@@ -1,6 +1,6 @@
 using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Timing;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Tests.Flow;

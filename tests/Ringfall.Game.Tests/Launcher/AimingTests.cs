@@ -1,7 +1,7 @@
 using System.Numerics;
+using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
-using Ringfall.Engine.Timing;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Services;

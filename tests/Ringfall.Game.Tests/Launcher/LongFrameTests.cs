@@ -1,4 +1,4 @@
-using Ringfall.Engine.Timing;
+using Ringfall.Engine.Hosting;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;

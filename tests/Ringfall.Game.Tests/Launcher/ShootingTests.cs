@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ringfall.Engine.Timing;
+using Ringfall.Engine.Hosting;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;

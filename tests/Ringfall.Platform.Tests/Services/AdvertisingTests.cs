@@ -146,7 +146,7 @@ public sealed class AdvertisingTests
     {
         using var folders = new Folders();
         using var host = folders.PlatformHost();
-        Engine.Timing.Time.TimeScale = 0f;
+        Engine.Hosting.Time.TimeScale = 0f;
 
         var heard = ShowVideo(host, "plixo");
         host.Step(_ringFrames + 5);

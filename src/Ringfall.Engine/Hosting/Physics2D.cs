@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Physics;
 
-namespace Ringfall.Engine.Physics;
+namespace Ringfall.Engine.Hosting;
 
 /// <summary>
 /// The running host's 2D physics: which layers report overlaps, and circle casts. Trigger calls go out
@@ -17,7 +17,7 @@ public static class Physics2D
     /// a cast hits at distance 0 only when it moves into the collider, so a circle placed at a hit's
     /// centroid can move away again.
     /// </summary>
-    public const float TouchTolerance = 1e-4f;
+    public const float TouchTolerance = Sweep.TouchTolerance;
 
     private static PhysicsWorld Physics => Host.Current.Physics;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Input;
 
-namespace Ringfall.Engine.Input;
+namespace Ringfall.Engine.Hosting;
 
 /// <summary>This frame's input of the running host, with the game's button names; nothing while a modal widget is shown.</summary>
 public static class GameInput

@@ -1,6 +1,6 @@
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Randomness;
 
-namespace Ringfall.Engine.Randomness;
+namespace Ringfall.Engine.Hosting;
 
 /// <summary>The game's one source of random numbers; a seed repeats every draw.</summary>
 public static class GameRandom

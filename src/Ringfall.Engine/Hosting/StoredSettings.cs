@@ -1,6 +1,6 @@
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Settings;
 
-namespace Ringfall.Engine.Settings;
+namespace Ringfall.Engine.Hosting;
 
 /// <summary>The running host's stored settings.</summary>
 public static class StoredSettings

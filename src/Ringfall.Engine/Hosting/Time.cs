@@ -1,6 +1,6 @@
-using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Timing;
 
-namespace Ringfall.Engine.Timing;
+namespace Ringfall.Engine.Hosting;
 
 /// <summary>The running host's times, in seconds.</summary>
 public static class Time

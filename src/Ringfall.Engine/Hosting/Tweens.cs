@@ -1,9 +1,9 @@
 using System.Numerics;
-using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Tweening;
 
-namespace Ringfall.Engine.Tweening;
+namespace Ringfall.Engine.Hosting;
 
 /// <summary>
 /// Value tweens of the running host. A tween takes the current value as its start, advances with the
