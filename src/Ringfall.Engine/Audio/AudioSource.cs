@@ -10,6 +10,8 @@ public sealed class AudioSource : SceneComponent
 {
     private bool _mute;
 
+    private IAudioOutput Output => WorldOrCurrent.Service<IAudioOutput>();
+
     /// <summary>The clip <see cref="Play"/> starts.</summary>
     public AudioClip? Clip { get; set; }
 
@@ -23,7 +25,7 @@ public sealed class AudioSource : SceneComponent
         set
         {
             _mute = value;
-            WorldHost.Audio.SetMuted(value);
+            Output.SetMuted(value);
         }
     }
 
@@ -34,7 +36,7 @@ public sealed class AudioSource : SceneComponent
     public void PlayOneShot(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        WorldHost.Audio.PlayOneShot(clip);
+        Output.PlayOneShot(clip);
     }
 
     /// <summary>Starts <see cref="Clip"/> as the music.</summary>
@@ -42,14 +44,14 @@ public sealed class AudioSource : SceneComponent
     {
         if (Clip is null)
             return;
-        WorldHost.Audio.PlayMusic(Clip, Loop);
+        Output.PlayMusic(Clip, Loop);
         IsPlaying = true;
     }
 
     /// <summary>Stops the music.</summary>
     public void Stop()
     {
-        WorldHost.Audio.StopMusic();
+        Output.StopMusic();
         IsPlaying = false;
     }
 }

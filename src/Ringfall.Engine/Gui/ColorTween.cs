@@ -1,5 +1,6 @@
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Gui;
 
@@ -27,7 +28,7 @@ public sealed class ColorTween : SceneComponent
         _target ??= GetComponent<Widget>();
         if (_target is null || Duration <= 0f)
             return;
-        _elapsed += WorldHost.Clock.DeltaTime;
+        _elapsed += WorldOrCurrent.Service<GameClock>().DeltaTime;
         var phase = _elapsed / Duration % 2f;
         var t = phase <= 1f ? phase : 2f - phase;
         // Eased at both ends so the swing breathes rather than blinks.

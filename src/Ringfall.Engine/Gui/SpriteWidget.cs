@@ -17,7 +17,7 @@ public sealed class SpriteWidget : Widget
         set
         {
             _spriteName = value;
-            Sprite = value is null ? null : WorldHost.Sprites.Get(value);
+            Sprite = value is null ? null : WorldOrCurrent.Service<SpriteLibrary>().Get(value);
         }
     }
 }

@@ -87,7 +87,7 @@ public class Widget : SceneComponent
     {
         get
         {
-            var parent = ParentWidget?.Rect ?? SceneObject.World?.Host.GuiOrder.Area ?? Rect.Canvas;
+            var parent = ParentWidget?.Rect ?? SceneObject.World?.Subsystem<GuiOrder>().Area ?? Rect.Canvas;
             if (Stretch)
                 return new Rect(parent.X + Position.X, parent.Y + Position.Y, parent.Width - 2f * Position.X, parent.Height - 2f * Position.Y);
             var anchorX = parent.X + Anchor.X * parent.Width;

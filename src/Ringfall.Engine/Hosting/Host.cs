@@ -56,12 +56,19 @@ public abstract class Host : IDisposable
             _current = null;
             throw;
         }
-        World = new World(this);
+        World = new World();
+        World.AddService(Clock);
+        World.AddService(Audio);
+        World.AddService(Sprites);
         Drawing = new DrawLists();
         GuiOrder = new GuiOrder(World);
         World.AddSubsystem(Physics);
         World.AddSubsystem(Drawing);
         World.AddSubsystem(GuiOrder);
+        World.AddSubsystem(new SceneSequences(Sequences));
+        World.AddSubsystem(Tweens);
+        World.SetCurrent(World);
+        SequenceRunner.SetCurrent(Sequences);
         Gui = new GuiDispatcher(GuiOrder, Input);
     }
 
@@ -292,7 +299,11 @@ public abstract class Host : IDisposable
         finally
         {
             if (_current == this)
+            {
                 _current = null;
+                World.SetCurrent(null);
+                SequenceRunner.SetCurrent(null);
+            }
         }
     }
 }

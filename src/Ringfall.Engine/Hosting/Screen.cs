@@ -6,13 +6,13 @@ namespace Ringfall.Engine.Hosting;
 public static class Screen
 {
     /// <summary>The canvas width in pixels.</summary>
-    public const int Width = 720;
+    public const int Width = CanvasSize.Width;
 
     /// <summary>The canvas height in pixels.</summary>
-    public const int Height = 1280;
+    public const int Height = CanvasSize.Height;
 
     /// <summary>Canvas pixels per world unit.</summary>
-    public const float PixelsPerUnit = 100f;
+    public const float PixelsPerUnit = CanvasSize.PixelsPerUnit;
 
     /// <summary>The value of <see cref="SleepTimeout"/> that keeps the display awake.</summary>
     public const int NeverSleep = -1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Rendering;
 
@@ -100,7 +101,7 @@ public sealed class ParticleSystem : SceneComponent
     {
         if (!IsPlaying)
             return;
-        var dt = WorldHost.Clock.DeltaTime;
+        var dt = WorldOrCurrent.Service<GameClock>().DeltaTime;
         _elapsed += dt;
         if (_elapsed >= StartLifetime)
         {

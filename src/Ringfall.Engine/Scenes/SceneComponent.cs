@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Scenes;
@@ -14,9 +13,10 @@ namespace Ringfall.Engine.Scenes;
 [DynamicallyAccessedMembers(
     DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
     | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
-public abstract partial class SceneComponent
+public abstract partial class SceneComponent : ISequenceOwner
 {
     private bool _enabled = true;
+    private int _runningSequences;
     private ComponentCalls _calls;
 
     /// <summary>The object this component belongs to; set before <see cref="Awake"/>.</summary>
@@ -48,8 +48,11 @@ public abstract partial class SceneComponent
     internal bool IsQueuedForStart { get; set; }
     internal bool IsDestroyed { get; set; }
 
-    /// <summary>How many timed sequences this component owns that are running.</summary>
-    internal int RunningSequences { get; set; }
+    int ISequenceOwner.RunningSequences
+    {
+        get => _runningSequences;
+        set => _runningSequences = value;
+    }
 
     /// <summary>The frame's calls this component's type overrides.</summary>
     internal ComponentCalls Calls => _calls != ComponentCalls.None ? _calls : _calls = ComponentCallTable.Of(GetType());
@@ -69,7 +72,7 @@ public abstract partial class SceneComponent
         copy.IsEnableNotified = false;
         copy.IsQueuedForStart = false;
         copy.IsDestroyed = false;
-        copy.RunningSequences = 0;
+        copy._runningSequences = 0;
         copy.OnCloned();
         return copy;
     }
@@ -120,8 +123,10 @@ public abstract partial class SceneComponent
     /// <summary>The component was destroyed with its object; it leaves its world's lists at the end of the frame.</summary>
     internal virtual void Destroyed() { }
 
-    /// <summary>The host of this component's world; for a template's, or one not yet added, the running host.</summary>
-    private protected Host WorldHost => SceneObject?.World?.Host ?? Host.Current;
+    /// <summary>This component's world; for a template's, or one not yet added, the running host's.</summary>
+    private protected World WorldOrCurrent => SceneObject?.World ?? World.Current;
+
+    private SequenceRunner Sequences => WorldOrCurrent.Subsystem<SceneSequences>().Runner;
 
     /// <summary>
     /// Runs <paramref name="routine"/> at once up to its first wait and returns its handle. The sequence
@@ -133,14 +138,14 @@ public abstract partial class SceneComponent
         ArgumentNullException.ThrowIfNull(routine);
         if (!SceneObject.ActiveInHierarchy || IsDestroyed || SceneObject.World is not { } world)
             throw new InvalidOperationException($"Cannot start a sequence on '{SceneObject.Name}': its object is not active.");
-        return world.Host.Sequences.Start(this, routine);
+        return world.Subsystem<SceneSequences>().Runner.Start(this, routine);
     }
 
     /// <summary>Ends the sequence behind <paramref name="handle"/> if it is still running.</summary>
-    public void StopSequence(SequenceHandle handle) => WorldHost.Sequences.Stop(handle);
+    public void StopSequence(SequenceHandle handle) => Sequences.Stop(handle);
 
     /// <summary>Ends every sequence this component started.</summary>
-    public void StopAllSequences() => WorldHost.Sequences.StopAllOf(this);
+    public void StopAllSequences() => Sequences.StopAllOf(this);
 
     /// <summary>
     /// Runs a pooled <paramref name="routine"/> as <see cref="StartSequence(IEnumerator{Wait})"/> runs an
@@ -151,7 +156,7 @@ public abstract partial class SceneComponent
         ArgumentNullException.ThrowIfNull(routine);
         if (!SceneObject.ActiveInHierarchy || IsDestroyed)
             throw new InvalidOperationException($"Cannot start a sequence on '{SceneObject.Name}': its object is not active.");
-        return Host.Current.Sequences.Start(this, routine);
+        return Sequences.Start(this, routine);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on the same object.</summary>

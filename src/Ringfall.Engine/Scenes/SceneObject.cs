@@ -1,5 +1,3 @@
-using Ringfall.Engine.Hosting;
-
 namespace Ringfall.Engine.Scenes;
 
 /// <summary>
@@ -20,7 +18,7 @@ public sealed class SceneObject
     /// Under a template it is part of that template, in no world, and is cloned with it.
     /// </summary>
     public SceneObject(string name, SceneObject? parent = null)
-        : this(name, parent is not null ? parent.World : Host.Current.World)
+        : this(name, parent is not null ? parent.World : World.Current)
     {
         if (parent is not null)
             Transform.SetParent(parent.Transform);
@@ -163,7 +161,7 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return (parent?.World ?? Host.Current.World).Instantiate(template, parent);
+        return (parent?.World ?? World.Current).Instantiate(template, parent);
     }
 
     internal void AddClonedComponent(SceneComponent component)

@@ -1,5 +1,3 @@
-using Ringfall.Engine.Hosting;
-
 namespace Ringfall.Engine.Scenes;
 
 /// <summary>
@@ -9,7 +7,10 @@ namespace Ringfall.Engine.Scenes;
 /// </summary>
 public sealed class World
 {
-    private readonly Host _host;
+    // Per thread, as the host is: objects made without a parent join the running host's world.
+    [ThreadStatic]
+    private static World? _current;
+
     private readonly List<SceneObject> _objects = [];
     private readonly List<SceneComponent> _components = [];
     // The components whose type overrides each step, in creation order: the others' calls would do nothing.
@@ -18,16 +19,21 @@ public sealed class World
     private readonly List<SceneComponent> _lateUpdaters = [];
     private readonly List<SceneComponent> _pendingStart = [];
     private readonly List<IWorldSubsystem> _subsystems = [];
+    // What the host lends its components: the clock, the sprites, the sound output.
+    private readonly List<object> _services = [];
     private bool _hasDestroyed;
     private int _buildDepth;
 
-    internal World(Host host) => _host = host;
+    internal World() { }
+
+    /// <summary>The running host's world on this thread.</summary>
+    internal static World Current => _current ?? throw new InvalidOperationException("No host is running.");
+
+    /// <summary>Makes <paramref name="world"/> the running host's world on this thread, or none.</summary>
+    internal static void SetCurrent(World? world) => _current = world;
 
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
-
-    /// <summary>The host whose world this is.</summary>
-    internal Host Host => _host;
 
     /// <summary>True while a scene is being built: new objects wait for the build to end before they wake.</summary>
     public bool IsBuilding => _buildDepth > 0;
@@ -48,6 +54,20 @@ public sealed class World
 
     /// <summary>Adds a subsystem; the host adds its own before anything joins the world.</summary>
     internal void AddSubsystem(IWorldSubsystem subsystem) => _subsystems.Add(subsystem);
+
+    /// <summary>Lends the world's components <paramref name="service"/>; the host adds its own before anything joins the world.</summary>
+    internal void AddService(object service) => _services.Add(service);
+
+    /// <summary>The service of type <typeparamref name="T"/>.</summary>
+    internal T Service<T>() where T : class
+    {
+        for (var i = 0; i < _services.Count; i++)
+        {
+            if (_services[i] is T service)
+                return service;
+        }
+        throw new InvalidOperationException($"This world has no {typeof(T).Name}.");
+    }
 
     /// <summary>The subsystem of type <typeparamref name="T"/>, for a component joining the world.</summary>
     internal T Subsystem<T>() where T : class, IWorldSubsystem
@@ -122,7 +142,7 @@ public sealed class World
         {
             for (var i = 0; i < components.Count; i++)
             {
-                _host.Sequences.StopAllOf(components[i]);
+                Deactivating(components[i]);
                 Disable(components[i]);
             }
         }
@@ -157,6 +177,12 @@ public sealed class World
             component.IsQueuedForStart = true;
             _pendingStart.Add(component);
         }
+    }
+
+    private void Deactivating(SceneComponent component)
+    {
+        for (var i = 0; i < _subsystems.Count; i++)
+            _subsystems[i].ComponentDeactivating(component);
     }
 
     private static void Disable(SceneComponent component)
@@ -251,10 +277,11 @@ public sealed class World
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            _host.Sequences.StopAllOf(component);
+            Deactivating(component);
             Disable(component);
         }
-        _host.Tweens.Kill(sceneObject);
+        for (var i = 0; i < _subsystems.Count; i++)
+            _subsystems[i].ObjectDestroying(sceneObject);
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];

@@ -1,11 +1,9 @@
-using Ringfall.Engine.Scenes;
-
 namespace Ringfall.Engine.Timing;
 
 /// <summary>One running timed sequence; entries are recycled, and the generation tells runs apart.</summary>
 internal sealed class Sequence
 {
-    public SceneComponent? Owner;
+    public ISequenceOwner? Owner;
     public IEnumerator<Wait>? Iterator;
     public SequenceRoutine? Routine;
     public int Generation;

@@ -1,12 +1,10 @@
-using Ringfall.Engine.Hosting;
-
 namespace Ringfall.Engine.Timing;
 
 /// <summary>
 /// A timed sequence written as a list of stages, for sequences started so often that an iterator's
 /// allocation per run would count. The host pools routines by type: a routine class hands out an
 /// instance from <see cref="Rent{T}"/> with its parameters set, a component starts it with
-/// <see cref="Scenes.SceneComponent.StartSequence(SequenceRoutine)"/>, and from then on the host owns
+/// <c>SceneComponent.StartSequence</c>, and from then on the host owns
 /// it: the caller holds only the run's <see cref="SequenceHandle"/>, which goes stale when the run
 /// ends, and the instance is rented again only after its run has ended. A routine can be started
 /// once per rent; starting it again throws.
@@ -47,7 +45,7 @@ public abstract class SequenceRoutine
     protected virtual void OnEnded() { }
 
     /// <summary>A free routine of type <typeparamref name="T"/> from the running host's pool, ready for its parameters.</summary>
-    protected static T Rent<T>() where T : SequenceRoutine, new() => Host.Current.Sequences.Rent<T>();
+    protected static T Rent<T>() where T : SequenceRoutine, new() => SequenceRunner.Current.Rent<T>();
 
     /// <summary>A routine that waits for <paramref name="wait"/>, then runs <paramref name="then"/> if there is one.</summary>
     public static SequenceRoutine After(Wait wait, Action? then) => DelayedCall.Take(wait, then);

@@ -1,5 +1,3 @@
-using Ringfall.Engine.Scenes;
-
 namespace Ringfall.Engine.Timing;
 
 /// <summary>
@@ -11,6 +9,10 @@ internal sealed class SequenceRunner
     // Tolerance for seconds waits, far below one frame, so float times that land a hair short are not a frame late.
     private const double SecondsTolerance = 1e-6;
 
+    // Per thread, as the host is: routines are rented from the running host's pool.
+    [ThreadStatic]
+    private static SequenceRunner? _current;
+
     private readonly GameClock _clock;
     private readonly List<Sequence> _running = [];
     private readonly Stack<Sequence> _free = new();
@@ -18,6 +20,12 @@ internal sealed class SequenceRunner
     private bool _hasEnded;
 
     public SequenceRunner(GameClock clock) => _clock = clock;
+
+    /// <summary>The running host's runner.</summary>
+    public static SequenceRunner Current => _current ?? throw new InvalidOperationException("No host is running.");
+
+    /// <summary>Makes <paramref name="runner"/> the running host's runner on this thread, or none.</summary>
+    public static void SetCurrent(SequenceRunner? runner) => _current = runner;
 
     public int RunningCount
     {
@@ -33,9 +41,9 @@ internal sealed class SequenceRunner
         }
     }
 
-    public SequenceHandle Start(SceneComponent owner, IEnumerator<Wait> iterator) => Start(owner, iterator, null);
+    public SequenceHandle Start(ISequenceOwner owner, IEnumerator<Wait> iterator) => Start(owner, iterator, null);
 
-    public SequenceHandle Start(SceneComponent owner, SequenceRoutine routine)
+    public SequenceHandle Start(ISequenceOwner owner, SequenceRoutine routine)
     {
         routine.OnStarted();
         return Start(owner, null, routine);
@@ -49,7 +57,7 @@ internal sealed class SequenceRunner
         return routine;
     }
 
-    private SequenceHandle Start(SceneComponent owner, IEnumerator<Wait>? iterator, SequenceRoutine? routine)
+    private SequenceHandle Start(ISequenceOwner owner, IEnumerator<Wait>? iterator, SequenceRoutine? routine)
     {
         var sequence = _free.Count > 0 ? _free.Pop() : new Sequence();
         sequence.Generation++;
@@ -71,7 +79,7 @@ internal sealed class SequenceRunner
             End(handle.Sequence!);
     }
 
-    public void StopAllOf(SceneComponent owner)
+    public void StopAllOf(ISequenceOwner owner)
     {
         // Most components run none: deactivating a whole object then looks through nothing.
         for (var i = 0; i < _running.Count && owner.RunningSequences > 0; i++)

@@ -9,7 +9,7 @@ namespace Ringfall.Engine.Tweening;
 /// tweens are chained from an index by object, so killing them or asking whether any runs costs what
 /// the object has, never what the whole field has.
 /// </summary>
-internal sealed class TweenRunner
+internal sealed class TweenRunner : IWorldSubsystem
 {
     private const int DefaultCapacity = 200;
 
@@ -140,6 +140,12 @@ internal sealed class TweenRunner
     }
 
     public bool IsTweening(SceneObject owner) => _firstByOwner.ContainsKey(owner);
+
+    // A destroyed object's tweens end with it; the world tells every subsystem.
+    void IWorldSubsystem.ObjectDestroying(SceneObject sceneObject) => Kill(sceneObject);
+
+    // Ended tweens are compacted as they advance, not with the world.
+    void IWorldSubsystem.Compact() { }
 
     public void KillAll()
     {
