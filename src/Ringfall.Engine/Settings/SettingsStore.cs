@@ -25,8 +25,9 @@ public sealed class SettingsStore : IDisposable
         : this(persistence)
     {
         CoalesceWrites = true;
+        // Room for the keys a game adds to those it found, so that handing them over never allocates.
         if (persistence is IDiskSettingsPersistence disk)
-            _writer = new SettingsWriter(disk, reportProblem, retryInterval);
+            _writer = new SettingsWriter(disk, reportProblem, Math.Max(32, 2 * _values.Count), retryInterval);
     }
 
     /// <summary>

@@ -34,14 +34,15 @@ internal sealed class SettingsWriter : IDisposable
     private volatile bool _hasReports;
     private volatile ExceptionDispatchInfo? _fault;
 
-    public SettingsWriter(IDiskSettingsPersistence persistence, Action<string> reportProblem, TimeSpan? retryInterval = null)
+    /// <summary>Starts the thread; <paramref name="keys"/> sizes the copies, so that the frame fills them without allocating.</summary>
+    public SettingsWriter(IDiskSettingsPersistence persistence, Action<string> reportProblem, int keys, TimeSpan? retryInterval = null)
     {
         _persistence = persistence;
         _reportProblem = reportProblem;
         _report = Report;
         _retryInterval = retryInterval ?? DefaultRetryInterval;
         for (var i = 0; i < 3; i++)
-            _free.Push(new Dictionary<string, SettingValue>(StringComparer.Ordinal));
+            _free.Push(new Dictionary<string, SettingValue>(keys, StringComparer.Ordinal));
         _thread = new Thread(Run) { IsBackground = true, Name = "Ringfall settings writer" };
         _thread.Start();
     }

@@ -81,7 +81,10 @@ public sealed class SettingsWriterTests : IDisposable
             var run = Task.Run(() =>
             {
                 using var host = TestHost.Boot(settings: disk);
-                for (var n = 1; n <= 300; n++)
+                StoredSettings.SetInt("n", 1);
+                host.Step();
+                WaitFor(() => disk.IsWriting, "the first write");
+                for (var n = 2; n <= 300; n++)
                 {
                     StoredSettings.SetInt("n", n);
                     host.Step();
@@ -206,8 +209,8 @@ public sealed class SettingsWriterTests : IDisposable
         try
         {
             StoredSettings.SetInt("n", 1);
-            host.Step();
             InvalidOperationException? thrown = null;
+            // From the first frame on: the write may fail before the frame that handed it has ended.
             WaitFor(() =>
             {
                 try
