@@ -5,6 +5,7 @@ using Ringfall.Game.Save;
 
 namespace Ringfall.Game.Tests.Flow;
 
+[Collection(MeasuresAllocation.Name)]
 public sealed class FirstMinutesTests
 {
     private static FirstAimHint Hint(TestGame game) =>

@@ -11,6 +11,7 @@ using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Scenes;
 
+[Collection(MeasuresAllocation.Name)]
 public sealed class FrameAllocationTests
 {
     [Fact]
