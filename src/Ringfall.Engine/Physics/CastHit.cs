@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
 

@@ -11,7 +11,7 @@ namespace Ringfall.Engine.Physics;
 /// step or cast. What the searches read of each collider sits in <see cref="ColliderSlots"/>, by slot in
 /// creation order; destroyed colliders leave at <see cref="Compact"/>, which moves the rest down.
 /// </summary>
-internal sealed class PhysicsWorld : IWorldSubsystem
+internal sealed class PhysicsWorld : IColliderWorld
 {
     private readonly List<Collider> _colliders = [];
     // The colliders marked since the last search, wrapped so that a store needs no array type check.
@@ -62,6 +62,8 @@ internal sealed class PhysicsWorld : IWorldSubsystem
         collider.IsDirty = true;
         OnDirty(collider);
     }
+
+    public void NoteTriggerCallsGained() => Pairs.NoteTriggerCallsGained();
 
     public void OnDirty(Collider collider)
     {

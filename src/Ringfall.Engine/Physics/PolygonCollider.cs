@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
 

@@ -1,4 +1,3 @@
-using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Tests.Fixtures;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
+using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Tests.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
 

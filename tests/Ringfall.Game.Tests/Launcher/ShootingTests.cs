@@ -132,7 +132,7 @@ public sealed class ShootingTests
         Assert.True(game.Host.RunUntil(() => ball.Velocity.Y < 0f, 2f));
         Assert.Equal(new Vector2(0f, -0.13f), ball.Velocity);
         // Back on the same line, then absorbed: contacts stop and it reaches the centre 0.3 s later.
-        Assert.True(game.Host.RunUntil(() => !ball.GetComponent<Ringfall.Engine.Physics.Collider>()!.Enabled, 2f));
+        Assert.True(game.Host.RunUntil(() => !ball.GetComponent<Ringfall.Engine.Scenes.Collider>()!.Enabled, 2f));
         Assert.Equal(0f, ball.Transform.Position.X, 5);
         // The glide began in the frame of the contact, which has passed.
         game.Host.RunFor(0.26f);
@@ -173,7 +173,7 @@ public sealed class ShootingTests
         Assert.True(ball.IsFirstCollision);
         Assert.True(game.Host.RunUntil(() => !ball.IsFirstCollision, 1f));
         Assert.True(ball.Transform.Position.Length() > 0.3f);
-        Assert.True(ball.GetComponent<Ringfall.Engine.Physics.Collider>()!.Enabled);
+        Assert.True(ball.GetComponent<Ringfall.Engine.Scenes.Collider>()!.Enabled);
     }
 
     [Fact]

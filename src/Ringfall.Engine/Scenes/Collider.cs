@@ -1,12 +1,11 @@
-using Ringfall.Engine.Scenes;
-
-namespace Ringfall.Engine.Physics;
+namespace Ringfall.Engine.Scenes;
 
 /// <summary>
 /// A trigger shape that follows its object's world position, rotation and scale. While enabled on an
 /// object active in the hierarchy, it overlaps other colliders whose layers report against its own
 /// (see <c>Physics2D.SetLayerCollision</c>) and is seen by <c>Physics2D.CircleCast</c>.
-/// Colliders of the same object never report each other.
+/// Colliders of the same object never report each other. The shapes and the physics that reads them live in
+/// Physics; the scene graph knows colliders only as what the trigger reactions name.
 /// </summary>
 public abstract class Collider : SceneComponent
 {
@@ -16,7 +15,7 @@ public abstract class Collider : SceneComponent
     internal int Serial { get; set; }
 
     /// <summary>The world that keeps this collider's shape and grid place; null for templates.</summary>
-    internal PhysicsWorld? Physics { get; set; }
+    internal IColliderWorld? Physics { get; set; }
 
     /// <summary>The collider's place in its world's arrays, in creation order; −1 when not registered.</summary>
     internal int Slot { get; set; } = -1;
@@ -45,7 +44,7 @@ public abstract class Collider : SceneComponent
         Physics?.OnDirty(this);
     }
 
-    internal override void JoinedWorld(World world) => world.Subsystem<PhysicsWorld>().Register(this);
+    internal override void JoinedWorld(World world) => world.Subsystem<IColliderWorld>().Register(this);
 
     internal override void ActivityChanged() => MarkDirty();
 
@@ -54,7 +53,7 @@ public abstract class Collider : SceneComponent
     internal override void TriggerCallsGained()
     {
         MarkDirty();
-        Physics?.Pairs.NoteTriggerCallsGained();
+        Physics?.NoteTriggerCallsGained();
     }
 
     internal override void Destroyed() => MarkDirty();

@@ -1,9 +1,6 @@
-using Ringfall.Engine.Physics;
-
 namespace Ringfall.Engine.Scenes;
 
-// The trigger reactions are the physics' part of every component: they live with the physics, so that the
-// scene graph's own files need nothing of it.
+// The trigger reactions: what every component may hear from the physics, which fills in the colliders.
 public abstract partial class SceneComponent
 {
     /// <summary>In the physics step a collider of this object starts overlapping <paramref name="other"/> (see <c>Physics2D</c>).</summary>
