@@ -16,6 +16,15 @@ namespace Ringfall.Game.Flow;
 public sealed class FirstAimHint : SceneComponent
 {
     public const string SEEN_PREF_NAME = "aimHintSeen";
+    public const float CARD_WIDTH = 680f;
+
+    /// <summary>Where the card stands in a portrait window: under the field, where nothing of the play is drawn.</summary>
+    public static readonly Vector2 CardUnderField = new(0f, -505f);
+
+    // A window much wider than the canvas draws the field larger, down to the card's place: the card moves
+    // beside the field instead, this far from the window's left edge.
+    private const float WIDE_WINDOW = 1.2f;
+    private const float SIDE_MARGIN = 40f;
 
     // One round of the ghost gesture: the fingertip comes down by the core, drags out and lifts; then the
     // balls leave the core one after another.
@@ -38,6 +47,7 @@ public sealed class FirstAimHint : SceneComponent
     // naming the aim direction with its words for -1 and +1, and the ghosts, placed from the panel's middle,
     // where the core stands.
     public SceneObject Panel = null!;
+    public Widget Card = null!;
     public Label DirectionLine = null!;
     public string[] DirectionTexts = [];
     public SpriteWidget Touch = null!;
@@ -72,6 +82,10 @@ public sealed class FirstAimHint : SceneComponent
         _ballDirection = aimDirection == -1 ? -_dragDirection : _touchDirection;
         _clock = 0f;
         _showing = true;
+        var area = Host.Current.GuiOrder.Area;
+        Card.Position = area.Width > Screen.Width * WIDE_WINDOW
+            ? new Vector2(-(area.Width - CARD_WIDTH) / 2f + SIDE_MARGIN, CardUnderField.Y)
+            : CardUnderField;
         Panel.SetActive(true);
         ShowGhosts(true);
         Animate();

@@ -110,7 +110,8 @@ internal static class PanelsBuilder
         for (var i = 0; i < hint.Balls.Length; i++)
             hint.Balls[i] = UiKit.Picture(panel, IconSprites.BUTTON_ROUND, Vector2.Zero, new Vector2(26f, 26f), Palette.CoreTeal);
 
-        var card = UiKit.Card(panel, new Vector2(680f, 170f), new Vector2(0f, -505f));
+        var card = UiKit.Card(panel, new Vector2(FirstAimHint.CARD_WIDTH, 170f), FirstAimHint.CardUnderField);
+        hint.Card = card.GetComponent<Widget>()!;
         var steps = UiKit.Text(card, "Drag anywhere, then let go to fire", UiKit.BODY, new Vector2(0f, 28f), Palette.Text, width: 540f);
         steps.ShrinkToFit = true;
         hint.DirectionLine = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -28f), Palette.BonusCyan, width: 540f);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
@@ -119,6 +121,20 @@ public sealed class FirstMinutesTests
 
         // The aim itself is untouched: the next press and release fire.
         game.Fire(300f, 300f);
+    }
+
+    [Theory]
+    [InlineData(720f, 0f)]
+    [InlineData(2276f, -758f)]
+    public void In_a_window_much_wider_than_the_field_the_hint_stands_beside_it(float width, float cardX)
+    {
+        using var game = TestGame.AtMainMenu();
+        game.Host.GuiOrder.Area = new Rect((720f - width) / 2f, 0f, width, 1280f);
+        game.StartGame();
+
+        var card = Hint(game).Card;
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new Vector2(cardX, FirstAimHint.CardUnderField.Y), card.Position);
     }
 
     public static TheoryData<string, bool> EarlyPresses => new()
