@@ -2,6 +2,7 @@ using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tests.Fixtures;
+using Ringfall.Engine.Timing;
 
 namespace Ringfall.Engine.Tests.Hosting;
 
@@ -39,8 +40,22 @@ public sealed class HeadlessHostTests
         Assert.ThrowsAny<Exception>(() => start());
 
         Assert.False(Host.IsRunning, why);
+        Assert.Throws<InvalidOperationException>(static () => new SceneObject("stray"));
         using var next = TestHost.Boot();
         Assert.Same(next, Host.Current);
+    }
+
+    [Fact]
+    public void After_its_host_is_disposed_nothing_joins_its_world_or_rents_from_its_pools()
+    {
+        var host = TestHost.Boot();
+        host.Step();
+        host.Dispose();
+
+        // The scene graph and the sequences keep their own view of the running host; a stale one would take these.
+        Assert.Throws<InvalidOperationException>(static () => new SceneObject("stray"));
+        Assert.Throws<InvalidOperationException>(static () => SequenceRoutine.After(Wait.NextFrame, null));
+        Assert.Empty(host.World.Objects);
     }
 
     [Theory]
