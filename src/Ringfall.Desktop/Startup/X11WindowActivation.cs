@@ -11,7 +11,6 @@ namespace Ringfall.Desktop.Startup;
 /// </summary>
 internal static unsafe partial class X11WindowActivation
 {
-    private const int ClientMessage = 33;
     private const nint SubstructureNotifyMask = 1 << 19;
     private const nint SubstructureRedirectMask = 1 << 20;
     private const nuint CardinalType = 6;
@@ -88,9 +87,9 @@ internal static unsafe partial class X11WindowActivation
     private static bool Activate(IntPtr connection, nuint root, nuint window)
     {
         _requestFailed = false;
-        var message = new ClientMessageEvent
+        var message = new X11ClientMessage
         {
-            Type = ClientMessage,
+            Type = X11ClientMessage.ClientMessageType,
             Display = connection,
             Window = window,
             MessageType = Atom(connection, "_NET_ACTIVE_WINDOW"),
@@ -165,22 +164,6 @@ internal static unsafe partial class X11WindowActivation
         return 0;
     }
 
-    // XClientMessageEvent inside the 24 longs of an XEvent.
-    [StructLayout(LayoutKind.Sequential, Size = 192)]
-    private struct ClientMessageEvent
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public nuint Window;
-        public nuint MessageType;
-        public int Format;
-        public nint Data0;
-        public nint Data1;
-        public nint Data2;
-    }
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string display);
 
@@ -207,7 +190,7 @@ internal static unsafe partial class X11WindowActivation
     private static partial int XFree(void* data);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint eventMask, ClientMessageEvent* message);
+    private static partial int XSendEvent(IntPtr display, nuint window, int propagate, nint eventMask, X11ClientMessage* message);
 
     [LibraryImport("libX11.so.6")]
     private static partial nuint XGetSelectionOwner(IntPtr display, nuint selection);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ringfall.Desktop.Startup;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 
@@ -9,7 +10,6 @@ namespace Ringfall.Desktop.Tests.Smoke;
 /// </summary>
 internal sealed class ActivationWatcher : IDisposable
 {
-    private const int ClientMessageType = 33;
     private const nint SubstructureNotifyMask = 1 << 19;
 
     private readonly IntPtr _display;
@@ -32,7 +32,7 @@ internal sealed class ActivationWatcher : IDisposable
             while (XPending(_display) > 0)
             {
                 _ = XNextEvent(_display, out var received);
-                if (received.Type == ClientMessageType && received.MessageType == _activeWindow && received.Window == (nuint)window)
+                if (received.Type == X11ClientMessage.ClientMessageType && received.MessageType == _activeWindow && received.Window == (nuint)window)
                     return true;
             }
             Thread.Sleep(50);
@@ -41,18 +41,6 @@ internal sealed class ActivationWatcher : IDisposable
     }
 
     public void Dispose() => _ = XCloseDisplay(_display);
-
-    // The start of an XEvent as an XClientMessageEvent; the union is 24 longs.
-    [StructLayout(LayoutKind.Sequential, Size = 192)]
-    private struct Event
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public nuint Window;
-        public nuint MessageType;
-    }
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);
@@ -73,7 +61,7 @@ internal sealed class ActivationWatcher : IDisposable
     private static extern int XPending(IntPtr display);
 
     [DllImport("libX11.so.6")]
-    private static extern int XNextEvent(IntPtr display, out Event received);
+    private static extern int XNextEvent(IntPtr display, out X11ClientMessage received);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);

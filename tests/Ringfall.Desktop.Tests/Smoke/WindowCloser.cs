@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ringfall.Desktop.Startup;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 
@@ -8,7 +9,6 @@ namespace Ringfall.Desktop.Tests.Smoke;
 /// </summary>
 internal static class WindowCloser
 {
-    private const int ClientMessageType = 33;
 
     /// <summary>Sends the request to <paramref name="window"/> on the display named by DISPLAY; false when the display cannot be opened.</summary>
     public static bool RequestClose(ulong window)
@@ -19,9 +19,9 @@ internal static class WindowCloser
         try
         {
             var protocols = XInternAtom(display, "WM_PROTOCOLS", false);
-            var message = new ClientMessage
+            var message = new X11ClientMessage
             {
-                Type = ClientMessageType,
+                Type = X11ClientMessage.ClientMessageType,
                 Display = display,
                 Window = (nuint)window,
                 MessageType = protocols,
@@ -38,21 +38,6 @@ internal static class WindowCloser
         }
     }
 
-    // XClientMessageEvent inside the 24 longs of an XEvent.
-    [StructLayout(LayoutKind.Sequential, Size = 192)]
-    private struct ClientMessage
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public nuint Window;
-        public nuint MessageType;
-        public int Format;
-        public nint Data0;
-        public nint Data1;
-    }
-
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string? name);
 
@@ -60,7 +45,7 @@ internal static class WindowCloser
     private static extern nuint XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
 
     [DllImport("libX11.so.6")]
-    private static extern int XSendEvent(IntPtr display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint eventMask, ref ClientMessage message);
+    private static extern int XSendEvent(IntPtr display, nuint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint eventMask, ref X11ClientMessage message);
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);
