@@ -71,29 +71,7 @@ internal static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var clock = new SystemClock();
         using var audio = new RaylibAudioOutput(ReportProblem);
-        var platform = new DesktopPlatform(new LocalServicesSetup
-        {
-            DataFolder = options.DataFolder,
-            CloudFolder = options.CloudFolder,
-            Clock = clock,
-            Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
-            Achievements = GameServiceIds.Achievements,
-            AchievementProgress = AchievementProgress.Of,
-            Look = new OverlayLook
-            {
-                Text = Palette.Text,
-                TextDim = Palette.TextDim,
-                Card = Palette.Card,
-                CardEdge = Palette.CardEdge,
-                Backdrop = Palette.Backdrop,
-                QuietButton = Palette.ButtonQuiet,
-                Accent = Palette.CoreTeal,
-                OnAccent = Palette.Field,
-                Highlight = Palette.Gold,
-                Alert = Palette.Danger,
-            },
-            ReportProblem = ReportProblem,
-        }, new LocalPromotionSetup
+        var platform = new DesktopPlatform(GameServicesSetup.For(options.DataFolder, options.CloudFolder, clock, ReportProblem), new LocalPromotionSetup
         {
             PicturesFolder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, DataFolder.CurrentOs, options.DataFolder),
             Clipboard = new RaylibClipboard(),

@@ -1,5 +1,5 @@
+using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Flow;
@@ -41,28 +41,8 @@ internal sealed class SharedCloudMachine(string root, string name, ManualClock c
     /// <summary>A run of the game up to its main menu; the caller disposes it.</summary>
     public Run Start()
     {
-        var services = new LocalGameServices(new LocalServicesSetup
-        {
-            DataFolder = DataFolder,
-            CloudFolder = CloudFolder(root),
-            Clock = clock,
-            Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
-            Achievements = GameServiceIds.Achievements,
-            Look = new OverlayLook
-            {
-                Text = Color.White,
-                TextDim = Color.White,
-                Card = Color.Black,
-                CardEdge = Color.White,
-                Backdrop = Color.Black,
-                QuietButton = Color.Black,
-                Accent = Color.White,
-                OnAccent = Color.Black,
-                Highlight = Color.White,
-                Alert = Color.White,
-            },
-            ReportProblem = Problems.Add,
-        });
+        // The program's own registration, so what is tested is what players run.
+        var services = new LocalGameServices(GameServicesSetup.For(DataFolder, CloudFolder(root), clock, Problems.Add));
         var host = new HeadlessHost(GameScenes.Create(), _settings, clock: clock, gameServices: services);
         var run = new Run(host, services);
         run.Until(() => StateManager.Instance?.CurrentState == GameState.MainMenu);

@@ -1,0 +1,34 @@
+using Ringfall.Engine.Hosting;
+using Ringfall.Game.Assets;
+using Ringfall.Game.Services;
+using Ringfall.Platform;
+
+namespace Ringfall.Desktop.Startup;
+
+/// <summary>The platform's game services as Ringfall registers with them: its board, its achievements and their progress, its colours.</summary>
+internal static class GameServicesSetup
+{
+    public static LocalServicesSetup For(string dataFolder, string cloudFolder, IHostClock clock, Action<string> reportProblem) => new()
+    {
+        DataFolder = dataFolder,
+        CloudFolder = cloudFolder,
+        Clock = clock,
+        Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
+        Achievements = GameServiceIds.Achievements,
+        AchievementProgress = AchievementProgress.Of,
+        Look = new OverlayLook
+        {
+            Text = Palette.Text,
+            TextDim = Palette.TextDim,
+            Card = Palette.Card,
+            CardEdge = Palette.CardEdge,
+            Backdrop = Palette.Backdrop,
+            QuietButton = Palette.ButtonQuiet,
+            Accent = Palette.CoreTeal,
+            OnAccent = Palette.Field,
+            Highlight = Palette.Gold,
+            Alert = Palette.Danger,
+        },
+        ReportProblem = reportProblem,
+    };
+}
