@@ -31,8 +31,7 @@ internal static class PlatformFiles
         return Parse(path, bytes, type, flaw);
     }
 
-    /// <summary>The record in <paramref name="bytes"/>, read from <paramref name="path"/>, as <see cref="Read"/> judges it.</summary>
-    public static FileRead<T> Parse<T>(string path, byte[] bytes, JsonTypeInfo<T> type, Func<T, string?>? flaw = null) where T : class
+    private static FileRead<T> Parse<T>(string path, byte[] bytes, JsonTypeInfo<T> type, Func<T, string?>? flaw = null) where T : class
     {
         try
         {

@@ -11,7 +11,6 @@ using HeadlessHost = Ringfall.Engine.Hosting.HeadlessHost;
 
 namespace Ringfall.Desktop.Tests.Rendering;
 
-[Collection(GameInProcess.Name)]
 public sealed class HitPointTextTests
 {
     public static TheoryData<float> BrickAngles
