@@ -4,8 +4,8 @@ using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Scenes;
 
 namespace Ringfall.Bench;

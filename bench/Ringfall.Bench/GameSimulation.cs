@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Scenes;
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Pooling;
 using Ringfall.Game.Scenes;
 
 namespace Ringfall.Bench;

@@ -1,5 +1,5 @@
 using CsCheck;
-using Ringfall.Game.Save;
+using Ringfall.Game.Records;
 using Ringfall.Platform.Storage;
 
 namespace Ringfall.Fuzzing;

@@ -1,6 +1,6 @@
 using CsCheck;
-using Ringfall.Game.Save;
-using Ringfall.Game.Services;
+using Ringfall.Game.Player;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Fuzzing;
 

@@ -1,8 +1,7 @@
 using CsCheck;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 using Ringfall.Game.Launcher;
-using Ringfall.Game.Save;
-using Ringfall.Game.Services;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Fuzzing;
 

@@ -1,4 +1,5 @@
 using CsCheck;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
 
 namespace Ringfall.Fuzzing;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Serialization.Metadata;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
-using Ringfall.Game.Services;
 using Ringfall.Platform.Storage;
 
 namespace Ringfall.Soak;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 using Ringfall.StartupMeasure;
 
 namespace Ringfall.Soak;
@@ -130,7 +130,7 @@ internal static class KillRun
     }
 
     // Without the demo bot nothing starts a game: a record of a turn after the run is the resumed game's own.
-    private static string? Resumed(Game.Save.SavedStatus? left, Game.Save.SavedStatus? found)
+    private static string? Resumed(Game.Records.SavedStatus? left, Game.Records.SavedStatus? found)
     {
         if (left is not { LastGameState: GameState.Aiming or GameState.Shooting })
             return found is { LastGameState: GameState.Aiming or GameState.Shooting } ? "a game was resumed that was never left unfinished" : null;

@@ -1,5 +1,5 @@
-using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Pooling;
 
 namespace Ringfall.Soak;
 

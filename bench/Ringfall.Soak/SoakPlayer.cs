@@ -1,5 +1,5 @@
 using Ringfall.Engine.Input;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 using Ringfall.Game.Launcher;
 
 namespace Ringfall.Soak;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
 
 namespace Ringfall.Soak;

@@ -1,10 +1,13 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Soak;

@@ -1,6 +1,5 @@
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Save;
-using Ringfall.Game.Services;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Soak;
 

@@ -1,6 +1,5 @@
 using Ringfall.Engine.Services;
-using Ringfall.Game.Save;
-using Ringfall.Game.Services;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Game.Tests;
 

@@ -3,11 +3,11 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
-using Ringfall.Game.Save;
+using Ringfall.Game.Records;
 using Ringfall.Game.Scenes;
-using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests;
 

@@ -1,5 +1,5 @@
 using Ringfall.Engine.Rendering;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Assets;
 

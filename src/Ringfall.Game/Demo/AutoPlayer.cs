@@ -2,6 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;

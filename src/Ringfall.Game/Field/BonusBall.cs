@@ -2,7 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tweening;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Field;
 

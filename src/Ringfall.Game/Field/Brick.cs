@@ -4,9 +4,10 @@ using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
 using Ringfall.Engine.Tweening;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
-using Ringfall.Game.Save;
+using Ringfall.Game.Records;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Field;
@@ -188,8 +189,9 @@ public sealed class Brick : SceneComponent
         protected override void OnEnded() => _brick = null!;
     }
 
-    public void SaveBrickInfo(int brickMassIndex, int currentStep, int brickIndex) =>
-        GameStatusManager.Instance!.SavedGameStatus!.BrickInfos!.Add(new BrickData
+    /// <summary>Appends this brick to <paramref name="brickInfos"/>, the unfinished game's list of bricks.</summary>
+    public void SaveBrickInfo(List<BrickData> brickInfos, int brickMassIndex, int currentStep, int brickIndex) =>
+        brickInfos.Add(new BrickData
         {
             BrickMassIndex = (short)brickMassIndex,
             Step = (short)currentStep,

@@ -1,7 +1,9 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tweening;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Pooling;
+using Ringfall.Game.Records;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Field;
@@ -107,12 +109,12 @@ public sealed class BrickMass : SceneComponent
             _bricks[i].MoveBrick(i, GameConfig.Default.GROUND_STEP, GameRandom.Range(1f, 3f), Ease.InCubic);
     }
 
-    public void SaveBricksInfo(int brickMassIndex)
+    public void SaveBricksInfo(List<BrickData> brickInfos, int brickMassIndex)
     {
         for (var i = 0; i < _bricks.Length; i++)
         {
             if (_bricks[i].SceneObject.ActiveSelf)
-                _bricks[i].SaveBrickInfo(brickMassIndex, _currentStep, i);
+                _bricks[i].SaveBrickInfo(brickInfos, brickMassIndex, _currentStep, i);
         }
     }
 

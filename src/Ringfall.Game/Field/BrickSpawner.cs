@@ -3,8 +3,10 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
-using Ringfall.Game.Save;
+using Ringfall.Game.Pooling;
+using Ringfall.Game.Records;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Field;
@@ -219,12 +221,13 @@ public sealed class BrickSpawner : SceneComponent
         RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.BONUS_BALL_NAME, bonusBall);
     }
 
-    public void SaveBrickMassesInfo()
+    /// <summary>Appends every standing brick to <paramref name="brickInfos"/>, in slot and sector order, as loading reads them.</summary>
+    public void SaveBrickMassesInfo(List<BrickData> brickInfos)
     {
         for (var slot = 0; slot < _brickMass.Length; slot++)
         {
             if (_brickMass[slot].IsActivated)
-                _brickMass[slot].SaveBricksInfo(slot);
+                _brickMass[slot].SaveBricksInfo(brickInfos, slot);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Field;
 

@@ -1,5 +1,6 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Flow;
 

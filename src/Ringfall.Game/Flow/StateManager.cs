@@ -1,7 +1,8 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
-using Ringfall.Game.Services;
+using Ringfall.Game.Common;
+using Ringfall.Game.Player;
 
 namespace Ringfall.Game.Flow;
 
@@ -108,7 +109,6 @@ public sealed class StateManager : SceneComponent
         var userManager = UserManager.Instance!;
         var audioManager = AudioManager.Instance!;
         userManager.RegisterOnLocalLoadSuccessful(LoadGame);
-        userManager.RegisterOnCloudLoadSuccessful(ScoreManager.Instance!.UpdateHighScoreLabel);
 
         RegisterOnStateBegin(GameState.Login, userManager.UserLogin);
         RegisterOnStateEnd(GameState.Loading, audioManager.PlayBGM);

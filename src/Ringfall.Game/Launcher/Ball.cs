@@ -3,7 +3,7 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Tweening;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Launcher;
 

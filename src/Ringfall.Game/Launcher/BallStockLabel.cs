@@ -1,5 +1,6 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Launcher;

@@ -4,8 +4,9 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
-using Ringfall.Game.Field;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Pooling;
 
 namespace Ringfall.Game.Launcher;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Services;
 
@@ -36,7 +37,7 @@ public sealed partial class Core
 
     protected override void Update()
     {
-        if (PlayScene.Instance!.IsPaused())
+        if (GamePause.IsOn)
             return;
         if (StateManager.Instance!.CurrentState != GameState.Aiming)
             return;

@@ -1,5 +1,6 @@
 using Ringfall.Engine.Timing;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Launcher;
 

@@ -1,3 +1,4 @@
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Launcher;

@@ -1,6 +1,6 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Tweening;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Launcher;
 

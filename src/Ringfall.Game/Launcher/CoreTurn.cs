@@ -2,8 +2,9 @@ using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Timing;
 using Ringfall.Engine.Tweening;
-using Ringfall.Game.Field;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Pooling;
 
 namespace Ringfall.Game.Launcher;
 

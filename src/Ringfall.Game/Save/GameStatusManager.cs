@@ -1,8 +1,10 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Records;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Save;
@@ -63,7 +65,7 @@ public sealed class GameStatusManager : SceneComponent
         var tally = GameTally.Instance!;
         record.TurnCount = tally.TurnCount;
         record.BrokenBrickCount = tally.BrokenBrickCount;
-        BrickSpawner.Instance.SaveBrickMassesInfo();
+        BrickSpawner.Instance.SaveBrickMassesInfo(record.BrickInfos!);
         WriteGameStatus();
     }
 

@@ -1,5 +1,4 @@
 using Ringfall.Engine.Scenes;
-using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Scenes;
 

@@ -5,9 +5,10 @@ using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Pooling;
 using Color = Ringfall.Engine.Rendering.Color;
 
 namespace Ringfall.Game.Scenes;

@@ -3,6 +3,7 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Scenes;
@@ -124,7 +125,7 @@ internal static class PanelsBuilder
     {
         var panel = UiKit.Panel("UIMainMenu");
         var root = panel.SceneObject;
-        root.AddComponent<Flow.MainMenu>().UIMenu = root;
+        root.AddComponent<Screens.MainMenu>().UIMenu = root;
         // The title above the line is the title panel's.
         UiKit.Text(root, "Break the rings before they reach the core", UiKit.BODY, new Vector2(0f, 250f), Palette.TextDim);
         var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -285f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
@@ -176,7 +177,7 @@ internal static class PanelsBuilder
     {
         var panel = UiKit.Panel("UIGameOver");
         var root = panel.SceneObject;
-        root.AddComponent<Flow.GameOver>();
+        root.AddComponent<Screens.GameOver>();
         summaryHost.AddComponent<GameTally>();
         var summary = summaryHost.AddComponent<GameOverSummary>();
         // The card hangs from its bottom edge and grows upward by the "NEW BEST!" line when there is one:

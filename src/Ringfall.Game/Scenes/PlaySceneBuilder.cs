@@ -8,7 +8,9 @@ using Ringfall.Game.Assets;
 using Ringfall.Game.Demo;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Player;
 using Ringfall.Game.Save;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Scenes;

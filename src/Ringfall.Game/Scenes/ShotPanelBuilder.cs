@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Game.Scenes;
 

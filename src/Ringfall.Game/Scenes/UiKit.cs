@@ -3,7 +3,7 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Scenes;
 

@@ -1,6 +1,8 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Player;
 
 namespace Ringfall.Game.Services;
 

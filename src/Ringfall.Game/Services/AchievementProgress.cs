@@ -1,4 +1,5 @@
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Player;
 
 namespace Ringfall.Game.Services;
 

@@ -1,7 +1,9 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Player;
 
 namespace Ringfall.Game.Services;
 
@@ -33,6 +35,8 @@ public sealed class ScoreManager : SceneComponent
     {
         ScoreLabel.SceneObject.SetActive(true);
         HighScoreLabel.SceneObject.SetActive(true);
+        // The label follows a high score that a cloud load replaces; sign-in starts only once every component has started.
+        UserManager.Instance!.RegisterOnCloudLoadSuccessful(UpdateHighScoreLabel);
         var states = StateManager.Instance!;
         states.RegisterOnStateBegin(GameState.Loading, ResetScore);
         states.RegisterOnStateEnd(GameState.Narrowing, AddScore);

@@ -5,7 +5,10 @@ using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
 using Ringfall.Engine.Timing;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Player;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Services;
 

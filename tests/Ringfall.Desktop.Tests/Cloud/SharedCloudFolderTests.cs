@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
-using Ringfall.Game.Services;
+using Ringfall.Game.Player;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Desktop.Tests.Cloud;
 
@@ -27,7 +28,7 @@ public sealed class SharedCloudFolderTests : IDisposable
     private static int SnapshotBest(string path)
     {
         using var snapshot = JsonDocument.Parse(File.ReadAllBytes(path));
-        return ((GameData)Game.Save.ObjectSerializer.Deserializer(snapshot.RootElement.GetProperty("data").GetBytesFromBase64())).HighScore;
+        return ((GameData)Game.Records.ObjectSerializer.Deserializer(snapshot.RootElement.GetProperty("data").GetBytesFromBase64())).HighScore;
     }
 
     /// <summary>A machine's first sign-in from the leaderboard button, where the folder is empty: the plain dialog.</summary>
@@ -79,7 +80,7 @@ public sealed class SharedCloudFolderTests : IDisposable
         // Someone else's record under a sync tool's conflict name, its times set in 2100, inside and out.
         var copy = Path.Combine(folder, "save_data.sync-conflict-20270103-093000-EVILEVI.json");
         var hostile = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllBytes(snapshot))!;
-        hostile["data"] = JsonSerializer.SerializeToElement(Game.Save.ObjectSerializer.Serializer(new GameData("v1", 0)));
+        hostile["data"] = JsonSerializer.SerializeToElement(Game.Records.ObjectSerializer.Serializer(new GameData("v1", 0)));
         hostile["lastModifiedMilliseconds"] = JsonSerializer.SerializeToElement(new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds());
         File.WriteAllBytes(copy, JsonSerializer.SerializeToUtf8Bytes(hostile));
         File.SetLastWriteTimeUtc(copy, new DateTime(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc));

@@ -7,10 +7,12 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Scenes;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Desktop.Tests.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 

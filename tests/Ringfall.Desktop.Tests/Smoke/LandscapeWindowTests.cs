@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 using Ringfall.Tests.Shared;
 
 namespace Ringfall.Desktop.Tests.Smoke;

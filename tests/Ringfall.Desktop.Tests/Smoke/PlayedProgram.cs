@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
 
 namespace Ringfall.Desktop.Tests.Smoke;

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Ringfall.Game.Flow;
-using Ringfall.Game.Save;
+using Ringfall.Game.Common;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 

@@ -3,9 +3,11 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Game.Tests.Field;
 

@@ -1,5 +1,5 @@
 using Ringfall.Engine.Scenes;
-using Ringfall.Game.Field;
+using Ringfall.Game.Pooling;
 
 namespace Ringfall.Game.Tests.Field;
 

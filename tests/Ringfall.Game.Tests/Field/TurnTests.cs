@@ -1,7 +1,10 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Randomness;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Pooling;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
 using Ringfall.Game.Services;
 
@@ -123,7 +126,7 @@ public sealed class TurnTests
         var spawner = BrickSpawner.Instance!;
         for (var i = 0; i < 5; i++)
             spawner.SpawnBonusBall(spawner.BrickPositionByIndex[10, i]);
-        var pool = RinObjectPoolManager.Instance!.GetObjectPool(Ringfall.Game.Flow.GameConfig.ObjectPool.BONUS_BALL_NAME)!;
+        var pool = RinObjectPoolManager.Instance!.GetObjectPool(GameConfig.ObjectPool.BONUS_BALL_NAME)!;
         Assert.Equal(8, pool.CurrentPoolSize);
         game.Host.RunFor(0.95f);
         Assert.Equal(0, game.Host.Sound.Events.Count(e => e.Clip == AudioManager.Instance!.BonusSFX));
@@ -160,7 +163,7 @@ public sealed class TurnTests
         // And they save back as they were restored, in slot and sector order.
         var manager = GameStatusManager.Instance!;
         manager.ReadGameStatus();
-        spawner.SaveBrickMassesInfo();
+        spawner.SaveBrickMassesInfo(manager.SavedGameStatus!.BrickInfos!);
         Assert.Equal(
             [(3, 6, 0, 12, false), (3, 6, 4, 12, true), (4, 8, 11, 300, false)],
             manager.SavedGameStatus!.BrickInfos!.Select(b => ((int)b.BrickMassIndex, (int)b.Step, (int)b.Index, (int)b.HP, b.IsBonusBrick)));

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Game.Tests.Flow;
 

@@ -1,6 +1,8 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Input;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Screens;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Tests.Flow;
 

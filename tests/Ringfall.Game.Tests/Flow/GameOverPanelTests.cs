@@ -1,8 +1,10 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Flow;

@@ -1,4 +1,4 @@
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Tests.Flow;
 

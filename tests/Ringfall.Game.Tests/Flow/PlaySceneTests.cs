@@ -1,9 +1,11 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
-using Ringfall.Game.Save;
+using Ringfall.Game.Records;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Flow;

@@ -1,7 +1,9 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Tests.Flow;
 

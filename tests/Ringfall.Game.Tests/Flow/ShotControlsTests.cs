@@ -2,9 +2,11 @@ using System.Globalization;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Timing;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Flow;

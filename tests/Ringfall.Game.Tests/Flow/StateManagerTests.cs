@@ -1,5 +1,6 @@
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
+using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 
 namespace Ringfall.Game.Tests.Flow;

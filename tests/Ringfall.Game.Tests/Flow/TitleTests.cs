@@ -2,8 +2,10 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Game.Tests.Flow;
 

@@ -1,7 +1,8 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Assets;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Flow;

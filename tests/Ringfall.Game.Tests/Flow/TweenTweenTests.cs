@@ -1,7 +1,8 @@
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Tests.Flow;
 

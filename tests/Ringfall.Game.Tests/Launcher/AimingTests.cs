@@ -2,7 +2,7 @@ using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Services;
 

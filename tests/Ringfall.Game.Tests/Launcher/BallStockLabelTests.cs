@@ -1,9 +1,10 @@
 using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Game.Tests.Launcher;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;

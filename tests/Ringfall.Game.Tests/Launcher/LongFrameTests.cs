@@ -1,6 +1,6 @@
 using Ringfall.Engine.Hosting;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 
 namespace Ringfall.Game.Tests.Launcher;

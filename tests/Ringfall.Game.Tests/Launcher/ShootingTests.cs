@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 
 namespace Ringfall.Game.Tests.Launcher;

@@ -1,5 +1,5 @@
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Services;
 

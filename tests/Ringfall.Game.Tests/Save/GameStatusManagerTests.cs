@@ -2,10 +2,13 @@ using System.Numerics;
 using System.Text;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Records;
 using Ringfall.Game.Save;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Save;

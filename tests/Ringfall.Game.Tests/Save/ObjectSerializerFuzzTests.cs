@@ -1,8 +1,7 @@
 using System.Text;
 using CsCheck;
 using Ringfall.Fuzzing;
-using Ringfall.Game.Save;
-using Ringfall.Game.Services;
+using Ringfall.Game.Records;
 using Ringfall.Tests.Shared;
 
 namespace Ringfall.Game.Tests.Save;

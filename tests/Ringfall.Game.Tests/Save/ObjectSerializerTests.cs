@@ -1,7 +1,6 @@
 using System.Text;
-using Ringfall.Game.Flow;
-using Ringfall.Game.Save;
-using Ringfall.Game.Services;
+using Ringfall.Game.Common;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Game.Tests.Save;
 

@@ -1,7 +1,10 @@
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Player;
+using Ringfall.Game.Pooling;
 using Ringfall.Game.Save;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Scenes;

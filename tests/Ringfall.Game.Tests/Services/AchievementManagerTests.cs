@@ -1,6 +1,7 @@
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
 using Ringfall.Game.Field;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Services;

@@ -1,5 +1,6 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
+using Ringfall.Game.Player;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Services;

@@ -2,7 +2,7 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Services;

@@ -1,7 +1,7 @@
 using System.Text;
 using Ringfall.Engine.Services;
-using Ringfall.Game.Save;
-using Ringfall.Game.Services;
+using Ringfall.Game.Player;
+using Ringfall.Game.Records;
 
 namespace Ringfall.Game.Tests.Services;
 

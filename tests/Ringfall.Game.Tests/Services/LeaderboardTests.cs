@@ -1,5 +1,7 @@
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
 using Ringfall.Game.Launcher;
+using Ringfall.Game.Player;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Services;

@@ -1,6 +1,6 @@
 using Ringfall.Engine.Settings;
-using Ringfall.Game.Flow;
-using Ringfall.Game.Save;
+using Ringfall.Game.Common;
+using Ringfall.Game.Records;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Services;

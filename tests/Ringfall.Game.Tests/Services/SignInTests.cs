@@ -1,4 +1,6 @@
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Player;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Tests.Services;

@@ -4,8 +4,11 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
 using Ringfall.Game.Assets;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Common;
+using Ringfall.Game.Player;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Tests.Services;
 

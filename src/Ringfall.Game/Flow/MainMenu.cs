@@ -1,9 +1,0 @@
-using Ringfall.Engine.Scenes;
-
-namespace Ringfall.Game.Flow;
-
-/// <summary>A scene script without behaviour of its own; it only names the menu's object.</summary>
-public sealed class MainMenu : SceneComponent
-{
-    public SceneObject? UIMenu;
-}

@@ -1,8 +1,0 @@
-using Ringfall.Engine.Scenes;
-
-namespace Ringfall.Game.Flow;
-
-/// <summary>A scene script without behaviour of its own.</summary>
-public sealed class PlayButton : SceneComponent
-{
-}

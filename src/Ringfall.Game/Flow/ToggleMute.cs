@@ -1,9 +1,0 @@
-namespace Ringfall.Game.Flow;
-
-/// <summary>The sound button: icon [0] for muted, [1] for sound on.</summary>
-public sealed class ToggleMute : IconToggle
-{
-    protected override void Flip() => PlayScene.Instance!.ToggleMute();
-
-    protected override bool ShowsFirstIcon => AudioManager.Instance!.IsMuted;
-}

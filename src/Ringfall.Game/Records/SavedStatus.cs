@@ -1,0 +1,27 @@
+using System.Text.Json.Serialization;
+using Ringfall.Game.Common;
+
+namespace Ringfall.Game.Records;
+
+/// <summary>
+/// The record of an unfinished game: the state to resume in, score, ball stock, level, last aim, every live
+/// brick, and the game's tally for its game-over card.
+/// </summary>
+public sealed class SavedStatus
+{
+    [JsonRequired] public GameState LastGameState = GameState.Lobby;
+    [JsonRequired] public short LastBrickMassIndex;
+    [JsonRequired] public int LastScore;
+    [JsonRequired] public int BallCount;
+    [JsonRequired] public int CoreLevel;
+    [JsonRequired] public int ShootingDirectionX;
+    [JsonRequired] public int ShootingDirectionY;
+
+    // No list in a new record; whoever creates one for use attaches an empty list.
+    [JsonRequired] public List<BrickData>? BrickInfos;
+
+    // The tally at the start of the saved aim. Records written before it was kept have neither: null then,
+    // and the resumed tally takes its turns from the score and counts bricks from 0.
+    public int? TurnCount;
+    public int? BrokenBrickCount;
+}

@@ -1,0 +1,8 @@
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Game.Screens;
+
+/// <summary>A scene script without behaviour of its own.</summary>
+public sealed class GameOver : SceneComponent
+{
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Rendering;
+using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
+using Ringfall.Game.Player;
+using Ringfall.Game.Services;
+
+namespace Ringfall.Game.Screens;
+
+/// <summary>
+/// The game-over card: this game's score, the best, the shots fired, the bricks broken and the balls left; with
+/// a new best, a "NEW BEST!" line and a score that counts up while its colour swings. Without one the card
+/// is that line shorter, so no gap is left where it would be.
+/// </summary>
+public sealed class GameOverSummary : SceneComponent
+{
+    /// <summary>Seconds the score takes to count up to its value.</summary>
+    public const float COUNT_UP_SECONDS = 1.2f;
+
+    /// <summary>Seconds of one swing of the score's colour, there and back.</summary>
+    public const float SWING_SECONDS = 0.9f;
+
+    // Set by the scene. The card grows upward from its bottom edge, where the numbers and buttons hang.
+    public Label ScoreLabel = null!;
+    public Label BestLabel = null!;
+    public Label TurnsLabel = null!;
+    public Label BricksLabel = null!;
+    public Label BallsLabel = null!;
+    public Label NewBestLabel = null!;
+    public Widget Card = null!;
+    public float PlainCardHeight;
+    public float NewBestLineHeight;
+    public Color ScoreColor;
+    public Color CelebrationColor;
+
+    private int _score;
+    private bool _isCelebrating;
+    private float _elapsed;
+
+    /// <summary>True from the card's appearance after a game that set a new best until the card goes.</summary>
+    public bool IsCelebrating => _isCelebrating;
+
+    protected override void Start()
+    {
+        var states = StateManager.Instance!;
+        states.RegisterOnStateBegin(GameState.GameOver, Show);
+        states.RegisterOnStateBegin(GameState.WrapUp, StartCelebration);
+        states.RegisterOnStateEnd(GameState.WrapUp, EndCelebration);
+    }
+
+    private void Show()
+    {
+        var isNewBest = ScoreManager.Instance!.IsNewHighScore;
+        var tally = GameTally.Instance!;
+        _score = ScoreManager.Instance.CurrentScore;
+        BestLabel.SetNumber(DataManager.Instance!.SaveData.HighScore);
+        TurnsLabel.SetNumber(tally.TurnCount);
+        BricksLabel.SetNumber(tally.BrokenBrickCount);
+        BallsLabel.SetNumber(Core.Instance!.TotalBallCount);
+        NewBestLabel.SceneObject.SetActive(isNewBest);
+        Card.Size = new Vector2(Card.Size.X, PlainCardHeight + (isNewBest ? NewBestLineHeight : 0f));
+        ScoreLabel.Color = ScoreColor;
+    }
+
+    // With the card's fade-in, so the count is seen from its start.
+    private void StartCelebration()
+    {
+        _isCelebrating = ScoreManager.Instance!.IsNewHighScore;
+        _elapsed = 0f;
+        if (_isCelebrating)
+            ScoreLabel.Text = NumberTexts.Of(0);
+    }
+
+    protected override void Update()
+    {
+        if (!_isCelebrating)
+            return;
+        _elapsed += Time.DeltaTime;
+        // Eased out, so the last numbers tick by slowly enough to read.
+        var progress = MathF.Min(1f, _elapsed / COUNT_UP_SECONDS);
+        var eased = 1f - (1f - progress) * (1f - progress) * (1f - progress);
+        ScoreLabel.Text = NumberTexts.Of(progress >= 1f ? _score : (int)(_score * eased));
+        var swing = 0.5f - 0.5f * MathF.Cos(_elapsed / SWING_SECONDS * MathF.Tau);
+        ScoreLabel.Color = Color.Lerp(ScoreColor, CelebrationColor, swing);
+    }
+
+    private void EndCelebration()
+    {
+        _isCelebrating = false;
+        ScoreLabel.Text = NumberTexts.Of(_score);
+        ScoreLabel.Color = ScoreColor;
+    }
+}

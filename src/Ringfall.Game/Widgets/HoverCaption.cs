@@ -1,0 +1,23 @@
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Game.Widgets;
+
+/// <summary>A button's caption, a small label above it shown only while the pointer is over the button.</summary>
+public sealed class HoverCaption : SceneComponent
+{
+    // Set by the scene.
+    public Button Button = null!;
+    public Label Caption = null!;
+
+    // Hover is settled by the GUI step before the updates; shown from the same frame, and switched only on a change.
+    protected override void LateUpdate()
+    {
+        var hovered = Button.IsHovered && Button.Interactable;
+        if (Caption.Enabled != hovered)
+            Caption.Enabled = hovered;
+    }
+
+    // The button's hover is left as it was when its panel went away; a panel that comes back shows no stale caption.
+    protected override void OnDisable() => Caption.Enabled = false;
+}
