@@ -41,7 +41,7 @@ internal static class FullRun
             Console.WriteLine($"plot: {plotFile}");
         }
         summary.MeasurePlayAndScaling();
-        summary.MeasureStartup(pairs: 10);
+        summary.MeasureStartup(pairs: 20, maxPairs: 120);
         summary.MeasureCpu(Summary.CpuPairs);
         Console.WriteLine();
         Console.WriteLine($"machine: {Summary.Machine()}");

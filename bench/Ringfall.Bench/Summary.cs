@@ -27,9 +27,12 @@ internal sealed class Summary
         FrameUsPerBall = BallScaling.MeasurePerBallUs();
     }
 
-    /// <summary>Runs the start-up comparison over <paramref name="pairs"/> A B pairs and reports it; a failure is reported and leaves it unmeasured.</summary>
-    public void MeasureStartup(int pairs) =>
-        Startup = Measured("start-up", () => StartupComparison.Run(pairs), StartupComparison.Report);
+    /// <summary>
+    /// Runs the start-up comparison over at least <paramref name="pairs"/> A B pairs, and up to
+    /// <paramref name="maxPairs"/> until its spread is small, and reports it; a failure is reported and leaves it unmeasured.
+    /// </summary>
+    public void MeasureStartup(int pairs, int maxPairs) =>
+        Startup = Measured("start-up", () => StartupComparison.Run(pairs, maxPairs: maxPairs), StartupComparison.Report);
 
     /// <summary>Runs the CPU comparison over <paramref name="pairs"/> A B pairs and reports it; a failure is reported and leaves it unmeasured.</summary>
     public void MeasureCpu(int pairs) =>
@@ -46,13 +49,19 @@ internal sealed class Summary
         yield return Line($"alloc_bytes_per_frame: {AllocBytesPerFrame:0.##} B") + Bar.AtMost(0, "B").Judge(AllocBytesPerFrame);
         yield return Line($"game_sim_speed: {GameSimSpeed:0} x realtime") + Bar.AtLeast(500, "x").Judge(GameSimSpeed);
         var longest = PlayedGame?.Longest ?? double.NaN;
-        yield return Line($"longest_frame_us_played_game: {longest:0} us (99.9th percentile {PlayedGame?.Percentile(99.9) ?? double.NaN:0.0} us; with the writes on the frame {PlayedGameOnTheFrame?.Longest ?? double.NaN:0} us and {PlayedGameOnTheFrame?.Percentile(99.9) ?? double.NaN:0.0} us)")
+        var percentile = PlayedGame?.Percentile(99.9) ?? double.NaN;
+        yield return Line($"longest_frame_us_played_game: {longest:0} us (99.9th percentile {percentile:0.0} us; with the writes on the frame {PlayedGameOnTheFrame?.Longest ?? double.NaN:0} us and {PlayedGameOnTheFrame?.Percentile(99.9) ?? double.NaN:0.0} us)")
             + Bar.AtMost(1000, "us").Judge(longest);
-        var perBall = FrameUsPerBall ?? [double.NaN, double.NaN, double.NaN, double.NaN];
+        // The same game's, so the two frames describe one play.
+        yield return Line($"p999_frame_us_played_game: {percentile:0.0} us (of {PlayedGame?.FrameUs.Length ?? 0} frames; with the writes on the frame {PlayedGameOnTheFrame?.Percentile(99.9) ?? double.NaN:0.0} us)");
+        var perBall = FrameUsPerBall ?? [.. BallScaling.BallCounts.Select(static _ => double.NaN)];
         var ratio = perBall[2] / perBall[0];
         yield return Line($"frame_us_per_ball_ratio_1000_vs_100: {ratio:0.00} x (the frame per ball at 100, 300, 1,000 and 2,000 balls: {perBall[0]:0.000}, {perBall[1]:0.000}, {perBall[2]:0.000}, {perBall[3]:0.000} us)")
             + Bar.AtMost(1.3, "x").Judge(ratio);
+        for (var k = 0; k < BallScaling.BallCounts.Length; k++)
+            yield return Line($"frame_us_per_ball_{BallScaling.BallCounts[k]}: {perBall[k]:0.000} us");
         yield return StartupComparison.RatioLine(Startup) + Bar.AtMost(1.25, "x").Judge(Startup?.Ratio ?? double.NaN);
+        yield return StartupComparison.SpreadLine(Startup) + Bar.AtMost(100 * StartupComparison.TargetSpread, "%").Judge(100 * (Startup?.Spread ?? double.NaN));
         yield return StartupComparison.PeakRatioLine(Startup) + Bar.AtMost(1.3, "x").Judge(Startup?.PeakRatio ?? double.NaN);
         foreach (var line in CpuLines())
             yield return line;
