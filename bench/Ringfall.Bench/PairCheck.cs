@@ -44,6 +44,36 @@ internal static class PairCheck
         return (total, borderline);
     }
 
+    /// <summary>
+    /// Steps the engine and the floor kernel through a whole period of the paths; both test the same floats
+    /// the same way, so they must find exactly the same pairs at every step. Returns the pairs compared.
+    /// </summary>
+    public static long RunFloor(OurPhysics ours, FloorKernel floor)
+    {
+        var oursPairs = new List<(int Ball, int Brick)>();
+        var floorPairs = new List<(int Ball, int Brick)>();
+        long total = 0;
+        for (var step = 0; step < BallPaths.Period; step++)
+        {
+            ours.Step();
+            floor.Step();
+            ours.CollectPairs(oursPairs);
+            floor.CollectPairs(floorPairs);
+            oursPairs.Sort();
+            floorPairs.Sort();
+            total += oursPairs.Count;
+            if (oursPairs.SequenceEqual(floorPairs))
+                continue;
+            var (pair, side) = oursPairs.Except(floorPairs).Select(p => (p, "the engine"))
+                .Concat(floorPairs.Except(oursPairs).Select(p => (p, "the floor kernel"))).First();
+            throw new InvalidOperationException(
+                $"step {step}: only {side} finds ball {pair.Ball} on brick {pair.Brick}; the engine and the floor kernel disagree");
+        }
+        if (total == 0)
+            throw new InvalidOperationException("no ball ever touched a brick: the floor check compared nothing");
+        return total;
+    }
+
     // The distance from the ball's rim to the brick, in doubles; negative when the centre is this far inside the rim.
     private static double Gap(FieldLayout layout, Vector2 center, int brick)
     {

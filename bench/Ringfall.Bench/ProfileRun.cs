@@ -17,13 +17,19 @@ internal static class ProfileRun
                     Loop(workload, ours.Step, seconds);
                 return true;
             case "speedup":
-                // The two physics steps alone, timed as the quick mode times them.
+                // The physics steps alone, timed as the quick mode times them: ours against the port, then against the floor kernel.
                 using (var ours = new OurPhysics(layout, paths))
                 {
                     var portStep = new Box2DPortPhysics(layout, paths);
                     var (oursUs, portUs) = Measure.AlternatingMedianMicroseconds(ours.Step, 200, () => portStep.Step(), 20, 41, 3000, 500);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours {oursUs:0.0} us, Box2D port {portUs:0.0} us: {portUs / oursUs:0.0} x"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours {oursUs:0.00} us, Box2D port {portUs:0.0} us: {portUs / oursUs:0.0} x"));
                 }
+                var (againstUs, floorUs) = FloorKernel.Compare(layout, paths);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours {againstUs:0.00} us, floor kernel {floorUs:0.00} us: {againstUs / floorUs:0.00} x"));
+                return true;
+            case "floor":
+                var kernel = new FloorKernel(layout, paths);
+                Loop(workload, kernel.Step, seconds);
                 return true;
             case "storage":
             case "balls":
