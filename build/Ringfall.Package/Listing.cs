@@ -36,5 +36,5 @@ internal static class Listing
 
     public static string ScreenshotAddress(string file) => $"{Homepage}screenshots/{file}";
 
-    public const string SupportAddress = GameLinks.SUPPORT_LINK;
+    public const string SupportAddress = GameLinks.SupportLink;
 }

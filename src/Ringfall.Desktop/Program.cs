@@ -76,7 +76,7 @@ internal static class Program
             PicturesFolder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, DataFolder.CurrentOs, options.DataFolder),
             Clipboard = new RaylibClipboard(),
             LinkCommand = LinkCommand.ForThisSystem,
-            SupportLink = GameLinks.SUPPORT_LINK,
+            SupportLink = GameLinks.SupportLink,
             MorePages = GameLinks.MorePages,
             KorvidAvailable = options.Ads.Korvid,
             PlixoAvailable = options.Ads.Plixo,

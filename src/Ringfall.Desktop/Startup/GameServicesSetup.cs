@@ -13,7 +13,7 @@ internal static class GameServicesSetup
         DataFolder = dataFolder,
         CloudFolder = cloudFolder,
         Clock = clock,
-        Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LEADERBOARD_TITLE)],
+        Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LeaderboardTitle)],
         Achievements = GameServiceIds.Achievements,
         AchievementProgress = AchievementProgress.Of,
         Look = new OverlayLook

@@ -6,54 +6,54 @@ namespace Ringfall.Game.Assets;
 /// <summary>The game's sprites, drawn as vector shapes.</summary>
 public static class GameSprites
 {
-    public const string LOADING_BACKGROUND = "loading_background";
+    public const string LoadingBackground = "loading_background";
     public const string LOGO = "logo";
-    public const string FIELD_BACKGROUND = "field_background";
+    public const string FieldBackground = "field_background";
     public const string BRICK = "brick";
     public const string CORE = "core";
-    public const string BONUS_BALL = "bonus_ball";
+    public const string BonusBall = "bonus_ball";
     public const string BALL = "ball";
-    public const string GUIDE_BALL = "guide_ball";
+    public const string GuideBall = "guide_ball";
 
     // A ball is drawn at its collider's size: 0.155 units across its radius at scale 1.
-    public const float BALL_SIZE = 31f;
+    public const float BallSize = 31f;
 
     // The brick's nominal texture: the size formula maps its width to the sector's chord one step in, and its height to one step.
-    public const float BRICK_WIDTH = 100f;
-    public const float BRICK_HEIGHT = 36f;
+    public const float BrickWidth = 100f;
+    public const float BrickHeight = 36f;
 
     // The core's nominal texture: 128 px wide, so its full scale is 60 / 128 and it shows 60 px across.
-    public const float CORE_SIZE = 128f;
+    public const float CoreSize = 128f;
 
     /// <summary>Adds every sprite to <paramref name="library"/>.</summary>
     public static void RegisterAll(SpriteLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        library.Add(LoadingBackground());
-        library.Add(Logo());
-        library.Add(FieldBackground());
-        library.Add(Brick());
-        library.Add(Core());
-        library.Add(BonusBall());
-        library.Add(Ball());
-        library.Add(GuideBall());
+        library.Add(LoadingBackgroundSprite());
+        library.Add(LogoSprite());
+        library.Add(FieldBackgroundSprite());
+        library.Add(BrickSprite());
+        library.Add(CoreSprite());
+        library.Add(BonusBallSprite());
+        library.Add(BallSprite());
+        library.Add(GuideBallSprite());
     }
 
-    private static Sprite Ball()
+    private static Sprite BallSprite()
     {
-        var centre = new Vector2(BALL_SIZE / 2f, BALL_SIZE / 2f);
-        return new Sprite(BALL, BALL_SIZE, BALL_SIZE, new Vector2(0.5f, 0.5f),
-            [SpriteShape.Circle(Color.White, centre, BALL_SIZE / 2f)]);
+        var centre = new Vector2(BallSize / 2f, BallSize / 2f);
+        return new Sprite(BALL, BallSize, BallSize, new Vector2(0.5f, 0.5f),
+            [SpriteShape.Circle(Color.White, centre, BallSize / 2f)]);
     }
 
     // Where the aimed ball first touches a brick: a ghost of the ball, outlined.
-    private static Sprite GuideBall()
+    private static Sprite GuideBallSprite()
     {
-        var centre = new Vector2(BALL_SIZE / 2f, BALL_SIZE / 2f);
-        return new Sprite(GUIDE_BALL, BALL_SIZE, BALL_SIZE, new Vector2(0.5f, 0.5f),
+        var centre = new Vector2(BallSize / 2f, BallSize / 2f);
+        return new Sprite(GuideBall, BallSize, BallSize, new Vector2(0.5f, 0.5f),
         [
-            SpriteShape.Circle(new Color(1f, 1f, 1f, 0.18f), centre, BALL_SIZE / 2f),
-            SpriteShape.Ring(new Color(1f, 1f, 1f, 0.8f), centre, BALL_SIZE / 2f - 1.5f, 2.5f),
+            SpriteShape.Circle(new Color(1f, 1f, 1f, 0.18f), centre, BallSize / 2f),
+            SpriteShape.Ring(new Color(1f, 1f, 1f, 0.8f), centre, BallSize / 2f - 1.5f, 2.5f),
         ]);
     }
 
@@ -63,28 +63,28 @@ public static class GameSprites
     /// a little wider, which leaves thin gaps between neighbours at every step from 3 to 10; it also
     /// stays a hair inside the band, so neighbouring rings do not touch. Its one polygon is also its collider.
     /// </summary>
-    private static Sprite Brick() =>
-        new(BRICK, BRICK_WIDTH, BRICK_HEIGHT, new Vector2(0.5f, 1f),
+    private static Sprite BrickSprite() =>
+        new(BRICK, BrickWidth, BrickHeight, new Vector2(0.5f, 1f),
         [
             SpriteShape.Polygon(Color.White,
                 new Vector2(1.5f, 2.5f), new Vector2(98.5f, 2.5f), new Vector2(104f, 36f), new Vector2(-4f, 36f)),
         ]);
 
-    private static Sprite Core()
+    private static Sprite CoreSprite()
     {
-        var centre = new Vector2(CORE_SIZE / 2f, CORE_SIZE / 2f);
-        return new Sprite(CORE, CORE_SIZE, CORE_SIZE, new Vector2(0.5f, 0.5f),
+        var centre = new Vector2(CoreSize / 2f, CoreSize / 2f);
+        return new Sprite(CORE, CoreSize, CoreSize, new Vector2(0.5f, 0.5f),
         [
-            SpriteShape.Circle(Color.White, centre, CORE_SIZE / 2f),
+            SpriteShape.Circle(Color.White, centre, CoreSize / 2f),
             SpriteShape.Circle(new Color(1f, 1f, 1f, 0.35f), centre + new Vector2(-14f, 16f), 22f),
         ]);
     }
 
-    private static Sprite BonusBall()
+    private static Sprite BonusBallSprite()
     {
         const float size = 40f;
         var centre = new Vector2(size / 2f, size / 2f);
-        return new Sprite(BONUS_BALL, size, size, new Vector2(0.5f, 0.5f),
+        return new Sprite(BonusBall, size, size, new Vector2(0.5f, 0.5f),
         [
             SpriteShape.Circle(Palette.BonusCyan.WithAlpha(0.25f), centre, 20f),
             SpriteShape.Circle(Palette.BonusCyan, centre, 12f),
@@ -93,7 +93,7 @@ public static class GameSprites
     }
 
     // Depth without noise: a soft glow around the core and faint guides at the steps the rings stand on.
-    private static Sprite FieldBackground()
+    private static Sprite FieldBackgroundSprite()
     {
         const float size = 1000f;
         var centre = new Vector2(size / 2f, size / 2f);
@@ -116,15 +116,15 @@ public static class GameSprites
         }
         for (var step = 3; step <= 10; step++)
             shapes.Add(SpriteShape.Ring(Palette.FieldGuide.WithAlpha(step == 10 ? 0.16f : 0.07f), centre, 36f * step, 1.5f));
-        return new Sprite(FIELD_BACKGROUND, size, size, new Vector2(0.5f, 0.5f), shapes);
+        return new Sprite(FieldBackground, size, size, new Vector2(0.5f, 0.5f), shapes);
     }
 
-    private static Sprite LoadingBackground() =>
-        new(LOADING_BACKGROUND, 720f, 1280f, new Vector2(0.5f, 0.5f),
+    private static Sprite LoadingBackgroundSprite() =>
+        new(LoadingBackground, 720f, 1280f, new Vector2(0.5f, 0.5f),
             [SpriteShape.RoundedRect(Palette.Overlay, new Vector2(360f, 640f), new Vector2(720f, 1280f), 0f)]);
 
     // The core with one ring of twelve bricks around it, one of them the bonus brick.
-    private static Sprite Logo()
+    private static Sprite LogoSprite()
     {
         const float size = 320f;
         const int sectors = 12;

@@ -6,17 +6,17 @@ namespace Ringfall.Game.Assets;
 // The controls of a shot in flight: the fast-forward button shows the speed it runs at, and the recall.
 public static partial class IconSprites
 {
-    public const string ICON_SPEED_1 = "icon_speed_1";
-    public const string ICON_SPEED_2 = "icon_speed_2";
-    public const string ICON_SPEED_4 = "icon_speed_4";
-    public const string ICON_RECALL = "icon_recall";
+    public const string IconSpeed1 = "icon_speed_1";
+    public const string IconSpeed2 = "icon_speed_2";
+    public const string IconSpeed4 = "icon_speed_4";
+    public const string IconRecall = "icon_recall";
 
     private static void RegisterShotIcons(SpriteLibrary library)
     {
-        library.Add(Icon(ICON_SPEED_1, Speed(One)));
-        library.Add(Icon(ICON_SPEED_2, Speed(Two)));
-        library.Add(Icon(ICON_SPEED_4, Speed(Four)));
-        library.Add(Icon(ICON_RECALL, Recall()));
+        library.Add(Icon(IconSpeed1, Speed(One)));
+        library.Add(Icon(IconSpeed2, Speed(Two)));
+        library.Add(Icon(IconSpeed4, Speed(Four)));
+        library.Add(Icon(IconRecall, Recall()));
     }
 
     // A digit and a small times sign after it, the pair centred in the box.

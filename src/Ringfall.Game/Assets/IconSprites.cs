@@ -9,118 +9,118 @@ namespace Ringfall.Game.Assets;
 /// </summary>
 public static partial class IconSprites
 {
-    public const string ICON_SOUND_ON = "icon_sound_on";
-    public const string ICON_SOUND_OFF = "icon_sound_off";
-    public const string ICON_AIM_AWAY = "icon_aim_away";
-    public const string ICON_AIM_TOWARD = "icon_aim_toward";
-    public const string ICON_HP_SHOWN = "icon_hp_shown";
-    public const string ICON_HP_HIDDEN = "icon_hp_hidden";
-    public const string ICON_TUTORIAL = "icon_tutorial";
-    public const string ICON_PAUSE = "icon_pause";
-    public const string ICON_PLAY = "icon_play";
-    public const string ICON_HOME = "icon_home";
-    public const string ICON_CLOSE = "icon_close";
-    public const string ICON_QUIT = "icon_quit";
-    public const string ICON_RESET = "icon_reset";
-    public const string ICON_NEXT = "icon_next";
-    public const string ICON_LEADERBOARD = "icon_leaderboard";
-    public const string ICON_SHARE = "icon_share";
-    public const string ICON_SCREENSHOT = "icon_screenshot";
-    public const string ICON_RATE = "icon_rate";
-    public const string ICON_OTHER_GAMES = "icon_other_games";
-    public const string ICON_SOCIAL = "icon_social";
-    public const string ICON_SUPPORT = "icon_support";
+    public const string IconSoundOn = "icon_sound_on";
+    public const string IconSoundOff = "icon_sound_off";
+    public const string IconAimAway = "icon_aim_away";
+    public const string IconAimToward = "icon_aim_toward";
+    public const string IconHpShown = "icon_hp_shown";
+    public const string IconHpHidden = "icon_hp_hidden";
+    public const string IconTutorial = "icon_tutorial";
+    public const string IconPause = "icon_pause";
+    public const string IconPlay = "icon_play";
+    public const string IconHome = "icon_home";
+    public const string IconClose = "icon_close";
+    public const string IconQuit = "icon_quit";
+    public const string IconReset = "icon_reset";
+    public const string IconNext = "icon_next";
+    public const string IconLeaderboard = "icon_leaderboard";
+    public const string IconShare = "icon_share";
+    public const string IconScreenshot = "icon_screenshot";
+    public const string IconRate = "icon_rate";
+    public const string IconOtherGames = "icon_other_games";
+    public const string IconSocial = "icon_social";
+    public const string IconSupport = "icon_support";
 
     /// <summary>A fingertip on the glass, as the tutorial draws it: the first aim's hint drags it about the core.</summary>
-    public const string HINT_TOUCH = "hint_touch";
-    public const float HINT_TOUCH_SIZE = 64f;
+    public const string HintTouch = "hint_touch";
+    public const float HintTouchSize = 64f;
 
-    public const string BUTTON_ROUND = "button_round";
-    public const string BUTTON_PILL = "button_pill";
+    public const string ButtonRound = "button_round";
+    public const string ButtonPill = "button_pill";
     public const string PANEL = "panel";
 
     /// <summary>The side of every icon's square box, in pixels.</summary>
-    public const float ICON_SIZE = 96f;
+    public const float IconSize = 96f;
 
-    public const float PILL_WIDTH = 400f;
-    public const float PILL_HEIGHT = 110f;
-    public const float PANEL_WIDTH = 600f;
-    public const float PANEL_HEIGHT = 700f;
+    public const float PillWidth = 400f;
+    public const float PillHeight = 110f;
+    public const float PanelWidth = 600f;
+    public const float PanelHeight = 700f;
 
     private const float Stroke = 7f;
     private static readonly Vector2 _pivot = new(0.5f, 0.5f);
-    private static readonly Vector2 _middle = new(ICON_SIZE / 2f, ICON_SIZE / 2f);
+    private static readonly Vector2 _middle = new(IconSize / 2f, IconSize / 2f);
 
     /// <summary>Every icon's name, in the order the constants list them.</summary>
     public static IReadOnlyList<string> IconNames { get; } =
     [
-        ICON_SOUND_ON, ICON_SOUND_OFF, ICON_AIM_AWAY, ICON_AIM_TOWARD, ICON_HP_SHOWN, ICON_HP_HIDDEN, ICON_TUTORIAL, ICON_PAUSE,
-        ICON_PLAY, ICON_HOME, ICON_CLOSE, ICON_QUIT, ICON_RESET, ICON_NEXT, ICON_LEADERBOARD,
-        ICON_SHARE, ICON_SCREENSHOT, ICON_RATE, ICON_OTHER_GAMES, ICON_SOCIAL, ICON_SUPPORT,
-        ICON_SPEED_1, ICON_SPEED_2, ICON_SPEED_4, ICON_RECALL,
+        IconSoundOn, IconSoundOff, IconAimAway, IconAimToward, IconHpShown, IconHpHidden, IconTutorial, IconPause,
+        IconPlay, IconHome, IconClose, IconQuit, IconReset, IconNext, IconLeaderboard,
+        IconShare, IconScreenshot, IconRate, IconOtherGames, IconSocial, IconSupport,
+        IconSpeed1, IconSpeed2, IconSpeed4, IconRecall,
     ];
 
     /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>
     public static void RegisterAll(SpriteLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        library.Add(Icon(ICON_SOUND_ON, SoundOn()));
-        library.Add(Icon(ICON_SOUND_OFF, SoundOff()));
-        library.Add(Icon(ICON_AIM_AWAY, AimAway()));
-        library.Add(Icon(ICON_AIM_TOWARD, AimToward()));
-        library.Add(Icon(ICON_HP_SHOWN, HitPointsShown()));
-        library.Add(Icon(ICON_HP_HIDDEN, HitPointsHidden()));
-        library.Add(Icon(ICON_TUTORIAL, Tutorial()));
-        library.Add(Icon(ICON_PAUSE, Pause()));
-        library.Add(Icon(ICON_PLAY, Play()));
-        library.Add(Icon(ICON_HOME, Home()));
-        library.Add(Icon(ICON_CLOSE, Close()));
-        library.Add(Icon(ICON_QUIT, Quit()));
-        library.Add(Icon(ICON_RESET, Reset()));
-        library.Add(Icon(ICON_NEXT, Next()));
-        library.Add(Icon(ICON_LEADERBOARD, Leaderboard()));
-        library.Add(Icon(ICON_SHARE, Share()));
-        library.Add(Icon(ICON_SCREENSHOT, Screenshot()));
-        library.Add(Icon(ICON_RATE, Rate()));
-        library.Add(Icon(ICON_OTHER_GAMES, OtherGames()));
-        library.Add(Icon(ICON_SOCIAL, Social()));
-        library.Add(Icon(ICON_SUPPORT, Support()));
+        library.Add(Icon(IconSoundOn, SoundOn()));
+        library.Add(Icon(IconSoundOff, SoundOff()));
+        library.Add(Icon(IconAimAway, AimAway()));
+        library.Add(Icon(IconAimToward, AimToward()));
+        library.Add(Icon(IconHpShown, HitPointsShown()));
+        library.Add(Icon(IconHpHidden, HitPointsHidden()));
+        library.Add(Icon(IconTutorial, Tutorial()));
+        library.Add(Icon(IconPause, Pause()));
+        library.Add(Icon(IconPlay, Play()));
+        library.Add(Icon(IconHome, Home()));
+        library.Add(Icon(IconClose, Close()));
+        library.Add(Icon(IconQuit, Quit()));
+        library.Add(Icon(IconReset, Reset()));
+        library.Add(Icon(IconNext, Next()));
+        library.Add(Icon(IconLeaderboard, Leaderboard()));
+        library.Add(Icon(IconShare, Share()));
+        library.Add(Icon(IconScreenshot, Screenshot()));
+        library.Add(Icon(IconRate, Rate()));
+        library.Add(Icon(IconOtherGames, OtherGames()));
+        library.Add(Icon(IconSocial, Social()));
+        library.Add(Icon(IconSupport, Support()));
         RegisterShotIcons(library);
-        library.Add(new Sprite(HINT_TOUCH, HINT_TOUCH_SIZE, HINT_TOUCH_SIZE, _pivot,
+        library.Add(new Sprite(HintTouch, HintTouchSize, HintTouchSize, _pivot,
         [
-            SpriteShape.Circle(Color.White, new Vector2(HINT_TOUCH_SIZE / 2f), 11f),
-            SpriteShape.Ring(Color.White, new Vector2(HINT_TOUCH_SIZE / 2f), 22f, 3.5f),
+            SpriteShape.Circle(Color.White, new Vector2(HintTouchSize / 2f), 11f),
+            SpriteShape.Ring(Color.White, new Vector2(HintTouchSize / 2f), 22f, 3.5f),
         ]));
-        library.Add(new Sprite(BUTTON_ROUND, ICON_SIZE, ICON_SIZE, _pivot,
-            [SpriteShape.Circle(Color.White, _middle, ICON_SIZE / 2f)]));
-        library.Add(PillSprite(BUTTON_PILL, PILL_WIDTH));
-        library.Add(new Sprite(PANEL, PANEL_WIDTH, PANEL_HEIGHT, _pivot,
-            [SpriteShape.RoundedRect(Color.White, new Vector2(PANEL_WIDTH, PANEL_HEIGHT) / 2f, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), 36f)]));
+        library.Add(new Sprite(ButtonRound, IconSize, IconSize, _pivot,
+            [SpriteShape.Circle(Color.White, _middle, IconSize / 2f)]));
+        library.Add(PillSprite(ButtonPill, PillWidth));
+        library.Add(new Sprite(PANEL, PanelWidth, PanelHeight, _pivot,
+            [SpriteShape.RoundedRect(Color.White, new Vector2(PanelWidth, PanelHeight) / 2f, new Vector2(PanelWidth, PanelHeight), 36f)]));
     }
 
     /// <summary>
-    /// The name of a pill of <paramref name="width"/> × <see cref="PILL_HEIGHT"/>, added to <paramref name="library"/>
+    /// The name of a pill of <paramref name="width"/> × <see cref="PillHeight"/>, added to <paramref name="library"/>
     /// the first time it is asked for: a pill stretched to another width would have flattened ends.
     /// </summary>
     public static string Pill(SpriteLibrary library, float width)
     {
         ArgumentNullException.ThrowIfNull(library);
-        if (width == PILL_WIDTH)
-            return BUTTON_PILL;
-        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{BUTTON_PILL}_{width:0}");
+        if (width == PillWidth)
+            return ButtonPill;
+        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ButtonPill}_{width:0}");
         if (!library.Contains(name))
             library.Add(PillSprite(name, width));
         return name;
     }
 
     /// <summary>How far the focus ring's outer edge stands off a pill's edge, and its stroke.</summary>
-    public const float FOCUS_RING_OFFSET = 9f;
+    public const float FocusRingOffset = 9f;
     private const float FocusRingStroke = 4f;
 
     /// <summary>
     /// The name of the ring drawn around a pill of <paramref name="width"/> that Enter presses, added to
     /// <paramref name="library"/> the first time it is asked for; its box is the pill's grown by
-    /// <see cref="FOCUS_RING_OFFSET"/> on every side, so it is placed as the pill is.
+    /// <see cref="FocusRingOffset"/> on every side, so it is placed as the pill is.
     /// </summary>
     public static string FocusRing(SpriteLibrary library, float width)
     {
@@ -128,7 +128,7 @@ public static partial class IconSprites
         var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"focus_ring_{width:0}");
         if (library.Contains(name))
             return name;
-        var size = new Vector2(width, PILL_HEIGHT) + new Vector2(2f * FOCUS_RING_OFFSET);
+        var size = new Vector2(width, PillHeight) + new Vector2(2f * FocusRingOffset);
         // The stroke's middle line: a pill of its own, with round ends about the two end centres.
         var half = (size.Y - FocusRingStroke) / 2f;
         var middle = size / 2f;
@@ -149,8 +149,8 @@ public static partial class IconSprites
     }
 
     private static Sprite PillSprite(string name, float width) =>
-        new(name, width, PILL_HEIGHT, _pivot,
-            [SpriteShape.RoundedRect(Color.White, new Vector2(width, PILL_HEIGHT) / 2f, new Vector2(width, PILL_HEIGHT), PILL_HEIGHT / 2f)]);
+        new(name, width, PillHeight, _pivot,
+            [SpriteShape.RoundedRect(Color.White, new Vector2(width, PillHeight) / 2f, new Vector2(width, PillHeight), PillHeight / 2f)]);
 
     // The aim icons also appear on the tutorial's first page, drawn from the same shapes.
     internal static List<SpriteShape> AimAway()
@@ -196,7 +196,7 @@ public static partial class IconSprites
         return shapes;
     }
 
-    private static Sprite Icon(string name, List<SpriteShape> shapes) => new(name, ICON_SIZE, ICON_SIZE, _pivot, shapes);
+    private static Sprite Icon(string name, List<SpriteShape> shapes) => new(name, IconSize, IconSize, _pivot, shapes);
 
     // A pressed fingertip: a dot with a faint touch ring.
     private static List<SpriteShape> Finger() =>

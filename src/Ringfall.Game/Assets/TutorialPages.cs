@@ -9,16 +9,16 @@ namespace Ringfall.Game.Assets;
 /// </summary>
 public static class TutorialPages
 {
-    public const string PAGE_AIM = "tutorial_aim";
-    public const string PAGE_AIM_TOWARD = "tutorial_aim_toward";
-    public const string PAGE_FIRE = "tutorial_fire";
-    public const string PAGE_FIRE_TOWARD = "tutorial_fire_toward";
-    public const string PAGE_RINGS = "tutorial_rings";
-    public const string PAGE_BONUS = "tutorial_bonus";
-    public const string PAGE_LEVEL = "tutorial_level";
+    public const string PageAim = "tutorial_aim";
+    public const string PageAimToward = "tutorial_aim_toward";
+    public const string PageFire = "tutorial_fire";
+    public const string PageFireToward = "tutorial_fire_toward";
+    public const string PageRings = "tutorial_rings";
+    public const string PageBonus = "tutorial_bonus";
+    public const string PageLevel = "tutorial_level";
 
     /// <summary>The side of every page's square box, in pixels.</summary>
-    public const float PAGE_SIZE = 560f;
+    public const float PageSize = 560f;
 
     private const float StepPixels = 36f;
     private const float CoreRadius = 30f;
@@ -36,7 +36,7 @@ public static class TutorialPages
     private const float PointerAway = 150f;
     private const float PointerToward = 118f;
 
-    private static readonly Vector2 _middle = new(PAGE_SIZE / 2f, PAGE_SIZE / 2f);
+    private static readonly Vector2 _middle = new(PageSize / 2f, PageSize / 2f);
     private static readonly Color _ball = new Color32(0, 206, 202).ToColor();
     private static readonly Color _text = Palette.Text;
 
@@ -59,8 +59,8 @@ public static class TutorialPages
     private static readonly (float Degrees, float Distance, float Size)[] _shards =
         [(96f, 70f, 7f), (150f, 64f, 6f), (30f, 66f, 7f), (335f, 62f, 5f), (205f, 64f, 5f), (66f, 80f, 6f), (122f, 84f, 5f), (10f, 84f, 5f)];
 
-    private static readonly string[] _awayPages = [PAGE_AIM, PAGE_FIRE, PAGE_RINGS, PAGE_BONUS, PAGE_LEVEL];
-    private static readonly string[] _towardPages = [PAGE_AIM_TOWARD, PAGE_FIRE_TOWARD, PAGE_RINGS, PAGE_BONUS, PAGE_LEVEL];
+    private static readonly string[] _awayPages = [PageAim, PageFire, PageRings, PageBonus, PageLevel];
+    private static readonly string[] _towardPages = [PageAimToward, PageFireToward, PageRings, PageBonus, PageLevel];
 
     private static readonly string[] _awayCaptions =
     [
@@ -90,17 +90,17 @@ public static class TutorialPages
     public static void RegisterAll(SpriteLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        library.Add(Page(PAGE_AIM, Aim(-1)));
-        library.Add(Page(PAGE_AIM_TOWARD, Aim(1)));
-        library.Add(Page(PAGE_FIRE, Fire(-1)));
-        library.Add(Page(PAGE_FIRE_TOWARD, Fire(1)));
-        library.Add(Page(PAGE_RINGS, Rings()));
-        library.Add(Page(PAGE_BONUS, Bonus()));
-        library.Add(Page(PAGE_LEVEL, Level()));
+        library.Add(Page(PageAim, Aim(-1)));
+        library.Add(Page(PageAimToward, Aim(1)));
+        library.Add(Page(PageFire, Fire(-1)));
+        library.Add(Page(PageFireToward, Fire(1)));
+        library.Add(Page(PageRings, Rings()));
+        library.Add(Page(PageBonus, Bonus()));
+        library.Add(Page(PageLevel, Level()));
     }
 
     private static Sprite Page(string name, List<SpriteShape> shapes) =>
-        new(name, PAGE_SIZE, PAGE_SIZE, new Vector2(0.5f, 0.5f), shapes);
+        new(name, PageSize, PageSize, new Vector2(0.5f, 0.5f), shapes);
 
     private static Color BrickColor(float t) => Color.Lerp(Palette.BrickRed, Palette.BrickYellow, t);
 
@@ -182,7 +182,7 @@ public static class TutorialPages
     private static void ToggleHint(List<SpriteShape> shapes, Vector2 centre, int aimDirection)
     {
         shapes.Add(SpriteShape.RoundedRect(Color.White.WithAlpha(0.09f), centre, new Vector2(176f, 84f), 42f));
-        var iconMiddle = new Vector2(IconSprites.ICON_SIZE / 2f, IconSprites.ICON_SIZE / 2f);
+        var iconMiddle = new Vector2(IconSprites.IconSize / 2f, IconSprites.IconSize / 2f);
         var away = centre + new Vector2(-43f, 0f);
         var toward = centre + new Vector2(43f, 0f);
         var towardLit = aimDirection > 0;

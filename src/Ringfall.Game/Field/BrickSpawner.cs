@@ -19,7 +19,7 @@ public sealed class BrickSpawner : SceneComponent
 {
     // tan(15°), half of a sector's angle, as the size formula takes it.
     private const float HALF_SECTOR_TAN = 0.26794919f;
-    private const string showHpPrefName = "showHp";
+    private const string ShowHpPrefName = "showHp";
 
     // Templates set by the scene.
     public SceneObject BrickMassPrefab = null!;
@@ -92,14 +92,14 @@ public sealed class BrickSpawner : SceneComponent
         }
         BuildGeometry();
         // Only 0 hides them: anything else stored, or nothing, leaves the numbers on.
-        ShowHitPoints(StoredSettings.GetInt(showHpPrefName, 1) != 0);
+        ShowHitPoints(StoredSettings.GetInt(ShowHpPrefName, 1) != 0);
     }
 
     /// <summary>Shows or hides every brick's hit points at once, and stores the choice.</summary>
     public void ShowHitPoints(bool value)
     {
         _showsHitPoints = value;
-        StoredSettings.SetInt(showHpPrefName, value ? 1 : 0);
+        StoredSettings.SetInt(ShowHpPrefName, value ? 1 : 0);
         for (var slot = 0; slot < _brickMass.Length; slot++)
         {
             var bricks = _brickMass[slot].Bricks;

@@ -12,8 +12,8 @@ namespace Ringfall.Game.Launcher;
 public sealed class BallStockLabel : SceneComponent
 {
     // Set by the scene: labels placed about the core, which stands at the canvas centre.
-    public Label CountLabel = null!;
-    public Label LevelLabel = null!;
+    public Label CountLabel { get; set; } = null!;
+    public Label LevelLabel { get; set; } = null!;
 
     protected override void Start()
     {

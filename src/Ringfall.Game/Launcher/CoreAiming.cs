@@ -67,15 +67,15 @@ public sealed partial class Core
     }
 
     /// <summary>
-    /// The aim for a pointer at <paramref name="pointer"/> (canvas pixels, y up): the integer offset from
+    /// The aim for a pointer at <paramref name="position"/> (canvas pixels, y up): the integer offset from
     /// the screen centre, signed by the aim direction, and the guide drawn along it.
     /// </summary>
-    public void AimWithPointer(Vector2 pointer)
+    public void AimWithPointer(Vector2 position)
     {
         const int halfWidth = Screen.Width / 2;
         const int halfHeight = Screen.Height / 2;
-        _directionX = _aimDirection * (int)(pointer.X - halfWidth);
-        _directionY = _aimDirection * (int)(pointer.Y - halfHeight);
+        _directionX = _aimDirection * (int)(position.X - halfWidth);
+        _directionY = _aimDirection * (int)(position.Y - halfHeight);
         var direction = Normalized(Direction);
         var hit = Physics2D.CircleCast(Vector2.Zero, GameConfig.Ball.RADIUS, direction, GameConfig.Default.SCREEN_DIAGONAL, BRICK_LAYER_MASK);
         GuideBall.Transform.Position = new Vector3(hit.Centroid, GUIDE_BALL_Z);

@@ -21,7 +21,8 @@ public sealed class SavedStatus
     [JsonRequired] public List<BrickData>? BrickInfos;
 
     // The tally at the start of the saved aim. Records written before it was kept have neither: null then,
-    // and the resumed tally takes its turns from the score and counts bricks from 0.
-    public int? TurnCount;
-    public int? BrokenBrickCount;
+    // and the resumed tally takes its turns from the score and counts bricks from 0. Written after the fields,
+    // where they have always been.
+    [JsonPropertyOrder(1)] public int? TurnCount { get; set; }
+    [JsonPropertyOrder(1)] public int? BrokenBrickCount { get; set; }
 }

@@ -57,7 +57,7 @@ internal static class FieldBuilder
         renderer.Color = GameConfig.Core.ORIGINAL_COLOR;
         renderer.SortingOrder = CORE_ORDER;
         // The sprite's own circle, in local units; it follows the core's scale.
-        core.AddComponent<CircleCollider>().Radius = GameSprites.CORE_SIZE / 2f / Sprite.PixelsPerUnit;
+        core.AddComponent<CircleCollider>().Radius = GameSprites.CoreSize / 2f / Sprite.PixelsPerUnit;
         var component = core.AddComponent<Core>();
         component.CoreLabel = CoreLabel();
         component.BallPrefab = BallTemplate(sprites);
@@ -83,7 +83,7 @@ internal static class FieldBuilder
     {
         var guide = new SceneObject(nameof(GuideBall)) { Layer = (int)LayerName.GuideBall };
         var renderer = guide.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprites.Get(GameSprites.GUIDE_BALL);
+        renderer.Sprite = sprites.Get(GameSprites.GuideBall);
         renderer.SortingOrder = GUIDE_ORDER;
         guide.SetActive(false);
         return guide;
@@ -178,7 +178,7 @@ internal static class FieldBuilder
         // Bricks react to balls and to the core only, so the pickup flies through them.
         template.Layer = (int)LayerName.BonusBall;
         var renderer = template.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprites.Get(GameSprites.BONUS_BALL);
+        renderer.Sprite = sprites.Get(GameSprites.BonusBall);
         renderer.SortingOrder = BONUS_ORDER;
         template.AddComponent<BonusBall>();
         return template;

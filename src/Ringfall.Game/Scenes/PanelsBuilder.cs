@@ -77,7 +77,7 @@ internal static class PanelsBuilder
         UiKit.Text(scores, "BEST", UiKit.CAPTION, new Vector2(40f, -66f), Palette.TextDim, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
         score.HighScoreLabel = UiKit.Text(scores, "0", UiKit.HEADING, new Vector2(40f, -106f), Palette.Gold, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
 
-        var (tutorial, icon) = UiKit.RoundButton(root, IconSprites.ICON_TUTORIAL, new Vector2(-170f, -92f), Palette.ButtonQuiet, diameter: 84f, anchor: _topRight);
+        var (tutorial, icon) = UiKit.RoundButton(root, IconSprites.IconTutorial, new Vector2(-170f, -92f), Palette.ButtonQuiet, diameter: 84f, anchor: _topRight);
         var hint = icon.AddComponent<ColorTween>();
         hint.From = Palette.Text;
         hint.To = Palette.BonusCyan;
@@ -90,7 +90,7 @@ internal static class PanelsBuilder
         };
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = tutorial.SceneObject;
 
-        var (pause, _) = UiKit.RoundButton(root, IconSprites.ICON_PAUSE, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
+        var (pause, _) = UiKit.RoundButton(root, IconSprites.IconPause, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         ShotPanelBuilder.Build(root, playScene.SceneObject);
         AimHint(root, playScene);
@@ -106,19 +106,19 @@ internal static class PanelsBuilder
         var hint = playScene.SceneObject.AddComponent<FirstAimHint>();
         var panel = UiKit.Panel("FirstAimHint", playingPanel).SceneObject;
         hint.Panel = panel;
-        hint.Touch = UiKit.Picture(panel, IconSprites.HINT_TOUCH, Vector2.Zero, new Vector2(IconSprites.HINT_TOUCH_SIZE, IconSprites.HINT_TOUCH_SIZE), Palette.Text);
+        hint.Touch = UiKit.Picture(panel, IconSprites.HintTouch, Vector2.Zero, new Vector2(IconSprites.HintTouchSize, IconSprites.HintTouchSize), Palette.Text);
         hint.Balls = new SpriteWidget[3];
         for (var i = 0; i < hint.Balls.Length; i++)
-            hint.Balls[i] = UiKit.Picture(panel, IconSprites.BUTTON_ROUND, Vector2.Zero, new Vector2(26f, 26f), Palette.CoreTeal);
+            hint.Balls[i] = UiKit.Picture(panel, IconSprites.ButtonRound, Vector2.Zero, new Vector2(26f, 26f), Palette.CoreTeal);
 
-        var card = UiKit.Card(panel, new Vector2(FirstAimHint.CARD_WIDTH, 170f), FirstAimHint.CardUnderField);
+        var card = UiKit.Card(panel, new Vector2(FirstAimHint.CardWidth, 170f), FirstAimHint.CardUnderField);
         hint.Card = card.GetComponent<Widget>()!;
         var steps = UiKit.Text(card, "Drag anywhere, then let go to fire", UiKit.BODY, new Vector2(0f, 28f), Palette.Text, width: 540f);
         steps.ShrinkToFit = true;
         hint.DirectionLine = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -28f), Palette.BonusCyan, width: 540f);
         hint.DirectionLine.ShrinkToFit = true;
         hint.DirectionTexts = ["The balls fly away from the pointer", "The balls fly toward the pointer"];
-        UiKit.RoundButton(card, IconSprites.ICON_CLOSE, new Vector2(-34f, -34f), Palette.ButtonQuiet, hint.Skip, 52f, _topRight);
+        UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-34f, -34f), Palette.ButtonQuiet, hint.Skip, 52f, _topRight);
     }
 
     private static Widget MainMenu(PlayScene playScene)
@@ -133,37 +133,37 @@ internal static class PanelsBuilder
 
         // Five buttons 130 apart, centred: the three choices, then help and the leaderboard. Their captions hang
         // below them, in the room the second row's captions take above theirs, clear of PLAY.
-        var (sound, soundIcon, soundCaption) = MenuButton(root, IconSprites.ICON_SOUND_ON, _soundCaptions[1], -260f);
+        var (sound, soundIcon, soundCaption) = MenuButton(root, IconSprites.IconSoundOn, _soundCaptions[1], -260f);
         var soundToggle = soundIcon.AddComponent<ToggleMute>();
-        soundToggle.toggleIconNames = [IconSprites.ICON_SOUND_OFF, IconSprites.ICON_SOUND_ON];
+        soundToggle.toggleIconNames = [IconSprites.IconSoundOff, IconSprites.IconSoundOn];
         soundToggle.Caption = soundCaption;
-        soundToggle.toggleCaptions = _soundCaptions;
+        soundToggle.ToggleCaptions = _soundCaptions;
         sound.OnClick = soundToggle.OnClick;
 
-        var (aim, aimIcon, aimCaption) = MenuButton(root, IconSprites.ICON_AIM_AWAY, _aimCaptions[0], -130f, AIM_CAPTION_WIDTH);
+        var (aim, aimIcon, aimCaption) = MenuButton(root, IconSprites.IconAimAway, _aimCaptions[0], -130f, AIM_CAPTION_WIDTH);
         var aimToggle = aimIcon.AddComponent<ToggleAimDirection>();
-        aimToggle.toggleIconNames = [IconSprites.ICON_AIM_AWAY, IconSprites.ICON_AIM_TOWARD];
+        aimToggle.toggleIconNames = [IconSprites.IconAimAway, IconSprites.IconAimToward];
         aimToggle.Caption = aimCaption;
-        aimToggle.toggleCaptions = _aimCaptions;
+        aimToggle.ToggleCaptions = _aimCaptions;
         aim.OnClick = aimToggle.OnClick;
 
-        var (hitPoints, hitPointsIcon, hitPointsCaption) = MenuButton(root, IconSprites.ICON_HP_SHOWN, _hitPointsCaptions[1], 0f);
+        var (hitPoints, hitPointsIcon, hitPointsCaption) = MenuButton(root, IconSprites.IconHpShown, _hitPointsCaptions[1], 0f);
         var hitPointsToggle = hitPointsIcon.AddComponent<ToggleHitPoints>();
-        hitPointsToggle.toggleIconNames = [IconSprites.ICON_HP_HIDDEN, IconSprites.ICON_HP_SHOWN];
+        hitPointsToggle.toggleIconNames = [IconSprites.IconHpHidden, IconSprites.IconHpShown];
         hitPointsToggle.Caption = hitPointsCaption;
-        hitPointsToggle.toggleCaptions = _hitPointsCaptions;
+        hitPointsToggle.ToggleCaptions = _hitPointsCaptions;
         hitPoints.OnClick = hitPointsToggle.OnClick;
 
-        MenuButton(root, IconSprites.ICON_TUTORIAL, "How to play", 130f).Button.OnClick = playScene.ShowTutorial;
-        MenuButton(root, IconSprites.ICON_LEADERBOARD, "Leaderboard", 260f).Button.OnClick = playScene.ShowLeaderBoard;
+        MenuButton(root, IconSprites.IconTutorial, "How to play", 130f).Button.OnClick = playScene.ShowTutorial;
+        MenuButton(root, IconSprites.IconLeaderboard, "Leaderboard", 260f).Button.OnClick = playScene.ShowLeaderBoard;
         PromotionRow(root, MENU_PROMOTION_ROW_Y, 116f,
         [
-            (IconSprites.ICON_SHARE, SHARE_CAPTION, playScene.ShareGame),
-            (IconSprites.ICON_SCREENSHOT, SCREENSHOT_CAPTION, playScene.ShareScreenShot),
-            (IconSprites.ICON_RATE, RATE_CAPTION, playScene.RateGame),
-            (IconSprites.ICON_OTHER_GAMES, "More games", playScene.ShowOtherGame),
-            (IconSprites.ICON_SOCIAL, "Ringfall on social media", playScene.OpenFacebookPage),
-            (IconSprites.ICON_SUPPORT, SUPPORT_CAPTION, playScene.HelpDeveloper),
+            (IconSprites.IconShare, SHARE_CAPTION, playScene.ShareGame),
+            (IconSprites.IconScreenshot, SCREENSHOT_CAPTION, playScene.ShareScreenShot),
+            (IconSprites.IconRate, RATE_CAPTION, playScene.RateGame),
+            (IconSprites.IconOtherGames, "More games", playScene.ShowOtherGame),
+            (IconSprites.IconSocial, "Ringfall on social media", playScene.OpenFacebookPage),
+            (IconSprites.IconSupport, SUPPORT_CAPTION, playScene.HelpDeveloper),
         ]);
         panel.SceneObject.SetActive(false);
         return panel;
@@ -206,14 +206,14 @@ internal static class PanelsBuilder
         // Spaced so the ring around PLAY AGAIN, the button Enter presses, clears both neighbours.
         UiKit.PillButton(card, "MENU", new Vector2(-200f, 80f), Palette.ButtonQuiet, Palette.Text, playScene.ReturnToMainMenu, width: 150f, anchor: _bottom);
         UiKit.PillButton(card, "PLAY AGAIN", new Vector2(20f, 80f), Palette.CoreTeal, Palette.Field, playScene.PlayAgain, isDefault: true, width: 240f, anchor: _bottom);
-        UiKit.RoundButton(card, IconSprites.ICON_LEADERBOARD, new Vector2(220f, 80f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f, _bottom);
+        UiKit.RoundButton(card, IconSprites.IconLeaderboard, new Vector2(220f, 80f), Palette.ButtonQuiet, playScene.ShowLeaderBoard, 110f, _bottom);
         // Under the card.
         PromotionRow(root, GAME_OVER_PROMOTION_ROW_Y, 140f,
         [
-            (IconSprites.ICON_SCREENSHOT, SCREENSHOT_CAPTION, playScene.ShareScreenShot),
-            (IconSprites.ICON_SHARE, SHARE_CAPTION, playScene.ShareGame),
-            (IconSprites.ICON_RATE, RATE_CAPTION, playScene.RateGame),
-            (IconSprites.ICON_SUPPORT, SUPPORT_CAPTION, playScene.HelpDeveloper),
+            (IconSprites.IconScreenshot, SCREENSHOT_CAPTION, playScene.ShareScreenShot),
+            (IconSprites.IconShare, SHARE_CAPTION, playScene.ShareGame),
+            (IconSprites.IconRate, RATE_CAPTION, playScene.RateGame),
+            (IconSprites.IconSupport, SUPPORT_CAPTION, playScene.HelpDeveloper),
         ]);
         panel.SceneObject.SetActive(false);
         return panel;
@@ -287,7 +287,7 @@ internal static class PanelsBuilder
         page.SceneObject.AddComponent<Button>().OnClick = tutorial.OnClick;
         var next = UiKit.PillButton(card, "NEXT", new Vector2(0f, -400f), Palette.CoreTeal, Palette.Field, tutorial.OnClick, isDefault: true, width: 300f);
         tutorial.NextLabel = next.SceneObject.GetComponentInChildren<Label>();
-        UiKit.RoundButton(card, IconSprites.ICON_CLOSE, new Vector2(-50f, -50f), Palette.ButtonQuiet, playScene.AllPopupOff, 72f, _topRight);
+        UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-50f, -50f), Palette.ButtonQuiet, playScene.AllPopupOff, 72f, _topRight);
         return popup;
     }
 
@@ -297,7 +297,7 @@ internal static class PanelsBuilder
         const float spacing = 30f;
         var dots = new SpriteWidget[count];
         for (var i = 0; i < count; i++)
-            dots[i] = UiKit.Picture(card, IconSprites.BUTTON_ROUND, new Vector2((i - (count - 1) / 2f) * spacing, y), new Vector2(14f, 14f), Palette.ButtonQuiet);
+            dots[i] = UiKit.Picture(card, IconSprites.ButtonRound, new Vector2((i - (count - 1) / 2f) * spacing, y), new Vector2(14f, 14f), Palette.ButtonQuiet);
         return dots;
     }
 

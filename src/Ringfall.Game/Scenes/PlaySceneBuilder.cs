@@ -71,19 +71,19 @@ internal static class PlaySceneBuilder
         social.APP_NAME = GameLinks.APP_NAME;
         social.COMPANY_NAME = GameLinks.COMPANY_NAME;
         social.FACEBOOK_PAGE_NAME = GameLinks.FACEBOOK_PAGE_NAME;
-        social.STORE_LINK = GameLinks.STORE_LINK;
-        social.RATE_LINK_PREFIX = GameLinks.RATE_LINK_PREFIX;
-        social.OTHER_GAMES_LINK_PREFIX = GameLinks.OTHER_GAMES_LINK_PREFIX;
-        social.SOCIAL_PAGE_LINK_PREFIX = GameLinks.SOCIAL_PAGE_LINK_PREFIX;
+        social.StoreLink = GameLinks.StoreLink;
+        social.RateLinkPrefix = GameLinks.RateLinkPrefix;
+        social.OtherGamesLinkPrefix = GameLinks.OtherGamesLinkPrefix;
+        social.SocialPageLinkPrefix = GameLinks.SocialPageLinkPrefix;
     }
 
     private static void BuildAdsManager()
     {
         var ads = new SceneObject(nameof(AdsManager)).AddComponent<AdsManager>();
-        ads.TambleInterstitialID = GameLinks.TAMBLE_INTERSTITIAL_ID;
-        ads.KorvidAppIdAndroid = GameLinks.KORVID_APP_ID;
-        ads.KorvidZoneStringAndroid = GameLinks.KORVID_ZONE;
-        ads.PlixoAdsZoneString = [GameLinks.PLIXO_ZONE];
+        ads.TambleInterstitialID = GameLinks.TambleInterstitialId;
+        ads.KorvidAppIdAndroid = GameLinks.KorvidAppId;
+        ads.KorvidZoneStringAndroid = GameLinks.KorvidZone;
+        ads.PlixoAdsZoneString = [GameLinks.PlixoZone];
     }
 
     private static void BuildAudio()
@@ -105,7 +105,7 @@ internal static class PlaySceneBuilder
     private static void BuildFieldBackground(Host host)
     {
         var background = new SceneObject("FieldBackground").AddComponent<SpriteRenderer>();
-        background.Sprite = host.Sprites.Get(GameSprites.FIELD_BACKGROUND);
+        background.Sprite = host.Sprites.Get(GameSprites.FieldBackground);
         background.SortingOrder = -100;
     }
 
@@ -120,7 +120,7 @@ internal static class PlaySceneBuilder
         var backgroundObject = new SceneObject("LoadingBackground", overlay);
         var background = backgroundObject.AddComponent<SpriteWidget>();
         background.Stretch = true;
-        background.SpriteName = GameSprites.LOADING_BACKGROUND;
+        background.SpriteName = GameSprites.LoadingBackground;
 
         var logoObject = new SceneObject("LoadingLogo", backgroundObject);
         var logo = logoObject.AddComponent<SpriteWidget>();

@@ -22,14 +22,14 @@ internal static class ShotPanelBuilder
     public static void Build(SceneObject playingPanel, SceneObject controlsHost)
     {
         var controls = controlsHost.AddComponent<ShotControls>();
-        var (fastForward, speedIcon) = UiKit.RoundButton(playingPanel, IconSprites.ICON_SPEED_1, _fastForwardAt, Palette.ButtonQuiet,
+        var (fastForward, speedIcon) = UiKit.RoundButton(playingPanel, IconSprites.IconSpeed1, _fastForwardAt, Palette.ButtonQuiet,
             controls.FastForward, BUTTON_DIAMETER, _topRight);
-        var (recall, _) = UiKit.RoundButton(playingPanel, IconSprites.ICON_RECALL, _recallAt, Palette.ButtonQuiet,
+        var (recall, _) = UiKit.RoundButton(playingPanel, IconSprites.IconRecall, _recallAt, Palette.ButtonQuiet,
             controls.Recall, BUTTON_DIAMETER, _topRight);
         controls.FastForwardButton = fastForward.SceneObject;
         controls.RecallButton = recall.SceneObject;
         controls.FastForwardIcon = speedIcon.GetComponent<Engine.Gui.SpriteWidget>()!;
-        controls.SpeedIconNames = [IconSprites.ICON_SPEED_1, IconSprites.ICON_SPEED_2, IconSprites.ICON_SPEED_4];
+        controls.SpeedIconNames = [IconSprites.IconSpeed1, IconSprites.IconSpeed2, IconSprites.IconSpeed4];
 
         var stock = controlsHost.AddComponent<BallStockLabel>();
         stock.CountLabel = UiKit.Text(playingPanel, string.Empty, UiKit.BODY, _countAt, Palette.Text, width: 200f);

@@ -58,7 +58,7 @@ internal static class UiKit
     public static void Backdrop(SceneObject popup)
     {
         var backdrop = new SceneObject("Backdrop", popup).AddComponent<SpriteWidget>();
-        backdrop.SpriteName = GameSprites.LOADING_BACKGROUND;
+        backdrop.SpriteName = GameSprites.LoadingBackground;
         backdrop.Stretch = true;
         backdrop.Color = Palette.Backdrop;
         backdrop.BlocksPointer = true;
@@ -80,13 +80,13 @@ internal static class UiKit
     {
         var sprites = Engine.Hosting.Host.Current.Sprites;
         var pill = IconSprites.Pill(sprites, width);
-        var background = Picture(parent, pill, position, new Vector2(width, IconSprites.PILL_HEIGHT), color, anchor);
+        var background = Picture(parent, pill, position, new Vector2(width, IconSprites.PillHeight), color, anchor);
         Text(background.SceneObject, text, HEADING, Vector2.Zero, textColor, width: width);
         var button = MakeButton(background, color, onClick, isDefault);
         if (isDefault)
         {
             var ring = Picture(background.SceneObject, IconSprites.FocusRing(sprites, width), Vector2.Zero,
-                new Vector2(width, IconSprites.PILL_HEIGHT) + new Vector2(2f * IconSprites.FOCUS_RING_OFFSET), Palette.Text);
+                new Vector2(width, IconSprites.PillHeight) + new Vector2(2f * IconSprites.FocusRingOffset), Palette.Text);
             ring.Enabled = false;
             var focus = background.SceneObject.AddComponent<FocusRing>();
             focus.Button = button;
@@ -99,7 +99,7 @@ internal static class UiKit
     public static (Button Button, SceneObject Icon) RoundButton(SceneObject parent, string icon, Vector2 position, Color color,
         Action? onClick = null, float diameter = 112f, Vector2? anchor = null)
     {
-        var background = Picture(parent, IconSprites.BUTTON_ROUND, position, new Vector2(diameter, diameter), color, anchor);
+        var background = Picture(parent, IconSprites.ButtonRound, position, new Vector2(diameter, diameter), color, anchor);
         var picture = Picture(background.SceneObject, icon, Vector2.Zero, new Vector2(diameter, diameter) * 0.62f, Palette.Text);
         return (MakeButton(background, color, onClick, isDefault: false), picture.SceneObject);
     }

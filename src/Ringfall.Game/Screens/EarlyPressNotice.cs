@@ -13,13 +13,13 @@ namespace Ringfall.Game.Screens;
 public sealed class EarlyPressNotice : SceneComponent
 {
     /// <summary>Seconds the notice stays before it fades, and its fade.</summary>
-    public const float SHOW_SECONDS = 1.0f;
-    public const float FADE_SECONDS = 0.3f;
+    public const float ShowSeconds = 1.0f;
+    public const float FadeSeconds = 0.3f;
 
     // Set by the scene.
-    public Label Notice = null!;
+    public Label Notice { get; set; } = null!;
 
-    private float _shown = SHOW_SECONDS + FADE_SECONDS;
+    private float _shown = ShowSeconds + FadeSeconds;
 
     protected override void Start()
     {
@@ -36,11 +36,11 @@ public sealed class EarlyPressNotice : SceneComponent
             Notice.SceneObject.SetActive(true);
             return;
         }
-        if (_shown >= SHOW_SECONDS + FADE_SECONDS)
+        if (_shown >= ShowSeconds + FadeSeconds)
             return;
         _shown += Time.DeltaTime;
-        Notice.Alpha = Math.Clamp(1f - (_shown - SHOW_SECONDS) / FADE_SECONDS, 0f, 1f);
-        if (_shown >= SHOW_SECONDS + FADE_SECONDS)
+        Notice.Alpha = Math.Clamp(1f - (_shown - ShowSeconds) / FadeSeconds, 0f, 1f);
+        if (_shown >= ShowSeconds + FadeSeconds)
             Notice.SceneObject.SetActive(false);
     }
 
@@ -58,7 +58,7 @@ public sealed class EarlyPressNotice : SceneComponent
 
     private void Hide()
     {
-        _shown = SHOW_SECONDS + FADE_SECONDS;
+        _shown = ShowSeconds + FadeSeconds;
         Notice.SceneObject.SetActive(false);
     }
 }

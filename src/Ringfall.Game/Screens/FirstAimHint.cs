@@ -17,8 +17,8 @@ namespace Ringfall.Game.Screens;
 /// </summary>
 public sealed class FirstAimHint : SceneComponent
 {
-    public const string SEEN_PREF_NAME = "aimHintSeen";
-    public const float CARD_WIDTH = 680f;
+    public const string SeenPrefName = "aimHintSeen";
+    public const float CardWidth = 680f;
 
     /// <summary>Where the card stands in a portrait window: under the field, where nothing of the play is drawn.</summary>
     public static readonly Vector2 CardUnderField = new(0f, -505f);
@@ -48,12 +48,12 @@ public sealed class FirstAimHint : SceneComponent
     // Set by the scene: the hint's panel with its card and ghosts (hidden but for the first aim), the line
     // naming the aim direction with its words for -1 and +1, and the ghosts, placed from the panel's middle,
     // where the core stands.
-    public SceneObject Panel = null!;
-    public Widget Card = null!;
-    public Label DirectionLine = null!;
-    public string[] DirectionTexts = [];
-    public SpriteWidget Touch = null!;
-    public SpriteWidget[] Balls = [];
+    public SceneObject Panel { get; set; } = null!;
+    public Widget Card { get; set; } = null!;
+    public Label DirectionLine { get; set; } = null!;
+    public string[] DirectionTexts { get; set; } = [];
+    public SpriteWidget Touch { get; set; } = null!;
+    public SpriteWidget[] Balls { get; set; } = [];
 
     private bool _showing;
     private float _clock;
@@ -75,7 +75,7 @@ public sealed class FirstAimHint : SceneComponent
     // A player's first game, counted as the lifetime rounds are: a game resumed from it is still the first.
     private void ShowOnFirstAim()
     {
-        if (_showing || StoredSettings.GetInt(SEEN_PREF_NAME, 0) != 0 || AchievementManager.Instance!.TotalPlayRound > 1)
+        if (_showing || StoredSettings.GetInt(SeenPrefName, 0) != 0 || AchievementManager.Instance!.TotalPlayRound > 1)
             return;
         var aimDirection = Core.Instance!.AimDirection;
         DirectionLine.Text = DirectionTexts[aimDirection == -1 ? 0 : 1];
@@ -86,7 +86,7 @@ public sealed class FirstAimHint : SceneComponent
         _showing = true;
         var area = Host.Current.GuiOrder.Area;
         Card.Position = area.Width > Screen.Width * WIDE_WINDOW
-            ? new Vector2(-(area.Width - CARD_WIDTH) / 2f + SIDE_MARGIN, CardUnderField.Y)
+            ? new Vector2(-(area.Width - CardWidth) / 2f + SIDE_MARGIN, CardUnderField.Y)
             : CardUnderField;
         Panel.SetActive(true);
         ShowGhosts(true);
@@ -110,7 +110,7 @@ public sealed class FirstAimHint : SceneComponent
         _showing = false;
         Panel.SetActive(false);
         ShowGhosts(false);
-        StoredSettings.SetInt(SEEN_PREF_NAME, 1);
+        StoredSettings.SetInt(SeenPrefName, 1);
     }
 
     protected override void Update()

@@ -19,23 +19,23 @@ namespace Ringfall.Game.Screens;
 public sealed class GameOverSummary : SceneComponent
 {
     /// <summary>Seconds the score takes to count up to its value.</summary>
-    public const float COUNT_UP_SECONDS = 1.2f;
+    public const float CountUpSeconds = 1.2f;
 
     /// <summary>Seconds of one swing of the score's colour, there and back.</summary>
-    public const float SWING_SECONDS = 0.9f;
+    public const float SwingSeconds = 0.9f;
 
     // Set by the scene. The card grows upward from its bottom edge, where the numbers and buttons hang.
     public Label ScoreLabel = null!;
-    public Label BestLabel = null!;
-    public Label TurnsLabel = null!;
-    public Label BricksLabel = null!;
-    public Label BallsLabel = null!;
-    public Label NewBestLabel = null!;
-    public Widget Card = null!;
-    public float PlainCardHeight;
-    public float NewBestLineHeight;
-    public Color ScoreColor;
-    public Color CelebrationColor;
+    public Label BestLabel { get; set; } = null!;
+    public Label TurnsLabel { get; set; } = null!;
+    public Label BricksLabel { get; set; } = null!;
+    public Label BallsLabel { get; set; } = null!;
+    public Label NewBestLabel { get; set; } = null!;
+    public Widget Card { get; set; } = null!;
+    public float PlainCardHeight { get; set; }
+    public float NewBestLineHeight { get; set; }
+    public Color ScoreColor { get; set; }
+    public Color CelebrationColor { get; set; }
 
     private int _score;
     private bool _isCelebrating;
@@ -81,10 +81,10 @@ public sealed class GameOverSummary : SceneComponent
             return;
         _elapsed += Time.DeltaTime;
         // Eased out, so the last numbers tick by slowly enough to read.
-        var progress = MathF.Min(1f, _elapsed / COUNT_UP_SECONDS);
+        var progress = MathF.Min(1f, _elapsed / CountUpSeconds);
         var eased = 1f - (1f - progress) * (1f - progress) * (1f - progress);
         ScoreLabel.Text = NumberTexts.Of(progress >= 1f ? _score : (int)(_score * eased));
-        var swing = 0.5f - 0.5f * MathF.Cos(_elapsed / SWING_SECONDS * MathF.Tau);
+        var swing = 0.5f - 0.5f * MathF.Cos(_elapsed / SwingSeconds * MathF.Tau);
         ScoreLabel.Color = Color.Lerp(ScoreColor, CelebrationColor, swing);
     }
 

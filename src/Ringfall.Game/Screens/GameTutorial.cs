@@ -15,14 +15,14 @@ public sealed class GameTutorial : SceneComponent
     // Set by the scene: the pages in reading order, and a caption for each shown under it; the first pair
     // for balls flying away from the pointer, the second for balls flying toward it.
     public string[] TutorialSpriteNames = [];
-    public string[] TutorialCaptions = [];
-    public string[] TowardSpriteNames = [];
-    public string[] TowardCaptions = [];
-    public Label? CaptionLabel;
-    public Label? NextLabel;
-    public SpriteWidget[] PageDots = [];
-    public Color DotColor = Color.White;
-    public Color CurrentDotColor = Color.White;
+    public string[] TutorialCaptions { get; set; } = [];
+    public string[] TowardSpriteNames { get; set; } = [];
+    public string[] TowardCaptions { get; set; } = [];
+    public Label? CaptionLabel { get; set; }
+    public Label? NextLabel { get; set; }
+    public SpriteWidget[] PageDots { get; set; } = [];
+    public Color DotColor { get; set; } = Color.White;
+    public Color CurrentDotColor { get; set; } = Color.White;
 
     private SpriteWidget _tutorialImage = null!;
     private string[] _pages = [];

@@ -9,7 +9,7 @@ public sealed class GameplayOnly : SceneComponent
 {
     // Set by the scene. This component sits on an object that is active from the start, so it can
     // register its reactions even while the target's panel is still hidden.
-    public SceneObject Target = null!;
+    public SceneObject Target { get; set; } = null!;
 
     protected override void Start()
     {

@@ -17,10 +17,10 @@ public sealed class ShotControls : SceneComponent
     private static readonly float[] _speeds = [1f, 2f, 4f];
 
     // Set by the scene: the two buttons, the fast-forward icon and its sprite for each speed.
-    public SceneObject FastForwardButton = null!;
-    public SceneObject RecallButton = null!;
-    public SpriteWidget FastForwardIcon = null!;
-    public string[] SpeedIconNames = [];
+    public SceneObject FastForwardButton { get; set; } = null!;
+    public SceneObject RecallButton { get; set; } = null!;
+    public SpriteWidget FastForwardIcon { get; set; } = null!;
+    public string[] SpeedIconNames { get; set; } = [];
 
     private int _speedIndex;
 

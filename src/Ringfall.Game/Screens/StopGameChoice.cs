@@ -13,8 +13,8 @@ namespace Ringfall.Game.Screens;
 public sealed class StopGameChoice : SceneComponent
 {
     // Set by the scene.
-    public Widget StopButton = null!;
-    public Widget ResumeButton = null!;
+    public Widget StopButton { get; set; } = null!;
+    public Widget ResumeButton { get; set; } = null!;
 
     private Vector2 _resumeBesideStop;
     private Vector2 _resumeAlone;

@@ -17,21 +17,21 @@ namespace Ringfall.Game.Screens;
 public sealed class TitleHeading : SceneComponent
 {
     /// <summary>Seconds of the swap between the menu's title and the game's: half fading out, half in.</summary>
-    public const float SWAP_SECONDS = 0.3f;
+    public const float SwapSeconds = 0.3f;
 
     // Set by the scene: the label, and how it looks over the menu and during a game. The menu's sits about
     // the panel's middle, the game's hangs from its top edge.
-    public Label Title = null!;
-    public Vector2 MenuPosition;
-    public float MenuSize;
-    public Color MenuColor;
-    public Vector2 GamePosition;
-    public float GameSize;
-    public Color GameColor;
+    public Label Title { get; set; } = null!;
+    public Vector2 MenuPosition { get; set; }
+    public float MenuSize { get; set; }
+    public Color MenuColor { get; set; }
+    public Vector2 GamePosition { get; set; }
+    public float GameSize { get; set; }
+    public Color GameColor { get; set; }
 
     private bool _showsGameLook;
     private bool _wantsGameLook;
-    private float _elapsed = SWAP_SECONDS;
+    private float _elapsed = SwapSeconds;
 
     protected override void Start()
     {
@@ -47,10 +47,10 @@ public sealed class TitleHeading : SceneComponent
 
     protected override void Update()
     {
-        if (_elapsed >= SWAP_SECONDS)
+        if (_elapsed >= SwapSeconds)
             return;
-        _elapsed = MathF.Min(_elapsed + Time.DeltaTime, SWAP_SECONDS);
-        const float half = SWAP_SECONDS / 2f;
+        _elapsed = MathF.Min(_elapsed + Time.DeltaTime, SwapSeconds);
+        const float half = SwapSeconds / 2f;
         if (_elapsed < half)
         {
             Title.Alpha = 1f - _elapsed / half;
@@ -72,7 +72,7 @@ public sealed class TitleHeading : SceneComponent
         // Back to the look still shown (the menu passed through on the way to the next game): nothing to swap.
         if (!swap || _showsGameLook == gameLook)
         {
-            _elapsed = SWAP_SECONDS;
+            _elapsed = SwapSeconds;
             _showsGameLook = gameLook;
             Title.Alpha = 1f;
             Apply();

@@ -10,7 +10,7 @@ public static class GameServiceIds
     public const string LEADERBOARD = "ringfall_best_score";
 
     /// <summary>The leaderboard's title.</summary>
-    public const string LEADERBOARD_TITLE = "Best score";
+    public const string LeaderboardTitle = "Best score";
 
     /// <summary>The achievements' identifiers, titles and descriptions, in the order of the unlock operations' entries.</summary>
     public static IReadOnlyList<(string Id, string Title, string Description)> Achievements { get; } =

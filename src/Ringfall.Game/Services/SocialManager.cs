@@ -27,10 +27,10 @@ public sealed class SocialManager : SceneComponent
     public string APP_NAME = string.Empty;
     public string COMPANY_NAME = string.Empty;
     public string FACEBOOK_PAGE_NAME = string.Empty;
-    public string STORE_LINK = string.Empty;
-    public string RATE_LINK_PREFIX = string.Empty;
-    public string OTHER_GAMES_LINK_PREFIX = string.Empty;
-    public string SOCIAL_PAGE_LINK_PREFIX = string.Empty;
+    public string StoreLink { get; set; } = string.Empty;
+    public string RateLinkPrefix { get; set; } = string.Empty;
+    public string OtherGamesLinkPrefix { get; set; } = string.Empty;
+    public string SocialPageLinkPrefix { get; set; } = string.Empty;
 
     private readonly int _width = Screen.Width;
     private readonly int _height = Screen.Height;
@@ -118,20 +118,20 @@ public sealed class SocialManager : SceneComponent
     public void PostText()
     {
         if (StoreLinkIsSound())
-            Sheet.ShareText(CAPTION, STORE_LINK, EVERY_APP);
+            Sheet.ShareText(CAPTION, StoreLink, EVERY_APP);
     }
 
     /// <summary>Opens the store's page of the game, where it can be rated; the desktop has no store app, so in its web form.</summary>
     public void RateThisGame() =>
-        OpenBuiltLink(nameof(RATE_LINK_PREFIX), RATE_LINK_PREFIX, nameof(APP_NAME), APP_NAME, LinkPart.QueryValue);
+        OpenBuiltLink(nameof(RateLinkPrefix), RateLinkPrefix, nameof(APP_NAME), APP_NAME, LinkPart.QueryValue);
 
     /// <summary>Opens the store's page of the developer.</summary>
     public void ShowOtherGames() =>
-        OpenBuiltLink(nameof(OTHER_GAMES_LINK_PREFIX), OTHER_GAMES_LINK_PREFIX, nameof(COMPANY_NAME), COMPANY_NAME, LinkPart.QueryValue);
+        OpenBuiltLink(nameof(OtherGamesLinkPrefix), OtherGamesLinkPrefix, nameof(COMPANY_NAME), COMPANY_NAME, LinkPart.QueryValue);
 
     /// <summary>Opens the game's page on the social network.</summary>
     public void OpenFacebookPage() =>
-        OpenBuiltLink(nameof(SOCIAL_PAGE_LINK_PREFIX), SOCIAL_PAGE_LINK_PREFIX, nameof(FACEBOOK_PAGE_NAME), FACEBOOK_PAGE_NAME, LinkPart.PathSegment);
+        OpenBuiltLink(nameof(SocialPageLinkPrefix), SocialPageLinkPrefix, nameof(FACEBOOK_PAGE_NAME), FACEBOOK_PAGE_NAME, LinkPart.PathSegment);
 
     private static IShareSheet Sheet => Host.Current.Promotion.ShareSheet;
 
@@ -142,11 +142,11 @@ public sealed class SocialManager : SceneComponent
             return ScoredText(score.CurrentScore.ToString(CultureInfo.InvariantCulture));
         var best = DataManager.Instance?.SaveData.HighScore ?? 0;
         return best > 0
-            ? $"My best in Ringfall is {best.ToString(CultureInfo.InvariantCulture)} — {STORE_LINK}"
-            : $"Ringfall: break the rings before they reach the core — {STORE_LINK}";
+            ? $"My best in Ringfall is {best.ToString(CultureInfo.InvariantCulture)} — {StoreLink}"
+            : $"Ringfall: break the rings before they reach the core — {StoreLink}";
     }
 
-    private string ScoredText(string score) => $"I scored {score} in Ringfall — {STORE_LINK}";
+    private string ScoredText(string score) => $"I scored {score} in Ringfall — {StoreLink}";
 
     private static List<Action> HideForCapture()
     {
@@ -174,7 +174,7 @@ public sealed class SocialManager : SceneComponent
     // The store link is the message of every share: a damaged one is not sent on to other people.
     private bool StoreLinkIsSound()
     {
-        var refusal = LinkRules.RefuseStoreLink(nameof(STORE_LINK), STORE_LINK);
+        var refusal = LinkRules.RefuseStoreLink(nameof(StoreLink), StoreLink);
         if (refusal is not null)
             Host.Current.ReportProblem(refusal);
         return refusal is null;

@@ -7,8 +7,8 @@ namespace Ringfall.Game.Widgets;
 public sealed class FocusRing : SceneComponent
 {
     // Set by the scene: the button, and the ring drawn around it.
-    public Button Button = null!;
-    public Widget Ring = null!;
+    public Button Button { get; set; } = null!;
+    public Widget Ring { get; set; } = null!;
 
     // Focus is settled by the GUI step before the updates; switched only on a change.
     protected override void LateUpdate()

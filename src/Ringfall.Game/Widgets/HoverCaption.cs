@@ -7,8 +7,8 @@ namespace Ringfall.Game.Widgets;
 public sealed class HoverCaption : SceneComponent
 {
     // Set by the scene.
-    public Button Button = null!;
-    public Label Caption = null!;
+    public Button Button { get; set; } = null!;
+    public Label Caption { get; set; } = null!;
 
     // Hover is settled by the GUI step before the updates; shown from the same frame, and switched only on a change.
     protected override void LateUpdate()

@@ -8,8 +8,8 @@ public abstract class IconToggle : SceneComponent
 {
     // Set by the scene: the icon for each side of the choice, [0] and [1], and the caption's words for each.
     public string[] toggleIconNames = [];
-    public Label? Caption;
-    public string[] toggleCaptions = [];
+    public Label? Caption { get; set; }
+    public string[] ToggleCaptions { get; set; } = [];
 
     private SpriteWidget _sprite = null!;
 
@@ -36,6 +36,6 @@ public abstract class IconToggle : SceneComponent
         var side = ShowsFirstIcon ? 0 : 1;
         _sprite.SpriteName = toggleIconNames[side];
         if (Caption is not null)
-            Caption.Text = toggleCaptions[side];
+            Caption.Text = ToggleCaptions[side];
     }
 }

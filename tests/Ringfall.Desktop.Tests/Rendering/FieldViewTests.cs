@@ -73,7 +73,7 @@ public sealed class FieldViewTests
 
         ClickEach(host, letterbox, playScene.UIMainMenu.SceneObject, minimum: 10);
         // The first aim's hint card goes at the press that starts an aim, before its close button is released.
-        StoredSettings.SetInt(FirstAimHint.SEEN_PREF_NAME, 1);
+        StoredSettings.SetInt(FirstAimHint.SeenPrefName, 1);
         StateManager.Instance!.ChangeGameState(GameState.Ready);
         Assert.True(host.RunUntil(static () => StateManager.Instance!.CurrentState == GameState.Aiming, 10f));
         var rightmost = ClickEach(host, letterbox, playScene.UIPlaying.SceneObject, minimum: 2);

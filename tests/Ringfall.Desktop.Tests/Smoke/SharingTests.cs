@@ -38,7 +38,7 @@ public sealed class SharingTests : IDisposable
         var (red, green, blue) = (shot.Pixels[play], shot.Pixels[play + 1], shot.Pixels[play + 2]);
         Assert.True(green - red > 40 && blue - red > 40, $"the saved picture does not show the main menu's PLAY (rgb {red} {green} {blue})");
 
-        Assert.True(Until(() => PlayedProgram.Clipboard() == GameLinks.STORE_LINK, () => Click(ShareX)),
+        Assert.True(Until(() => PlayedProgram.Clipboard() == GameLinks.StoreLink, () => Click(ShareX)),
             $"the clipboard holds \"{PlayedProgram.Clipboard()}\", not the store link");
         Assert.True(game.Until(s => s.TryGetProperty("AC", out var count) && count.GetInt32() == 1, () => Click(SupportX), 3, 2000),
             "the support button did not count a request under AC");

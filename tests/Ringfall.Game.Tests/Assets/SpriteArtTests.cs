@@ -6,7 +6,7 @@ namespace Ringfall.Game.Tests.Assets;
 
 public sealed class SpriteArtTests
 {
-    private static readonly string[] _guiPieces = [IconSprites.BUTTON_ROUND, IconSprites.BUTTON_PILL, IconSprites.PANEL];
+    private static readonly string[] _guiPieces = [IconSprites.ButtonRound, IconSprites.ButtonPill, IconSprites.PANEL];
 
     private static readonly SpriteLibrary _library = Build();
 
@@ -78,7 +78,7 @@ public sealed class SpriteArtTests
         var sprite = _library.Get(name);
         var (min, max) = Bounds(sprite);
 
-        Assert.Equal((IconSprites.ICON_SIZE, IconSprites.ICON_SIZE), (sprite.Width, sprite.Height));
+        Assert.Equal((IconSprites.IconSize, IconSprites.IconSize), (sprite.Width, sprite.Height));
         Assert.All(sprite.Shapes, s => Assert.Equal((1f, 1f, 1f), (s.Color.R, s.Color.G, s.Color.B)));
         // Inside the middle two thirds with a little slack, and near enough centred that a row of them lines up;
         // the slack across allows the play triangle, centred by its centroid rather than by its box.

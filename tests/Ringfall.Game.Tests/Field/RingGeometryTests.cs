@@ -21,8 +21,8 @@ public sealed class RingGeometryTests
         var sizes = BrickSpawner.Instance!.BrickSizeByStep;
         for (var step = 0; step <= 10; step++)
         {
-            Assert.Equal(_widthByStep[step] / GameSprites.BRICK_WIDTH, sizes[step].X, 5);
-            Assert.Equal(36f / GameSprites.BRICK_HEIGHT, sizes[step].Y, 5);
+            Assert.Equal(_widthByStep[step] / GameSprites.BrickWidth, sizes[step].X, 5);
+            Assert.Equal(36f / GameSprites.BrickHeight, sizes[step].Y, 5);
             Assert.Equal(1f, sizes[step].Z);
         }
     }

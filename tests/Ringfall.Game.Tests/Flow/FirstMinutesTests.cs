@@ -35,7 +35,7 @@ public sealed class FirstMinutesTests
         {
             "new, balls toward the pointer" => TestGame.StoredSettings(("aimDirection", SettingValue.Of(1))),
             "played before this hint existed" => TestGame.StoredSettings(("PC", SettingValue.Of(3))),
-            "seen it" => TestGame.StoredSettings((FirstAimHint.SEEN_PREF_NAME, SettingValue.Of(1))),
+            "seen it" => TestGame.StoredSettings((FirstAimHint.SeenPrefName, SettingValue.Of(1))),
             "resuming the first game" => TestGame.StoredSettings(("PC", SettingValue.Of(1)), (GameStatusManager.SAVE_DATA_NAME, SettingValue.Of(UnfinishedGame()))),
             _ => new MemorySettingsPersistence(),
         };
@@ -88,7 +88,7 @@ public sealed class FirstMinutesTests
             game.Host.Step();
             Assert.Equal(GameState.Shooting, game.State);
             Assert.False(hint.Panel.ActiveInHierarchy);
-            Assert.Equal(1, game.Stored.GetInt(FirstAimHint.SEEN_PREF_NAME));
+            Assert.Equal(1, game.Stored.GetInt(FirstAimHint.SeenPrefName));
 
             game.RunUntil(GameState.Aiming, 30f);
             Assert.False(hint.IsShowing);
@@ -101,7 +101,7 @@ public sealed class FirstMinutesTests
 
         // The stored key alone keeps it away, even from a first game.
         using var again = TestGame.AtMainMenu(TestGame.StoredSettings(
-            (FirstAimHint.SEEN_PREF_NAME, SettingValue.Of(settings.Load()[FirstAimHint.SEEN_PREF_NAME].Number))));
+            (FirstAimHint.SeenPrefName, SettingValue.Of(settings.Load()[FirstAimHint.SeenPrefName].Number))));
         again.StartGame();
         Assert.False(Hint(again).IsShowing);
     }
@@ -119,7 +119,7 @@ public sealed class FirstMinutesTests
         Assert.Equal(GameState.Aiming, game.State);
         Assert.False(Core.Instance!.IsAiming);
         Assert.Equal(taps + 1, game.Taps);
-        Assert.Equal(1, game.Stored.GetInt(FirstAimHint.SEEN_PREF_NAME));
+        Assert.Equal(1, game.Stored.GetInt(FirstAimHint.SeenPrefName));
 
         // The aim itself is untouched: the next press and release fire.
         game.Fire(300f, 300f);

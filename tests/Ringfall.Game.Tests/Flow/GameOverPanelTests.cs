@@ -94,7 +94,7 @@ public sealed class GameOverPanelTests
             int[] expected = [ScoreManager.Instance!.CurrentScore, game.StoredHighScore, shots, broken, Core.Instance!.TotalBallCount];
 
             // The score counts up after a new best: its end value is the one to read.
-            game.Host.RunFor(GameOverSummary.COUNT_UP_SECONDS + 0.1f);
+            game.Host.RunFor(GameOverSummary.CountUpSeconds + 0.1f);
             Assert.Equal([.. expected.Select(NumberTexts.Of)],
                 [summary.ScoreLabel.Text, summary.BestLabel.Text, summary.TurnsLabel.Text, summary.BricksLabel.Text, summary.BallsLabel.Text]);
             Scene.PlayAgain();
@@ -143,7 +143,7 @@ public sealed class GameOverPanelTests
     {
         var texts = new List<string>();
         var colours = new HashSet<Color>();
-        for (var t = 0f; t < GameOverSummary.COUNT_UP_SECONDS + GameOverSummary.SWING_SECONDS; t += 0.05f)
+        for (var t = 0f; t < GameOverSummary.CountUpSeconds + GameOverSummary.SwingSeconds; t += 0.05f)
         {
             game.Host.RunFor(0.05f);
             texts.Add(summary.ScoreLabel.Text);

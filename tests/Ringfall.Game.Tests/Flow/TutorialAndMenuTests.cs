@@ -82,7 +82,7 @@ public sealed class TutorialAndMenuTests
     [
         .. game.Host.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>()
             .Where(b => b.SceneObject.ActiveInHierarchy && b.SceneObject.Transform.ChildCount > 0
-                && b.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteWidget>()?.SpriteName == IconSprites.ICON_TUTORIAL),
+                && b.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<SpriteWidget>()?.SpriteName == IconSprites.IconTutorial),
     ];
 
     [Fact]

@@ -4,8 +4,8 @@ namespace Ringfall.Game.Tests.Services;
 
 public sealed class LinkRulesTests
 {
-    private const string QUERY_PREFIX = GameLinks.RATE_LINK_PREFIX;
-    private const string PATH_PREFIX = GameLinks.SOCIAL_PAGE_LINK_PREFIX;
+    private const string QUERY_PREFIX = GameLinks.RateLinkPrefix;
+    private const string PATH_PREFIX = GameLinks.SocialPageLinkPrefix;
 
     // Each would add a key, end the query, start a fragment, climb or re-encode the path, name a user,
     // carry a scheme, or break the link's line.
@@ -77,10 +77,10 @@ public sealed class LinkRulesTests
     }
 
     [Theory]
-    [InlineData(GameLinks.RATE_LINK_PREFIX, LinkPart.QueryValue)]
-    [InlineData(GameLinks.OTHER_GAMES_LINK_PREFIX, LinkPart.QueryValue)]
+    [InlineData(GameLinks.RateLinkPrefix, LinkPart.QueryValue)]
+    [InlineData(GameLinks.OtherGamesLinkPrefix, LinkPart.QueryValue)]
     [InlineData("http://localhost:8080/apps/details?id=", LinkPart.QueryValue)]
-    [InlineData(GameLinks.SOCIAL_PAGE_LINK_PREFIX, LinkPart.PathSegment)]
+    [InlineData(GameLinks.SocialPageLinkPrefix, LinkPart.PathSegment)]
     [InlineData("https://social.example/pages/", LinkPart.PathSegment)]
     public void The_game_s_prefixes_and_other_plain_ones_are_accepted(string prefix, LinkPart part)
     {
@@ -88,7 +88,7 @@ public sealed class LinkRulesTests
     }
 
     [Theory]
-    [InlineData(GameLinks.STORE_LINK, true)]
+    [InlineData(GameLinks.StoreLink, true)]
     [InlineData("http://ringfall.games/get?from=share", true)]
     [InlineData("https://ringfall.games/get now", false)]
     [InlineData("https://ringfall.games/get\n", false)]

@@ -14,7 +14,7 @@ namespace Ringfall.Game.Tests.Services;
 
 public sealed class SocialManagerTests
 {
-    private const string FIRST_START_LINE = "Ringfall: break the rings before they reach the core — " + GameLinks.STORE_LINK;
+    private const string FIRST_START_LINE = "Ringfall: break the rings before they reach the core — " + GameLinks.StoreLink;
 
     [Fact]
     public void The_screenshot_button_shares_the_frame_it_was_pressed_in_one_frame_later_and_only_once()
@@ -71,8 +71,8 @@ public sealed class SocialManagerTests
     public static TheoryData<string, string> ScreenShotLines => new()
     {
         { "menu at the first start", FIRST_START_LINE },
-        { "menu with a best", "My best in Ringfall is 12 — " + GameLinks.STORE_LINK },
-        { "game over", "I scored {0} in Ringfall — " + GameLinks.STORE_LINK },
+        { "menu with a best", "My best in Ringfall is 12 — " + GameLinks.StoreLink },
+        { "game over", "I scored {0} in Ringfall — " + GameLinks.StoreLink },
     };
 
     [Theory]
@@ -110,7 +110,7 @@ public sealed class SocialManagerTests
 
         social.PostHighScore(57f);
         var share = Assert.Single(promotion.Shares);
-        Assert.Equal(("Share", "I scored 57 in Ringfall — " + GameLinks.STORE_LINK, "", null), (share.Caption, share.Message, share.PackageFilter, share.ImageFrame));
+        Assert.Equal(("Share", "I scored 57 in Ringfall — " + GameLinks.StoreLink, "", null), (share.Caption, share.Message, share.PackageFilter, share.ImageFrame));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class SocialManagerTests
         social.PostScreenShot();
 
         var share = Assert.Single(promotion.Shares);
-        Assert.Equal(("I scored 120 in Ringfall — " + GameLinks.STORE_LINK, captured), (share.Message, share.ImageFrame));
+        Assert.Equal(("I scored 120 in Ringfall — " + GameLinks.StoreLink, captured), (share.Message, share.ImageFrame));
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public sealed class SocialManagerTests
         {
             CultureInfo.CurrentCulture = culture;
         }
-        Assert.Equal($"I scored {text} in Ringfall — {GameLinks.STORE_LINK}", Assert.Single(promotion.Shares).Message);
+        Assert.Equal($"I scored {text} in Ringfall — {GameLinks.StoreLink}", Assert.Single(promotion.Shares).Message);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public sealed class SocialManagerTests
         social.RateThisGame();
 
         var link = new Uri(Assert.Single(promotion.OpenedLinks));
-        Assert.Equal(new Uri(GameLinks.RATE_LINK_PREFIX).GetLeftPart(UriPartial.Path), link.GetLeftPart(UriPartial.Path));
+        Assert.Equal(new Uri(GameLinks.RateLinkPrefix).GetLeftPart(UriPartial.Path), link.GetLeftPart(UriPartial.Path));
         Assert.Equal("?id=Games.Ring_fall-2~x", link.Query);
         Assert.Empty(game.Host.Problems);
     }
@@ -175,10 +175,10 @@ public sealed class SocialManagerTests
     [InlineData(nameof(SocialManager.COMPANY_NAME), "@evil.com")]
     [InlineData(nameof(SocialManager.FACEBOOK_PAGE_NAME), "..")]
     [InlineData(nameof(SocialManager.FACEBOOK_PAGE_NAME), "page\nnext")]
-    [InlineData(nameof(SocialManager.RATE_LINK_PREFIX), "javascript:alert(1)//?id=")]
-    [InlineData(nameof(SocialManager.OTHER_GAMES_LINK_PREFIX), "https://user@evil.com/store?id=")]
-    [InlineData(nameof(SocialManager.SOCIAL_PAGE_LINK_PREFIX), "https://www.facebook.com/?q=")]
-    [InlineData(nameof(SocialManager.STORE_LINK), "https://ringfall.games/get now")]
+    [InlineData(nameof(SocialManager.RateLinkPrefix), "javascript:alert(1)//?id=")]
+    [InlineData(nameof(SocialManager.OtherGamesLinkPrefix), "https://user@evil.com/store?id=")]
+    [InlineData(nameof(SocialManager.SocialPageLinkPrefix), "https://www.facebook.com/?q=")]
+    [InlineData(nameof(SocialManager.StoreLink), "https://ringfall.games/get now")]
     public void A_setting_that_would_change_its_link_is_refused_in_one_line_naming_it_and_nothing_opens_or_is_shared(
         string setting, string value)
     {
@@ -190,10 +190,10 @@ public sealed class SocialManagerTests
             nameof(SocialManager.APP_NAME) => () => social.APP_NAME = value,
             nameof(SocialManager.COMPANY_NAME) => () => social.COMPANY_NAME = value,
             nameof(SocialManager.FACEBOOK_PAGE_NAME) => () => social.FACEBOOK_PAGE_NAME = value,
-            nameof(SocialManager.RATE_LINK_PREFIX) => () => social.RATE_LINK_PREFIX = value,
-            nameof(SocialManager.OTHER_GAMES_LINK_PREFIX) => () => social.OTHER_GAMES_LINK_PREFIX = value,
-            nameof(SocialManager.SOCIAL_PAGE_LINK_PREFIX) => () => social.SOCIAL_PAGE_LINK_PREFIX = value,
-            _ => () => social.STORE_LINK = value,
+            nameof(SocialManager.RateLinkPrefix) => () => social.RateLinkPrefix = value,
+            nameof(SocialManager.OtherGamesLinkPrefix) => () => social.OtherGamesLinkPrefix = value,
+            nameof(SocialManager.SocialPageLinkPrefix) => () => social.SocialPageLinkPrefix = value,
+            _ => () => social.StoreLink = value,
         };
         use();
 
