@@ -20,7 +20,7 @@ public sealed class DesktopHost : Host
 
     private readonly LaunchOptions _options;
     private readonly RaylibAudioOutput? _audio;
-    private readonly ShapeDrawer _shapes = new();
+    private readonly ShapeDrawer _shapes;
     private readonly SpriteLayer _sprites = new();
     private readonly Task<FontAtlas?> _fontAtlas;
     private readonly FramePacer _pacer = new(static () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -43,6 +43,8 @@ public sealed class DesktopHost : Host
         _audio = configuration.AudioOutput as RaylibAudioOutput;
         _fontAtlas = fontAtlas;
         _windowOpen = true;
+        // Multisampling smooths edges at every pixel; without it the shapes fade their own.
+        _shapes = new ShapeDrawer { SmoothEdges = !options.Msaa };
     }
 
     /// <summary>

@@ -10,14 +10,30 @@ namespace Ringfall.Desktop.Rendering;
 /// Draws a sprite's vector shapes through an affine map from sprite pixels to canvas pixels (y down).
 /// Every shape goes through the full map, so rotation, non-uniform and mirrored scale all come out right;
 /// points are staged in one reused buffer, so drawing allocates nothing once the buffer has grown.
+/// With <see cref="SmoothEdges"/> every edge fades over one window pixel of its own (<see cref="FeatherMesh"/>);
+/// without, edges are left to the window's multisampling.
 /// </summary>
 internal sealed unsafe class ShapeDrawer
 {
     private const float PixelsPerSegment = 4f;
+    private readonly FeatherMesh _mesh = new();
     private Vector2[] _points = new Vector2[512];
+    private Vector2[] _disc = new Vector2[256];
+    private float _zoom = 1f;
 
     /// <summary>Window pixels per canvas pixel, so curves get enough segments at the size they appear.</summary>
-    public float Zoom { get; set; } = 1f;
+    public float Zoom
+    {
+        get => _zoom;
+        set
+        {
+            _zoom = value;
+            _mesh.HalfPixel = 0.5f / value;
+        }
+    }
+
+    /// <summary>Fade every edge over a window pixel: for a window without multisampling.</summary>
+    public bool SmoothEdges { get; set; }
 
     /// <summary>Draws every shape of <paramref name="sprite"/>, each tinted by its colour times <paramref name="tint"/>.</summary>
     public void Draw(Sprite sprite, in Matrix3x2 toCanvas, Color tint)
@@ -26,6 +42,7 @@ internal sealed unsafe class ShapeDrawer
         if (linearScale <= 0f)
             return;
         var shapes = sprite.Shapes;
+        var shared = SmoothEdges ? SharedEdges.Of(sprite) : null;
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -35,7 +52,7 @@ internal sealed unsafe class ShapeDrawer
             switch (shape.Kind)
             {
                 case ShapeKind.Polygon:
-                    DrawPolygon(shape.Points, toCanvas, color);
+                    DrawPolygon(shape.Points, toCanvas, color, shared is null ? null : shared[i]);
                     break;
                 case ShapeKind.Circle:
                     DrawCircle(shape.Center, shape.Radius, toCanvas, linearScale, color);
@@ -58,12 +75,61 @@ internal sealed unsafe class ShapeDrawer
 
     private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
-    private void DrawPolygon(IReadOnlyList<Vector2> points, in Matrix3x2 toCanvas, RlColor color)
+    /// <summary>A disc in canvas pixels, as a particle is drawn.</summary>
+    public void DrawDisc(Vector2 center, float radius, RlColor color)
+    {
+        if (!SmoothEdges)
+        {
+            Raylib.DrawCircleV(center, radius, color);
+            return;
+        }
+        DrawCircle(center, radius, Matrix3x2.Identity, 1f, color);
+    }
+
+    /// <summary>A straight line in canvas pixels with square ends, as a line renderer's segment is drawn.</summary>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, RlColor color)
+    {
+        if (!SmoothEdges)
+        {
+            Raylib.DrawLineEx(from, to, thickness, color);
+            return;
+        }
+        _mesh.Clear();
+        AddSegment(from, to, thickness);
+        Emit(color);
+    }
+
+    /// <summary>An upright rectangle in the space rlgl's matrix maps to canvas pixels, unscaled.</summary>
+    public void DrawRectangle(Rectangle rect, RlColor color)
+    {
+        if (!SmoothEdges)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+        Span<Vector2> corners =
+        [
+            new(rect.X, rect.Y), new(rect.X + rect.Width, rect.Y),
+            new(rect.X + rect.Width, rect.Y + rect.Height), new(rect.X, rect.Y + rect.Height),
+        ];
+        _mesh.Clear();
+        _mesh.AddConvex(corners);
+        Emit(color);
+    }
+
+    private void DrawPolygon(IReadOnlyList<Vector2> points, in Matrix3x2 toCanvas, RlColor color, bool[]? hardEdges)
     {
         var count = points.Count;
         var buffer = Reserve(count);
         for (var i = 0; i < count; i++)
             buffer[i] = Vector2.Transform(points[i], toCanvas);
+        if (SmoothEdges)
+        {
+            _mesh.Clear();
+            _mesh.AddConvex(buffer.AsSpan(0, count), hardEdges);
+            Emit(color);
+            return;
+        }
         // Culling is off (see DesktopHost.Draw), so a mirrored sprite's reversed winding still fills.
         fixed (Vector2* p = buffer)
             Raylib.DrawTriangleFan(p, count, color);
@@ -73,6 +139,13 @@ internal sealed unsafe class ShapeDrawer
     {
         if (radius <= 0f)
             return;
+        if (SmoothEdges)
+        {
+            _mesh.Clear();
+            AddDisc(center, radius, toCanvas, linearScale);
+            Emit(color);
+            return;
+        }
         var segments = Segments(radius * linearScale, MathF.Tau);
         var buffer = Reserve(segments + 2);
         buffer[0] = Vector2.Transform(center, toCanvas);
@@ -93,6 +166,32 @@ internal sealed unsafe class ShapeDrawer
         if (outer <= 0f || outer <= inner)
             return;
         var segments = Segments(outer * linearScale, MathF.Tau);
+        if (SmoothEdges)
+        {
+            if (inner <= 0f)
+            {
+                DrawCircle(ring.Center, outer, toCanvas, linearScale, color);
+                return;
+            }
+            _mesh.Clear();
+            Vector2 middle0 = default, across0 = default;
+            var width0 = 0f;
+            for (var i = 0; i <= segments; i++)
+            {
+                var angle = MathF.Tau * i / segments;
+                var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                var outside = Vector2.Transform(ring.Center + outer * direction, toCanvas);
+                var inside = Vector2.Transform(ring.Center + inner * direction, toCanvas);
+                var middle = (outside + inside) * 0.5f;
+                var width = Vector2.Distance(outside, inside);
+                var across = width > 0f ? (outside - inside) / width : Vector2.Zero;
+                if (i > 0)
+                    _mesh.AddBand(middle0, across0, width0, middle, across, width);
+                (middle0, across0, width0) = (middle, across, width);
+            }
+            Emit(color);
+            return;
+        }
         var buffer = Reserve(2 * (segments + 1));
         for (var i = 0; i <= segments; i++)
         {
@@ -130,6 +229,13 @@ internal sealed unsafe class ShapeDrawer
                 buffer[n++] = Vector2.Transform(arcCenter + offset, toCanvas);
             }
         }
+        if (SmoothEdges)
+        {
+            _mesh.Clear();
+            _mesh.AddConvex(buffer.AsSpan(1, n - 1));
+            Emit(color);
+            return;
+        }
         buffer[n++] = buffer[1];
         fixed (Vector2* p = buffer)
             Raylib.DrawTriangleFan(p, n, color);
@@ -145,6 +251,20 @@ internal sealed unsafe class ShapeDrawer
         var buffer = Reserve(count);
         for (var i = 0; i < count; i++)
             buffer[i] = Vector2.Transform(points[i], toCanvas);
+        if (SmoothEdges)
+        {
+            _mesh.Clear();
+            for (var i = 1; i < count; i++)
+                AddSegment(buffer[i - 1], buffer[i], thickness);
+            // Overlaps within one mesh blend twice, which only an opaque line can afford.
+            if (color.A == 255)
+            {
+                for (var i = 1; i < count - 1; i++)
+                    AddDisc(buffer[i], thickness * 0.5f, Matrix3x2.Identity, 1f);
+            }
+            Emit(color);
+            return;
+        }
         fixed (Vector2* p = buffer)
             Raylib.DrawSplineLinear(p, count, thickness, color);
         // raylib leaves notches where segments meet; round joins fill them. A translucent line would
@@ -154,6 +274,59 @@ internal sealed unsafe class ShapeDrawer
             for (var i = 1; i < count - 1; i++)
                 Raylib.DrawCircleV(buffer[i], thickness * 0.5f, color);
         }
+    }
+
+    // Its own buffer for the outline: a polyline's joins are added while its points are still in use.
+    private void AddDisc(Vector2 center, float radius, in Matrix3x2 toCanvas, float linearScale)
+    {
+        var segments = Segments(radius * linearScale, MathF.Tau);
+        if (_disc.Length < segments)
+            _disc = new Vector2[Math.Max(segments, _disc.Length * 2)];
+        for (var i = 0; i < segments; i++)
+        {
+            var angle = MathF.Tau * i / segments;
+            _disc[i] = Vector2.Transform(center + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)), toCanvas);
+        }
+        _mesh.AddConvex(_disc.AsSpan(0, segments));
+    }
+
+    private void AddSegment(Vector2 from, Vector2 to, float thickness)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length <= 0f)
+            return;
+        var across = new Vector2(-along.Y, along.X) / length;
+        _mesh.AddBand(from, across, thickness, to, across, thickness);
+    }
+
+    // Into raylib's batch as quads on its shapes texture, as its own shapes go, so the batch runs on.
+    private void Emit(RlColor color)
+    {
+        var count = _mesh.Count;
+        if (count == 0)
+            return;
+        var positions = _mesh.Positions;
+        var coverage = _mesh.Coverage;
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(count);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f((source.X + source.Width * 0.5f) / texture.Width, (source.Y + source.Height * 0.5f) / texture.Height);
+        var alpha = -1;
+        for (var i = 0; i < count; i++)
+        {
+            var a = (int)(color.A * coverage[i] + 0.5f);
+            if (a != alpha)
+            {
+                alpha = a;
+                Rlgl.Color4ub(color.R, color.G, color.B, (byte)a);
+            }
+            Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private int Segments(float canvasRadius, float arc)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 
@@ -55,15 +54,15 @@ internal sealed class SpriteLayer
             }
             else if (_drawables[i] is LineRenderer line)
             {
-                DrawLine(line);
+                DrawLine(line, shapes);
             }
             else if (_drawables[i] is TextRenderer text)
             {
-                DrawText(text, texts);
+                DrawText(text, texts, shapes);
             }
             else
             {
-                DrawParticles((ParticleSystem)_drawables[i]);
+                DrawParticles((ParticleSystem)_drawables[i], shapes);
             }
         }
         // Let destroyed components be collected.
@@ -82,7 +81,7 @@ internal sealed class SpriteLayer
         count++;
     }
 
-    private static void DrawLine(LineRenderer line)
+    private static void DrawLine(LineRenderer line, ShapeDrawer shapes)
     {
         var points = line.Positions;
         var color = ShapeDrawer.ToRaylib(line.Color);
@@ -91,17 +90,17 @@ internal sealed class SpriteLayer
         {
             var from = Vector2.Transform(new Vector2(points[i - 1].X, points[i - 1].Y), CanvasSpace.WorldToCanvas);
             var to = Vector2.Transform(new Vector2(points[i].X, points[i].Y), CanvasSpace.WorldToCanvas);
-            Raylib.DrawLineEx(from, to, thickness, color);
+            shapes.DrawLine(from, to, thickness, color);
         }
     }
 
-    private static void DrawText(TextRenderer text, TextDrawer texts)
+    private static void DrawText(TextRenderer text, TextDrawer texts, ShapeDrawer shapes)
     {
         var color = ShapeDrawer.ToRaylib(text.DrawColor);
         if (color.A == 0)
             return;
         var (centre, height, maxWidth) = Placement(text);
-        texts.Draw(text, centre, height, maxWidth, color);
+        texts.Draw(text, centre, height, maxWidth, color, shapes);
     }
 
     /// <summary>Where a world text is drawn in canvas pixels (y down), how tall its digits may be and how wide it may be.</summary>
@@ -113,7 +112,7 @@ internal sealed class SpriteLayer
         return (centre, text.Size * MathF.Abs(scale.Y) * Sprite.PixelsPerUnit, text.MaxWidth * MathF.Abs(scale.X) * Sprite.PixelsPerUnit);
     }
 
-    private static void DrawParticles(ParticleSystem system)
+    private static void DrawParticles(ParticleSystem system, ShapeDrawer shapes)
     {
         var particles = system.Particles;
         for (var i = 0; i < particles.Length; i++)
@@ -122,7 +121,7 @@ internal sealed class SpriteLayer
             var centre = Vector2.Transform(p.Position, CanvasSpace.WorldToCanvas);
             var color = ShapeDrawer.ToRaylib(system.ColorAt(p.Age));
             if (color.A > 0)
-                Raylib.DrawCircleV(centre, p.Size * 0.5f * Sprite.PixelsPerUnit, color);
+                shapes.DrawDisc(centre, p.Size * 0.5f * Sprite.PixelsPerUnit, color);
         }
     }
 }

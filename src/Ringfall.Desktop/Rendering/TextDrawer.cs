@@ -99,7 +99,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// its draw rotation, its ink <paramref name="height"/> canvas pixels tall unless that would make it wider than
     /// <paramref name="maxWidth"/>: its digits, and when it is turned at all a line under each 6 and 9.
     /// </summary>
-    public void Draw(TextRenderer renderer, Vector2 centre, float height, float maxWidth, RlColor color)
+    public void Draw(TextRenderer renderer, Vector2 centre, float height, float maxWidth, RlColor color, ShapeDrawer lines)
     {
         var text = renderer.Text;
         if (text.Length == 0 || height <= 0f || maxWidth <= 0f)
@@ -132,7 +132,7 @@ internal sealed unsafe class TextDrawer : IDisposable
             {
                 var left = cached.Marks[2 * i] * scale;
                 var right = cached.Marks[2 * i + 1] * scale;
-                Raylib.DrawRectangleRec(new Rectangle(left, layout.UnderlineTop, right - left, layout.UnderlineThickness), color);
+                lines.DrawRectangle(new Rectangle(left, layout.UnderlineTop, right - left, layout.UnderlineThickness), color);
             }
             Rlgl.PopMatrix();
         }
