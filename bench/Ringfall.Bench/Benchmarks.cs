@@ -8,6 +8,7 @@ public class PhysicsStepBenchmarks
 {
     private OurPhysics? _ours;
     private Box2DPortPhysics? _port;
+    private FloorKernel? _floor;
 
     [Params(1, 10, 25, 50, 99)]
     public int Balls { get; set; }
@@ -20,6 +21,8 @@ public class PhysicsStepBenchmarks
         _ours = new OurPhysics(layout, paths);
         _port = new Box2DPortPhysics(layout, paths);
         PairCheck.Run(layout, paths, _ours, _port);
+        _floor = new FloorKernel(layout, paths);
+        PairCheck.RunFloor(_ours, _floor);
     }
 
     [Benchmark(Baseline = true)]
@@ -28,6 +31,9 @@ public class PhysicsStepBenchmarks
     // The step alone, as the quick mode times it; the pairs are read only to check them, in the setup.
     [Benchmark]
     public void Box2DPort() => _port!.Step();
+
+    [Benchmark]
+    public void Floor() => _floor!.Step();
 
     [GlobalCleanup]
     public void Cleanup() => _ours?.Dispose();

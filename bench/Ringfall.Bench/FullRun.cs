@@ -25,6 +25,8 @@ internal static class FullRun
             FrameUs99 = MeanUs(reports, nameof(FrameBenchmarks.Frame), 99),
             AllocBytesPerFrame = AllocatedPerFrameOverAThousand(),
         };
+        // Alternated batches, which BenchmarkDotNet does not run: the two steps' ratio is all the figure is for.
+        (summary.PhysicsAgainstFloorUs, summary.PhysicsFloorUs) = FloorKernel.Compare(FieldLayout.FromGame(), new BallPaths(99, BallPaths.Seed));
         var game = Find(reports, nameof(GameSimulationBenchmarks.ThirtyTurns), null);
         if (game?.ResultStatistics is { } statistics)
         {

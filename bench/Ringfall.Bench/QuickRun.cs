@@ -35,6 +35,8 @@ internal static class QuickRun
                     summary.PhysicsPortUs = portUs;
                 }
             }
+            if (balls == 99)
+                (summary.PhysicsAgainstFloorUs, summary.PhysicsFloorUs) = FloorKernel.Compare(layout, paths);
             using var frame = new PlayFrame(balls);
             frameCurve[k] = Measure.MedianMicroseconds(frame.Frame, 200, 21, 3000);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

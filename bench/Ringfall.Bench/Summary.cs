@@ -11,6 +11,9 @@ internal sealed class Summary
 
     public double PhysicsOursUs { get; set; }
     public double PhysicsPortUs { get; set; }
+    /// <summary>The engine's step and the floor kernel's, timed in alternating batches of their own.</summary>
+    public double PhysicsAgainstFloorUs { get; set; }
+    public double PhysicsFloorUs { get; set; }
     public double FrameUs99 { get; set; }
     public double AllocBytesPerFrame { get; set; }
     public double GameSimSpeed { get; set; }
@@ -44,7 +47,10 @@ internal sealed class Summary
         var speedup = PhysicsPortUs / PhysicsOursUs;
         yield return Line($"physics_step_us_ours: {PhysicsOursUs:0.0} us");
         yield return Line($"physics_step_us_box2d_port: {PhysicsPortUs:0.0} us");
-        yield return Line($"physics_speedup_vs_box2d_port: {speedup:0.0} x") + Bar.AtLeast(20, "x").Judge(speedup);
+        yield return Line($"physics_speedup_vs_box2d_port: {speedup:0.0} x") + Bar.AtLeast(35, "x").Judge(speedup);
+        var againstFloor = PhysicsAgainstFloorUs / PhysicsFloorUs;
+        yield return Line($"physics_vs_floor_kernel: {againstFloor:0.00} x (the engine's step {PhysicsAgainstFloorUs:0.00} us, the floor kernel's {PhysicsFloorUs:0.00} us, alternated)")
+            + Bar.AtMost(1.25, "x").Judge(againstFloor);
         yield return Line($"frame_us_99_balls: {FrameUs99:0.0} us") + Bar.AtMost(100, "us").Judge(FrameUs99);
         yield return Line($"alloc_bytes_per_frame: {AllocBytesPerFrame:0.##} B") + Bar.AtMost(0, "B").Judge(AllocBytesPerFrame);
         yield return Line($"game_sim_speed: {GameSimSpeed:0} x realtime") + Bar.AtLeast(500, "x").Judge(GameSimSpeed);
