@@ -56,6 +56,7 @@ internal static class FullRun
     private static double AllocatedPerFrameOverAThousand()
     {
         using var frame = new PlayFrame(99);
+        Console.WriteLine($"frame scene: {frame.BallsInFlight} balls in flight among {frame.BrickCount} bricks: {frame.Field}");
         for (var i = 0; i < 3000; i++)
             frame.Frame();
         return Measure.AllocatedBytesPerCall(frame.Frame, 1000);

@@ -1,18 +1,23 @@
+using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Settings;
 using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Pooling;
+using Ringfall.Game.Records;
+using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
 
 namespace Ringfall.Bench;
 
 /// <summary>
-/// The real play scene in the middle of a turn: rings at every step from 3 to 10 as the spawner filled
-/// them, and a set number of balls in flight, held steady by <see cref="FieldKeeper"/>.
+/// The real play scene in the middle of a turn on the fullest field: rings at every step from 3 to 10,
+/// all twelve sectors of each filled, resumed from the game's own record of an unfinished game, and a set
+/// number of balls in flight, held steady by <see cref="FieldKeeper"/>.
 /// </summary>
 internal sealed class PlayFrame : IDisposable
 {
@@ -25,24 +30,22 @@ internal sealed class PlayFrame : IDisposable
     /// </summary>
     public PlayFrame(int ballsInFlight, int seed = 1, bool recalling = false)
     {
+        Settings = new DiscardingSettings(FullestField(seed));
         _host = new HeadlessHost(GameScenes.Create(), Settings, seed);
         try
         {
-            RunUntil(GameState.MainMenu);
+            // The stored game resumes at its aim, as at the program's next start.
+            RunUntil(_host, GameState.Aiming);
+            if (_host.Problems.Count > 0)
+                throw new InvalidOperationException($"the game refused the stored field: {string.Join(' ', _host.Problems)}");
+            var rings = BrickSpawner.Instance!.BrickMasses.Where(static r => r.IsActivated).OrderBy(static r => r.CurrentStep).ToArray();
+            var steps = rings.Select(static r => r.CurrentStep);
+            if (!steps.SequenceEqual(Enumerable.Range(FieldLayout.FirstStep, FieldLayout.LastStep - FieldLayout.FirstStep + 1))
+                || rings.Any(static r => r.Bricks.Count(static b => b.SceneObject.ActiveSelf) != GameConfig.Default.BRICK_COUNT))
+                throw new InvalidOperationException($"expected full rings at steps 3 to 10, found {string.Join(' ', rings.Select(static r => $"{r.Bricks.Count(static b => b.SceneObject.ActiveSelf)}@{r.CurrentStep}"))}");
+            Field = string.Create(CultureInfo.InvariantCulture,
+                $"{rings.Length} rings of {GameConfig.Default.BRICK_COUNT} at steps {FieldLayout.FirstStep} to {FieldLayout.LastStep}, hit points {rings.Min(static r => r.Bricks.Min(static b => b.BrickHP))} to {rings.Max(static r => r.Bricks.Max(static b => b.BrickHP))}, {rings.Sum(static r => r.Bricks.Count(static b => b.IsBonusBrick))} bonus bricks");
             var states = StateManager.Instance!;
-            states.ChangeGameState(GameState.Ready);
-            RunUntil(GameState.Aiming);
-            // Each skipped turn moves the rings in and adds one at the edge: eight rings, steps 3 to 10.
-            for (var turn = 0; turn < FieldLayout.LastStep - FieldLayout.FirstStep; turn++)
-            {
-                states.ShootingBall();
-                Core.Instance!.StopAllSequences();
-                states.GoToNextStep();
-                RunUntil(GameState.Aiming);
-            }
-            var steps = BrickSpawner.Instance!.BrickMasses.Where(r => r.IsActivated).Select(r => r.CurrentStep).Order().ToArray();
-            if (!steps.SequenceEqual(Enumerable.Range(FieldLayout.FirstStep, FieldLayout.LastStep - FieldLayout.FirstStep + 1)))
-                throw new InvalidOperationException($"expected rings at steps 3 to 10, found {string.Join(' ', steps)}");
 
             // The turn starts as a shot does; the keeper fires in place of the core, so the stock only has to outlast the run.
             var core = Core.Instance!;
@@ -62,7 +65,10 @@ internal sealed class PlayFrame : IDisposable
     }
 
     /// <summary>Where the game's settings go; every write is counted and dropped.</summary>
-    public DiscardingSettings Settings { get; } = new();
+    public DiscardingSettings Settings { get; }
+
+    /// <summary>The field as the resumed game holds it, in a few words.</summary>
+    public string Field { get; }
 
     public int BrickCount => FieldKeeper.Instance!.BrickCount;
 
@@ -77,9 +83,48 @@ internal sealed class PlayFrame : IDisposable
         _host.Sound.Clear();
     }
 
-    private void RunUntil(GameState state)
+    /// <summary>
+    /// The stored game at the aim of a field of eight rings: the rings the spawner made over the turns to it,
+    /// each ring's empty sectors then filled at its own hit points. The spawner fills each sector at random,
+    /// so this is its field at the fullest; the record is the one the game stored at that aim, and the game's
+    /// own rules for a resumable record check it when it is read back.
+    /// </summary>
+    private static Dictionary<string, SettingValue> FullestField(int seed)
     {
-        if (!_host.RunUntil(() => StateManager.Instance?.CurrentState == state, 30f))
+        using var host = new HeadlessHost(GameScenes.Create(), new DiscardingSettings(), seed);
+        RunUntil(host, GameState.MainMenu);
+        var states = StateManager.Instance!;
+        states.ChangeGameState(GameState.Ready);
+        RunUntil(host, GameState.Aiming);
+        // Each skipped turn moves the rings in and adds one at the edge: eight rings, steps 3 to 10.
+        for (var turn = 0; turn < FieldLayout.LastStep - FieldLayout.FirstStep; turn++)
+        {
+            states.ShootingBall();
+            Core.Instance!.StopAllSequences();
+            states.GoToNextStep();
+            RunUntil(host, GameState.Aiming);
+        }
+        var record = GameStatusManager.Instance!.SavedGameStatus!;
+        var bricks = record.BrickInfos!;
+        foreach (var ring in bricks.GroupBy(static b => b.BrickMassIndex).ToArray())
+        {
+            var first = ring.First();
+            var hp = ring.Max(static b => b.HP);
+            for (short sector = 0; sector < GameConfig.Default.BRICK_COUNT; sector++)
+            {
+                if (!ring.Any(b => b.Index == sector))
+                    bricks.Add(new BrickData { BrickMassIndex = first.BrickMassIndex, Step = first.Step, Index = sector, HP = hp });
+            }
+        }
+        return new Dictionary<string, SettingValue>(StringComparer.Ordinal)
+        {
+            [GameStatusManager.SAVE_DATA_NAME] = SettingValue.Of(ObjectSerializer.Serializer(record)),
+        };
+    }
+
+    private static void RunUntil(HeadlessHost host, GameState state)
+    {
+        if (!host.RunUntil(() => StateManager.Instance?.CurrentState == state, 30f))
             throw new InvalidOperationException($"the game did not reach {state}");
     }
 

@@ -38,9 +38,10 @@ internal static class QuickRun
             if (balls == 99)
                 (summary.PhysicsAgainstFloorUs, summary.PhysicsFloorUs) = FloorKernel.Compare(layout, paths);
             using var frame = new PlayFrame(balls);
-            frameCurve[k] = Measure.MedianMicroseconds(frame.Frame, 200, 21, 3000);
+            // The first few thousand frames run a little cheaper than the rest, while the field settles.
+            frameCurve[k] = Measure.MedianMicroseconds(frame.Frame, 200, 21, 10_000);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{balls} balls: frame {frameCurve[k]:0.0} us ({frame.BallsInFlight} in flight among {frame.BrickCount} bricks), Box2D port step {portCurve[k]:0.0} us"));
+                $"{balls} balls: frame {frameCurve[k]:0.0} us ({frame.BallsInFlight} in flight among {frame.BrickCount} bricks: {frame.Field}), Box2D port step {portCurve[k]:0.0} us"));
             if (balls == 99)
             {
                 summary.FrameUs99 = frameCurve[k];
