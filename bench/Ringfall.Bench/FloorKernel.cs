@@ -154,7 +154,8 @@ internal sealed class FloorKernel
         var ey = cy - (quad.StartY + quad.VectorY * t);
         var near = Vector128.LessThanOrEqual(ex * ex + ey * ey, radiusSquared).ExtractMostSignificantBits();
         var outside = Vector128.LessThan(cross, Vector128<float>.Zero).ExtractMostSignificantBits();
-        return (near != 0 ? 1 : 0) | (outside == 0 ? 1 : 0);
+        // Any lane set, in integers: a comparison would be compiled to a branch on the answer.
+        return (int)((near + 15) >> 4) | (1 - (int)((outside + 15) >> 4));
     }
 
     private static int Cell(float coordinate) => Math.Clamp((int)(coordinate + HalfExtent), 0, CellsPerSide - 1);

@@ -8,6 +8,10 @@ namespace Ringfall.Engine.Physics;
 /// <summary>Exact overlap tests between world shapes; touching counts as overlapping.</summary>
 internal static class Overlap
 {
+    // Within this fraction of either end of an edge a quick verdict of touching is left to the exact test.
+    private const float AlongLowFraction = 1e-3f;
+    private const float AlongHighFraction = 0.999f;
+
     /// <summary>True when the two colliders' last computed world shapes overlap or touch.</summary>
     public static bool Test(Collider a, Collider b)
     {
@@ -68,31 +72,36 @@ internal static class Overlap
             var outside = beyond >= -margin;
             apart |= beyond > clear + edge.Reach;
             inside &= !outside;
-            touching |= (outside & (beyond < inner) & (along > QuadLanes.AlongLowFraction * edge.LengthSquared) & (along < QuadLanes.AlongHighFraction * edge.LengthSquared))
+            touching |= (outside & (beyond < inner) & (along > AlongLowFraction * edge.LengthSquared) & (along < AlongHighFraction * edge.LengthSquared))
                 | (dx * dx + dy * dy < innerSquared);
         }
         return apart ? -1 : inside | touching ? 1 : 0;
     }
 
     /// <summary>
-    /// <see cref="ClearCircleArea"/> for a polygon with area of exactly four corners, all four edges at once:
-    /// lane for lane the same arithmetic, so the same answer.
+    /// <see cref="ExactCirclePolygon"/> for a polygon with area of exactly four corners, all four edges at
+    /// once: lane for lane the same arithmetic in the same order, so the same answer, with no margin to
+    /// leave anything undecided and no branch on the answer, which over the bricks a ball meets is as good as random.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int ClearCircleQuad(in CircleProbe circle, in QuadLanes quad)
+    public static int CircleQuad(in CircleProbe circle, in QuadLanes quad)
     {
+        var zero = Vector128<float>.Zero;
         var dx = circle.X - quad.StartX;
         var dy = circle.Y - quad.StartY;
-        var beyond = dx * quad.NormalX + dy * quad.NormalY;
-        var along = dx * quad.VectorX + dy * quad.VectorY;
-        var outside = Vector128.GreaterThanOrEqual(beyond, circle.NegativeMargin);
-        var apart = Vector128.GreaterThan(beyond, circle.Clear + quad.Reach);
-        var touching = (outside & Vector128.LessThan(beyond, circle.Inner) & Vector128.GreaterThan(along, quad.AlongLow) & Vector128.LessThan(along, quad.AlongHigh))
-            | Vector128.LessThan(dx * dx + dy * dy, circle.InnerSquared);
-        // In integers, without branches: over the bricks a ball meets, the answers are as good as random.
-        var isApart = AnyLane(apart);
-        var isClear = (1 - AnyLane(outside)) | AnyLane(touching);
-        return (isClear & (1 - isApart)) - isApart;
+        // Geometry.Contains: inside unless the centre is behind an edge.
+        var behind = Vector128.LessThan(quad.VectorX * dy - quad.VectorY * dx, zero);
+        // Geometry.ClosestPointOnEdge, its clamp by Math.Clamp's own comparisons, so a non-number goes as there;
+        // an edge of no length gives its start.
+        var t = (dx * quad.VectorX + dy * quad.VectorY) / quad.LengthSquared;
+        t = Vector128.ConditionalSelect(Vector128.LessThan(t, zero), zero, t);
+        t = Vector128.ConditionalSelect(Vector128.GreaterThan(t, Vector128<float>.One), Vector128<float>.One, t);
+        t = Vector128.ConditionalSelect(Vector128.GreaterThan(quad.LengthSquared, zero), t, zero);
+        var ex = circle.X - (quad.StartX + quad.VectorX * t);
+        var ey = circle.Y - (quad.StartY + quad.VectorY * t);
+        var near = Vector128.LessThanOrEqual(ex * ex + ey * ey, circle.RadiusSquared);
+        // In integers: a comparison of the flags, even of bools, would be compiled to a branch.
+        return AnyLane(near) | (1 - AnyLane(behind));
     }
 
     // 1 when any lane of the comparison holds, else 0.
@@ -113,27 +122,19 @@ internal static class Overlap
         return (Vector128.GreaterThan(fromBeyond, clearance) & Vector128.GreaterThan(toBeyond, clearance)).ExtractMostSignificantBits() != 0;
     }
 
-    /// <summary>A circle as <see cref="ClearCircleQuad"/> tests it against many quadrilaterals: what depends only on the circle, made once.</summary>
+    /// <summary>A circle as <see cref="CircleQuad"/> tests it against many quadrilaterals: its centre and squared radius in every lane, made once.</summary>
     internal readonly struct CircleProbe
     {
         public readonly Vector128<float> X;
         public readonly Vector128<float> Y;
-        public readonly Vector128<float> NegativeMargin;
-        public readonly Vector128<float> Clear;
-        public readonly Vector128<float> Inner;
-        public readonly Vector128<float> InnerSquared;
+        public readonly Vector128<float> RadiusSquared;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public CircleProbe(Vector2 center, float radius)
         {
-            var margin = Geometry.VerdictMargin(center, radius);
-            var inner = MathF.Max(radius - margin, 0f);
             X = Vector128.Create(center.X);
             Y = Vector128.Create(center.Y);
-            NegativeMargin = Vector128.Create(-margin);
-            Clear = Vector128.Create(radius + margin);
-            Inner = Vector128.Create(inner);
-            InnerSquared = Vector128.Create(inner * inner);
+            RadiusSquared = Vector128.Create(radius * radius);
         }
     }
 
@@ -203,23 +204,18 @@ internal static class Overlap
         }
     }
 
-    /// <summary>The four edges of a quadrilateral, one per lane, laid out for <see cref="ClearCircleQuad"/>.</summary>
+    /// <summary>The four edges of a quadrilateral, one per lane, laid out for <see cref="CircleQuad"/> and the casts.</summary>
     internal struct QuadLanes
     {
-        // Within this fraction of either end of an edge a touch is left to the exact test.
-        public const float AlongLowFraction = 1e-3f;
-        public const float AlongHighFraction = 0.999f;
-
+        // What a circle's test reads first, together; the normals and reaches are for the casts.
         public Vector128<float> StartX;
         public Vector128<float> StartY;
         public Vector128<float> VectorX;
         public Vector128<float> VectorY;
+        public Vector128<float> LengthSquared;
         public Vector128<float> NormalX;
         public Vector128<float> NormalY;
         public Vector128<float> Reach;
-        public Vector128<float> LengthSquared;
-        public Vector128<float> AlongLow;
-        public Vector128<float> AlongHigh;
 
         public static QuadLanes From(PolygonCollider.WorldEdge[] edges)
         {
@@ -233,12 +229,10 @@ internal static class Overlap
                 StartY = Vector128.Create(a.Start.Y, b.Start.Y, c.Start.Y, d.Start.Y),
                 VectorX = Vector128.Create(a.Vector.X, b.Vector.X, c.Vector.X, d.Vector.X),
                 VectorY = Vector128.Create(a.Vector.Y, b.Vector.Y, c.Vector.Y, d.Vector.Y),
+                LengthSquared = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared),
                 NormalX = Vector128.Create(a.Normal.X, b.Normal.X, c.Normal.X, d.Normal.X),
                 NormalY = Vector128.Create(a.Normal.Y, b.Normal.Y, c.Normal.Y, d.Normal.Y),
                 Reach = Vector128.Create(a.Reach, b.Reach, c.Reach, d.Reach),
-                LengthSquared = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared),
-                AlongLow = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared) * AlongLowFraction,
-                AlongHigh = Vector128.Create(a.LengthSquared, b.LengthSquared, c.LengthSquared, d.LengthSquared) * AlongHighFraction,
             };
         }
     }

@@ -16,15 +16,17 @@ internal sealed class PairSearch
     private readonly ColliderSlots _slots;
     private readonly BroadphaseGrid _grid;
     private readonly SearchScratch _scratch;
-    private readonly NeighbourCache _neighbours;
+    private readonly CellRangeCache _ranges;
+    // The grid's version at the last search: lists that changed between two searches are not kept.
+    private int _versionSearched = -1;
 
-    public PairSearch(List<Collider> colliders, ColliderSlots slots, BroadphaseGrid grid, SearchScratch scratch, NeighbourCache neighbours)
+    public PairSearch(List<Collider> colliders, ColliderSlots slots, BroadphaseGrid grid, SearchScratch scratch, CellRangeCache ranges)
     {
         _colliders = colliders;
         _slots = slots;
         _grid = grid;
         _scratch = scratch;
-        _neighbours = neighbours;
+        _ranges = ranges;
     }
 
     /// <summary>How many pairs on layers that report each other shared a grid cell in the last search, each then tested by bounding box.</summary>
@@ -67,6 +69,7 @@ internal sealed class PairSearch
                 found = TestCandidates(i, met, found);
         }
         EmitInDispatchOrder(found, count, pairs);
+        _versionSearched = _grid.Version;
     }
 
     // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into the candidates.
@@ -78,41 +81,45 @@ internal sealed class PairSearch
         var y0 = BroadphaseGrid.Cell(box.MinY);
         var x1 = BroadphaseGrid.Cell(box.MaxX);
         var y1 = BroadphaseGrid.Cell(box.MaxY);
-        var key = ((long)row << 32) | (uint)(x0 | (y0 << 8) | (x1 << 16) | (y1 << 24));
-        var kept = _neighbours.Current(i, key, _grid.Version);
+        var range = CellRangeCache.Range(x0, y0, x1, y1);
+        var version = _grid.Version;
+        var kept = _ranges.Current(range, row, version);
         if (kept >= 0)
-            return GatherFromNeighbours(i, kept, box.Reach);
+            return GatherFromRange(i, range, kept, box.Reach);
         var heads = _grid.Heads;
         var reach = box.Reach;
         var stamp = _scratch.NextStamp();
         var met = 0;
+        // Lists that changed since the last search will likely change again before the next: a walk of them
+        // is kept for no one, and stops at the first collider not earlier than this one.
+        var keep = range != CellRangeCache.Unkept && version == _versionSearched;
         var recorded = 0;
-        for (; row != 0; row &= row - 1)
+        for (var rest = row; rest != 0; rest &= rest - 1)
         {
-            var layerBase = BitOperations.TrailingZeroCount(row) * BroadphaseGrid.LayerStride;
+            var layerBase = BitOperations.TrailingZeroCount(rest) * BroadphaseGrid.LayerStride;
             for (var y = y0; y <= y1; y++)
             {
                 for (var x = x0; x <= x1; x++)
-                    met = GatherFromList(heads[layerBase + y * BroadphaseGrid.CellsPerSide + x], i, stamp, reach, met, ref recorded);
+                {
+                    var first = heads[layerBase + y * BroadphaseGrid.CellsPerSide + x];
+                    met = keep ? GatherFromListKept(first, i, stamp, reach, met, range, ref recorded) : GatherFromList(first, i, stamp, reach, met);
+                }
             }
         }
-        _neighbours.Record(i, key, _grid.Version, recorded);
+        if (keep)
+            _ranges.Record(range, row, version, recorded);
         return met;
     }
 
-    // One cell's list: small enough a loop that everything it reads stays in registers. Every collider met
-    // for the first time is also kept among the neighbours of collider i, for the steps it stays put. The
-    // loop writes every one and advances by the test's result instead of branching on it: the results are
-    // as good as random, and a mispredicted branch costs more than the stores.
-    private int GatherFromList(int first, int i, int stamp, Vector128<float> reach, int met, ref int recorded)
+    // One cell's list: small enough a loop that everything it reads stays in registers. The loop writes
+    // every candidate and advances by the test's result instead of branching on it: the results are as
+    // good as random, and a mispredicted branch costs more than the stores.
+    private int GatherFromList(int first, int i, int stamp, Vector128<float> reach, int met)
     {
         var entries = _grid.Entries;
         var boxes = _slots.Box;
         var seen = _scratch.Seen;
         var candidates = _scratch.Candidates;
-        var neighbours = _neighbours.Lists;
-        var neighbourBase = i * NeighbourCache.Kept;
-        var kept = recorded;
         var tested = 0;
         // The lists run from the earliest collider up, so the walk stops at the first one not earlier.
         for (var e = first; e >= 0;)
@@ -128,30 +135,63 @@ internal sealed class PairSearch
             tested += fresh ? 1 : 0;
             candidates[met] = j;
             met += meets ? 1 : 0;
-            // Past the room kept the count alone goes on, which marks the neighbours unknown.
-            neighbours[neighbourBase + Math.Min(kept, NeighbourCache.Kept - 1)] = j;
-            kept += fresh ? 1 : 0;
+        }
+        BoundsTests += tested;
+        return met;
+    }
+
+    // The same walk over the whole list, every collider met for the first time also kept for the range;
+    // the later ones are kept too, for the searches of later colliders, and dropped here by the test.
+    private int GatherFromListKept(int first, int i, int stamp, Vector128<float> reach, int met, int range, ref int recorded)
+    {
+        var entries = _grid.Entries;
+        var boxes = _slots.Box;
+        var seen = _scratch.Seen;
+        var candidates = _scratch.Candidates;
+        var lists = _ranges.Lists;
+        var listBase = range * CellRangeCache.Kept;
+        var kept = recorded;
+        var tested = 0;
+        for (var e = first; e >= 0;)
+        {
+            ref readonly var entry = ref entries[e];
+            var j = entry.Slot;
+            e = entry.Next;
+            var fresh = seen[j] != stamp ? 1 : 0;
+            seen[j] = stamp;
+            // In integers: a condition of two flags would be compiled to a branch.
+            var earlier = fresh & (j < i ? 1 : 0);
+            tested += earlier;
+            candidates[met] = j;
+            met += earlier & (SlotBox.Meets(reach, in boxes[j]) ? 1 : 0);
+            // Past the room the count alone goes on, which marks the range unknown.
+            lists[listBase + Math.Min(kept, CellRangeCache.Kept - 1)] = j;
+            kept += fresh;
         }
         recorded = kept;
         BoundsTests += tested;
         return met;
     }
 
+    // The colliders kept for the range, each once: those earlier than collider i whose boxes meet its box.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int GatherFromNeighbours(int i, int count, Vector128<float> reach)
+    private int GatherFromRange(int i, int range, int count, Vector128<float> reach)
     {
         var boxes = _slots.Box;
         var candidates = _scratch.Candidates;
-        var neighbours = _neighbours.Lists;
-        var neighbourBase = i * NeighbourCache.Kept;
+        var lists = _ranges.Lists;
+        var listBase = range * CellRangeCache.Kept;
         var met = 0;
+        var tested = 0;
         for (var k = 0; k < count; k++)
         {
-            var j = neighbours[neighbourBase + k];
+            var j = lists[listBase + k];
+            var earlier = j < i ? 1 : 0;
+            tested += earlier;
             candidates[met] = j;
-            met += SlotBox.Meets(reach, in boxes[j]) ? 1 : 0;
+            met += earlier & (SlotBox.Meets(reach, in boxes[j]) ? 1 : 0);
         }
-        BoundsTests += count;
+        BoundsTests += tested;
         return met;
     }
 
@@ -181,9 +221,9 @@ internal sealed class PairSearch
 
     // The common case, a ball against the bricks it meets, decided from the slots. The pass over the
     // quadrilaterals calls nothing and has no branch on their answers, which are as good as random; the
-    // candidates it leaves (other shapes, the ball's own object, the verdicts too close to call) are moved
-    // down for a second pass. Each later collider's pairs all have different earlier ones, so the order
-    // it finds them in is lost in the sort by earlier collider.
+    // candidates it leaves (other shapes, the ball's own object) are moved down for a second pass. Each
+    // later collider's pairs all have different earlier ones, so the order it finds them in is lost in the
+    // sort by earlier collider.
     private int TestCircleCandidates(int i, int met, int found)
     {
         var candidates = _scratch.Candidates;
@@ -196,22 +236,20 @@ internal sealed class PairSearch
         var circle = _slots.Circle[i];
         var center = new Vector2(circle.X, circle.Y);
         var probe = new Overlap.CircleProbe(center, circle.Z);
-        var tested = 0;
         var left = 0;
         for (var k = 0; k < met; k++)
         {
             var j = candidates[k];
             // Every slot has lanes, so those of another shape are read for nothing and their answer dropped.
             var quick = (shapes[j] == SlotShape.Quad ? 1 : 0) & (owners[j] != owner ? 1 : 0);
-            var verdict = Overlap.ClearCircleQuad(probe, in quads[j]);
+            var overlaps = Overlap.CircleQuad(probe, in quads[j]);
             foundEarlier[found] = j;
             foundLater[found] = i;
-            found += quick & (verdict > 0 ? 1 : 0);
-            var decided = quick & (verdict != 0 ? 1 : 0);
+            found += quick & overlaps;
             candidates[left] = j;
-            left += 1 - decided;
-            tested += decided;
+            left += 1 - quick;
         }
+        var tested = met - left;
         for (var k = 0; k < left; k++)
         {
             var j = candidates[k];
@@ -226,10 +264,9 @@ internal sealed class PairSearch
 
     private bool OtherAgainstCircle(int j, int i, Vector2 center, float radius)
     {
-        var shape = _slots.Shape[j];
-        if (shape is not (SlotShape.Quad or SlotShape.Area))
+        if (_slots.Shape[j] != SlotShape.Area)
             return Overlap.Test(_colliders[j], _colliders[i]);
-        var verdict = shape == SlotShape.Quad ? 0 : Overlap.ClearCircleArea(center, radius, _slots.PolygonEdges[j]!, _slots.EdgeCount[j]);
+        var verdict = Overlap.ClearCircleArea(center, radius, _slots.PolygonEdges[j]!, _slots.EdgeCount[j]);
         return verdict == 0 ? Overlap.ExactCirclePolygon(center, radius, (PolygonCollider)_colliders[j]) : verdict > 0;
     }
 

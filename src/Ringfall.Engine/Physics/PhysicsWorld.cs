@@ -19,7 +19,7 @@ internal sealed class PhysicsWorld : IColliderWorld
     private int _dirtyCount;
     private readonly ColliderSlots _slots = new();
     private readonly BroadphaseGrid _grid = new();
-    private readonly NeighbourCache _neighbours = new();
+    private readonly CellRangeCache _ranges = new();
     private readonly SearchScratch _scratch = new();
     private readonly LayerSpans _spans = new();
     private readonly PairSearch _pairSearch;
@@ -32,7 +32,7 @@ internal sealed class PhysicsWorld : IColliderWorld
     public PhysicsWorld()
     {
         _pairs = new TriggerPairs(_colliders);
-        _pairSearch = new PairSearch(_colliders, _slots, _grid, _scratch, _neighbours);
+        _pairSearch = new PairSearch(_colliders, _slots, _grid, _scratch, _ranges);
         _castSearch = new CastSearch(_colliders, _slots, _grid, _scratch);
     }
 
@@ -97,7 +97,7 @@ internal sealed class PhysicsWorld : IColliderWorld
         _colliders.RemoveRange(write, _colliders.Count - write);
         _pairs.Renumber(newSlots);
         _spans.MarkStale();
-        _neighbours.Invalidate();
+        _ranges.Invalidate();
         var kept = 0;
         for (var k = 0; k < _dirtyCount; k++)
         {
@@ -226,7 +226,6 @@ internal sealed class PhysicsWorld : IColliderWorld
             return;
         var size = Math.Max(count, Math.Max(256, _slots.Capacity * 2));
         _slots.Resize(size);
-        _neighbours.Resize(size);
         _scratch.Resize(size);
     }
 

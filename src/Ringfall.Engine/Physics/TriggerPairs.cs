@@ -27,6 +27,9 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     private int _currentVersion;
     private int _previousVersion;
     private int _retiredVersion;
+    // Every trigger call noted with any pair of each set: none at all on either side (nobody listens) lines up no call.
+    private ComponentCalls _currentNoted;
+    private ComponentCalls _previousNoted;
 
     // The call a pair's place in the merge asks for: by (1 + exit − enter), from a new pair to a pair gone.
     private static readonly ComponentCalls[] _callByOrder = [ComponentCalls.TriggerEnter, ComponentCalls.TriggerStay, ComponentCalls.TriggerExit];
@@ -47,6 +50,7 @@ internal sealed class TriggerPairs(List<Collider> colliders)
             _current = new Pair[Math.Max(count, _current.Length * 2)];
         _currentCount = count;
         _currentVersion = _triggerCallsVersion;
+        _currentNoted = 0;
     }
 
     /// <summary>
@@ -59,6 +63,7 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     {
         Debug.Assert(key == Key(_colliders[earlier].Serial, _colliders[later].Serial), "the key is made of the two serials");
         _current[index] = new Pair(key, earlier, later, calls);
+        _currentNoted |= calls;
     }
 
     /// <summary>
@@ -95,6 +100,14 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     public void Commit()
     {
         CheckPairOrder();
+        // With no call noted on either side, and no object come to take new ones since either set was found,
+        // every call would be passed over unread: the merge is skipped.
+        if ((_previousNoted | _currentNoted) == 0 && _previousVersion == _triggerCallsVersion && _currentVersion == _triggerCallsVersion)
+        {
+            _callCount = 0;
+            Swap();
+            return;
+        }
         var most = _previousCount + _currentCount;
         if (most > _calls.Length)
             _calls = new Call[most * 2];
@@ -128,8 +141,15 @@ internal sealed class TriggerPairs(List<Collider> colliders)
         for (; j < currentCount; j++)
             calls[callCount++] = new Call(j, ComponentCalls.TriggerEnter, current[j].Calls & ComponentCalls.TriggerEnter);
         _callCount = callCount;
+        Swap();
+    }
+
+    // This step's pairs become the committed ones; the committed ones retire, for the exits lined up.
+    private void Swap()
+    {
         _retiredVersion = _previousVersion;
         _previousVersion = _currentVersion;
+        _previousNoted = _currentNoted;
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
         _currentCount = 0;

@@ -207,7 +207,7 @@ public sealed class OverlapTests
             if (verdict != 0)
                 Assert.True(exact == verdict > 0, $"{name}: circle at {center} radius {radius}: quick {verdict}, exact {exact}");
             if (count == 4)
-                Assert.Equal(verdict, Overlap.ClearCircleQuad(new Overlap.CircleProbe(center, radius), lanes));
+                Assert.Equal(exact ? 1 : 0, Overlap.CircleQuad(new Overlap.CircleProbe(center, radius), lanes));
             Assert.Equal(exact, Overlap.CirclePolygon(center, radius, polygon));
             decided.Add(verdict);
         }
