@@ -174,6 +174,8 @@ public abstract class Host : IDisposable
             {
                 // Objects handed out between two steps of one frame start before the next step, not a frame later.
                 World.StartPending();
+                // Tweens that shape play move with the steps, so a shot is the same at any frame rate or speed.
+                Tweens.AdvancePhysicsStep(GameClock.PhysicsStepSeconds);
                 World.RunPhysicsStep();
                 Physics.Simulate();
                 Sequences.ResumePhysicsStepWaits();

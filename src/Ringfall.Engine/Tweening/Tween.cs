@@ -19,6 +19,7 @@ internal sealed class Tween
     public float Elapsed;
     public Ease Ease;
     public Action? OnComplete;
+    public bool InPhysicsSteps;
 
     // The other running tweens of the same owner, chained from the runner's index.
     public Tween? PreviousOfOwner;

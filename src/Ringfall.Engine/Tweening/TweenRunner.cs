@@ -12,6 +12,7 @@ namespace Ringfall.Engine.Tweening;
 internal sealed class TweenRunner : IWorldSubsystem
 {
     private const int DefaultCapacity = 200;
+    private const float PhysicsStepRounding = 1e-5f;
 
     // In the order begun, which is the order they advance and complete in; ended ones stay until the next compaction.
     private readonly List<Tween> _active = [];
@@ -80,20 +81,26 @@ internal sealed class TweenRunner : IWorldSubsystem
         tween.Elapsed = 0f;
         tween.Ease = ease;
         tween.OnComplete = null;
+        tween.InPhysicsSteps = false;
         Link(tween);
         _active.Add(tween);
         return new TweenHandle(tween, tween.Generation);
     }
 
-    /// <summary>Advances every tween that ran before this call by <paramref name="deltaTime"/>.</summary>
-    public void Advance(float deltaTime)
+    /// <summary>Advances every frame tween that ran before this call by <paramref name="deltaTime"/>.</summary>
+    public void Advance(float deltaTime) => Advance(deltaTime, inPhysicsSteps: false);
+
+    /// <summary>Advances every tween that runs in physics steps by one step, <paramref name="stepSeconds"/>.</summary>
+    public void AdvancePhysicsStep(float stepSeconds) => Advance(stepSeconds, inPhysicsSteps: true);
+
+    private void Advance(float deltaTime, bool inPhysicsSteps)
     {
-        // Tweens begun in a completion action start moving next frame.
+        // Tweens begun in a completion action start moving next time.
         var count = _active.Count;
         _advancing = true;
         try
         {
-            AdvanceFirst(count, deltaTime);
+            AdvanceFirst(count, deltaTime, inPhysicsSteps);
         }
         finally
         {
@@ -103,15 +110,17 @@ internal sealed class TweenRunner : IWorldSubsystem
             Compact();
     }
 
-    private void AdvanceFirst(int count, float deltaTime)
+    private void AdvanceFirst(int count, float deltaTime, bool inPhysicsSteps)
     {
         for (var i = 0; i < count; i++)
         {
             var tween = _active[i];
-            if (!tween.IsActive)
+            if (!tween.IsActive || tween.InPhysicsSteps != inPhysicsSteps)
                 continue;
             tween.Elapsed += deltaTime;
-            if (tween.Elapsed < tween.Duration)
+            // Steps add up with rounding (five of 0.02 s fall short of 0.1 s); an ulp's shortfall is not another step.
+            var end = inPhysicsSteps ? tween.Duration - PhysicsStepRounding : tween.Duration;
+            if (tween.Elapsed < end)
             {
                 tween.Apply(Easing.Evaluate(tween.Ease, tween.Elapsed / tween.Duration));
                 continue;

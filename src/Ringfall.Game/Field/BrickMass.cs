@@ -49,10 +49,11 @@ public sealed class BrickMass : SceneComponent
         _isActivated = true;
         var hp = ScoreManager.Instance!.CurrentScore + 1;
         var p = Math.Clamp(prob, GameConfig.Brick.MIN_SPAWN_PROB, GameConfig.Brick.MAX_SPAWN_PROB);
-        var bonusIndex = GameRandom.Range(0, DEFAULT_BRICK_COUNT);
+        var draws = BrickSpawner.Instance!.RingDraws;
+        var bonusIndex = draws.Range(0, DEFAULT_BRICK_COUNT);
         for (var i = 0; i < DEFAULT_BRICK_COUNT; i++)
         {
-            var roll = GameRandom.Range(0, 100);
+            var roll = draws.Range(0, 100);
             if (i == bonusIndex || roll < p)
                 CreateBrick(i, hp, i == bonusIndex, Ease.OutCubic);
         }

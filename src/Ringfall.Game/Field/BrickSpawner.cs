@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
@@ -36,6 +37,10 @@ public sealed class BrickSpawner : SceneComponent
     private Action _aimTarget = null!;
     private Action _wrapUpGame = null!;
     private bool _showsHitPoints = true;
+    // The rings' own draws, apart from the session's: each ring depends only on the game's seed and the score
+    // it is drawn at, so a replay or a resumed game draws the same rings whoever aimed and whatever ran before.
+    private readonly RandomSource _ringDraws = new(0);
+    private int? _nextGameSeed;
 
     public static BrickSpawner? Instance => HostSingletons.Of<BrickSpawner>();
 
@@ -51,6 +56,12 @@ public sealed class BrickSpawner : SceneComponent
 
     /// <summary>True while the bricks show their hit points; the player's choice, stored as "showHp".</summary>
     public bool ShowsHitPoints => _showsHitPoints;
+
+    /// <summary>The seed of this game's rings: drawn from the session's draws as a game begins, unless one was planted.</summary>
+    public int GameSeed { get; set; }
+
+    /// <summary>The draws of the ring being created.</summary>
+    public RandomSource RingDraws => _ringDraws;
 
     /// <summary>The ring slots 0 to 9.</summary>
     public IReadOnlyList<BrickMass> BrickMasses => _brickMass;
@@ -79,6 +90,7 @@ public sealed class BrickSpawner : SceneComponent
         _aimTarget = states.AimTarget;
         _wrapUpGame = states.WrapUpGame;
         states.RegisterOnStateBegin(GameState.Ready, ResetAllBrickMasses);
+        states.RegisterOnStateBegin(GameState.Ready, BeginGameSeed);
         states.RegisterOnStateBegin(GameState.Narrowing, ProcessNextStep);
         states.RegisterOnStateBegin(GameState.GameOver, FallDownBrickMasses);
         states.RegisterOnStateBegin(GameState.WrapUp, ResetAllBrickMasses);
@@ -168,9 +180,22 @@ public sealed class BrickSpawner : SceneComponent
         return true;
     }
 
+    /// <summary>Makes <paramref name="seed"/> the next game's, for a game that must draw a known field (a replay, a daily).</summary>
+    public void PlantNextGameSeed(int seed) => _nextGameSeed = seed;
+
+    private void BeginGameSeed()
+    {
+        GameSeed = _nextGameSeed ?? GameRandom.Range(int.MinValue, int.MaxValue);
+        _nextGameSeed = null;
+    }
+
+    /// <summary>The seed of the ring drawn at <paramref name="score"/> in the game of <paramref name="gameSeed"/>.</summary>
+    public static int RingSeed(int gameSeed, int score) => unchecked((int)((uint)gameSeed ^ ((uint)score * 0x9E3779B9u)));
+
     public void CreateNextBrickMass()
     {
         var score = ScoreManager.Instance!.CurrentScore;
+        _ringDraws.Seed(RingSeed(GameSeed, score));
         var slot = _currentBrickMassIndex;
         _currentBrickMassIndex = (short)((slot + 1) % GameConfig.Default.TOTAL_STEP);
         _brickMass[slot].CreateBrickMass(score / 10 + GameConfig.Brick.MIN_SPAWN_PROB);

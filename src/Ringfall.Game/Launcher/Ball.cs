@@ -112,7 +112,8 @@ public sealed class Ball : SceneComponent
     {
         _collider.Enabled = false;
         var z = _transform.Position.Z;
-        Tweens.Move(_transform, new Vector3(0f, 0f, z), GameConfig.Ball.ABSORBING_DURATION, Ease.InCubic).OnComplete(_removeBall);
+        // In physics steps: when the ball is home decides the core's size for the balls still out.
+        Tweens.Move(_transform, new Vector3(0f, 0f, z), GameConfig.Ball.ABSORBING_DURATION, Ease.InCubic).InPhysicsSteps().OnComplete(_removeBall);
     }
 
     private void RemoveBall()

@@ -8,7 +8,8 @@ using Ringfall.Game.Pooling;
 
 namespace Ringfall.Game.Launcher;
 
-// The core's part of a turn: firing the balls, counting them back, the stock and the level.
+// The core's part of a turn: firing the balls, counting them back, the stock and the level. Its size is its
+// collider's, which takes the balls home, so its tweens run in physics steps.
 public sealed partial class Core
 {
     public int GetActualBallCount() => _totalBallCount / _coreLevel;
@@ -42,7 +43,7 @@ public sealed partial class Core
         ForgetBall(targetBall);
         RinObjectPoolManager.Instance!.DeleteObject(GameConfig.ObjectPool.BALL_NAME, targetBall);
         Tweens.Kill(SceneObject);
-        Tweens.Scale(Transform, _minScale + _stepScale * _inactiveBallCount, GameConfig.Core.RESIZING_DURATION, Ease.OutExpo);
+        Tweens.Scale(Transform, _minScale + _stepScale * _inactiveBallCount, GameConfig.Core.RESIZING_DURATION, Ease.OutExpo).InPhysicsSteps();
         CheckStepOver();
     }
 
@@ -54,7 +55,7 @@ public sealed partial class Core
         ForgetTurn();
         GatherAcquiredBalls();
         Tweens.Kill(SceneObject);
-        Tweens.Scale(Transform, _maxScale, GameConfig.Core.RESIZING_DURATION);
+        Tweens.Scale(Transform, _maxScale, GameConfig.Core.RESIZING_DURATION).InPhysicsSteps();
         StateManager.Instance!.GoToNextStep();
     }
 
@@ -97,14 +98,14 @@ public sealed partial class Core
             audio.PlaySfx(audio.ShootingSFX);
             _fired++;
             Tweens.Kill(core.SceneObject);
-            Tweens.Scale(core.Transform, core._maxScale - core._stepScale * _fired, GameConfig.Core.RESIZING_DURATION);
+            Tweens.Scale(core.Transform, core._maxScale - core._stepScale * _fired, GameConfig.Core.RESIZING_DURATION).InPhysicsSteps();
             return _fired < _count ? Again(Wait.PhysicsSteps(STEPS_BETWEEN_BALLS)) : ShrinkToEmpty();
         }
 
         private Wait? ShrinkToEmpty()
         {
             Tweens.Kill(_core.SceneObject);
-            Tweens.Scale(_core.Transform, _core._minScale, GameConfig.Core.RESIZING_DURATION);
+            Tweens.Scale(_core.Transform, _core._minScale, GameConfig.Core.RESIZING_DURATION).InPhysicsSteps();
             return null;
         }
 

@@ -25,4 +25,8 @@ public sealed class SavedStatus
     // where they have always been.
     [JsonPropertyOrder(1)] public int? TurnCount { get; set; }
     [JsonPropertyOrder(1)] public int? BrokenBrickCount { get; set; }
+
+    // The seed of the game's rings. A record written before it was kept has none: the resumed game draws a
+    // new one, so its later rings differ from the ones the first session would have drawn.
+    [JsonPropertyOrder(1)] public int? GameSeed { get; set; }
 }

@@ -65,6 +65,7 @@ public sealed class GameStatusManager : SceneComponent
         var tally = GameTally.Instance!;
         record.TurnCount = tally.TurnCount;
         record.BrokenBrickCount = tally.BrokenBrickCount;
+        record.GameSeed = BrickSpawner.Instance.GameSeed;
         BrickSpawner.Instance.SaveBrickMassesInfo(record.BrickInfos!);
         WriteGameStatus();
     }
@@ -89,6 +90,7 @@ public sealed class GameStatusManager : SceneComponent
         record.BallCount = 0;
         record.TurnCount = 0;
         record.BrokenBrickCount = 0;
+        record.GameSeed = null;
         record.BrickInfos!.Clear();
         WriteGameStatus();
     }
@@ -174,6 +176,7 @@ public sealed class GameStatusManager : SceneComponent
         var record = Record;
         var spawner = BrickSpawner.Instance!;
         spawner.CurrentBrickMassIndex = record.LastBrickMassIndex;
+        spawner.GameSeed = record.GameSeed ?? GameRandom.Range(int.MinValue, int.MaxValue);
         ScoreManager.Instance!.SetScore(record.LastScore);
         var core = Core.Instance!;
         core.TotalBallCount = record.BallCount;

@@ -132,6 +132,38 @@ public sealed class TweenTests
         Assert.Equal([("update", 0f), ("late", 0.25f)], seen);
     }
 
+    [Theory]
+    [InlineData(1f / 144f, 1f)]
+    [InlineData(1f / 30f, 1f)]
+    [InlineData(1f / 60f, 4f)]
+    public void A_tween_in_physics_steps_moves_a_step_at_each_step_and_ends_at_the_same_step_whatever_the_frames(float frameSeconds, float speed)
+    {
+        using var host = TestHost.Boot(frameSeconds: frameSeconds);
+        var target = Target(Vector3.Zero);
+        Time.TimeScale = speed;
+        var stepsAtEnd = -1L;
+        var positions = new List<float>();
+        var stepping = new SceneObject("stepping");
+        Recorder.On(stepping, new EventLog(), "r", r => r.AtPhysicsStep = _ => positions.Add(target.Transform.Position.X));
+        host.Step();
+        var firstStep = Time.PhysicsStepCount;
+        positions.Clear();
+        Tweens.Move(target.Transform, new Vector3(1f, 0f, 0f), 0.1f).InPhysicsSteps().OnComplete(() => stepsAtEnd = Time.PhysicsStepCount - firstStep);
+
+        host.RunFor(1f);
+
+        // 0.1 s is five steps of 20 ms, each seen by the step's components after the tween has moved.
+        Assert.Equal(5, stepsAtEnd);
+        Assert.Equal([0.2f, 0.4f, 0.6f, 0.8f, 1f], positions.Take(5), new FloatNear(1e-6f));
+    }
+
+    private sealed class FloatNear(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => Math.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
     [Fact]
     public void Kill_stops_every_tween_of_the_object_where_it_stands_without_its_callback()
     {

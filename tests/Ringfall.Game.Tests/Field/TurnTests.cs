@@ -43,7 +43,7 @@ public sealed class TurnTests
     public void A_new_ring_draws_its_bonus_sector_first_then_one_roll_per_sector_against_the_clamped_chance(int prob, int chance)
     {
         using var game = TestGame.AtMainMenu(seed: 17);
-        GameRandom.Seed(5);
+        BrickSpawner.Instance!.RingDraws.Seed(5);
         var expected = new RandomSource(5);
         var bonus = expected.Range(0, 12);
         var filled = Enumerable.Range(0, 12).Where(i => expected.Range(0, 100) < chance || i == bonus).ToList();
@@ -54,6 +54,36 @@ public sealed class TurnTests
         Assert.Equal(filled, ring.Bricks.Select((b, i) => (b, i)).Where(p => p.b.SceneObject.ActiveSelf).Select(p => p.i));
         Assert.Equal(filled.Count, ring.CurrentBrickCount);
         Assert.True(ring.Bricks[bonus].IsBonusBrick);
+    }
+
+    [Fact]
+    public void A_game_of_a_seed_draws_the_same_rings_whatever_the_session_drew_before_it()
+    {
+        static List<string> FirstRings(int sessionSeed, int drawsBefore)
+        {
+            using var game = TestGame.AtMainMenu(seed: sessionSeed);
+            for (var i = 0; i < drawsBefore; i++)
+                GameRandom.Range(0, 100);
+            BrickSpawner.Instance!.PlantNextGameSeed(2027);
+            game.StartGame();
+            for (var turn = 0; turn < 3; turn++)
+                game.CompleteTurn();
+            Assert.Equal(2027, BrickSpawner.Instance.GameSeed);
+            return [.. Rings.Where(r => r.IsActivated).SelectMany(r => r.Bricks.Where(b => b.SceneObject.ActiveSelf)
+                .Select(b => $"{r.CurrentStep}:{b.BrickHP}:{b.IsBonusBrick}:{b.Transform.Position}"))];
+        }
+
+        var rings = FirstRings(sessionSeed: 1, drawsBefore: 0);
+        Assert.Equal(rings, FirstRings(sessionSeed: 99, drawsBefore: 7));
+
+        // And a game that plants nothing draws its seed from the session: two sessions, two fields.
+        using var first = TestGame.AtMainMenu(seed: 1);
+        first.StartGame();
+        var seedOfFirst = BrickSpawner.Instance!.GameSeed;
+        first.Dispose();
+        using var second = TestGame.AtMainMenu(seed: 2);
+        second.StartGame();
+        Assert.NotEqual(seedOfFirst, BrickSpawner.Instance!.GameSeed);
     }
 
     [Fact]
