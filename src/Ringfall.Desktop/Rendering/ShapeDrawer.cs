@@ -16,6 +16,8 @@ namespace Ringfall.Desktop.Rendering;
 internal sealed unsafe class ShapeDrawer
 {
     private const float PixelsPerSegment = 4f;
+    // Window pixels between a smoothed curve's facets and the curve.
+    private const float MaxFacetDepth = 0.2f;
     private readonly FeatherMesh _mesh = new();
     private Vector2[] _points = new Vector2[512];
     private Vector2[] _disc = new Vector2[256];
@@ -331,9 +333,16 @@ internal sealed unsafe class ShapeDrawer
 
     private int Segments(float canvasRadius, float arc)
     {
-        var length = canvasRadius * Zoom * arc;
         var full = arc >= MathF.Tau - 1e-3f;
-        return Math.Clamp((int)MathF.Ceiling(length / PixelsPerSegment), full ? 12 : 2, full ? 256 : 64);
+        var pixels = canvasRadius * Zoom;
+        if (SmoothEdges)
+        {
+            // A smoothed edge shows its facets once they stray a fraction of a pixel from the true curve; no
+            // finer, since every segment is a few more thin triangles for the software rasteriser to set up.
+            var step = 2f * MathF.Acos(MathF.Max(0f, 1f - MaxFacetDepth / MathF.Max(pixels, MaxFacetDepth)));
+            return Math.Clamp((int)MathF.Ceiling(arc / step), full ? 12 : 2, full ? 256 : 64);
+        }
+        return Math.Clamp((int)MathF.Ceiling(pixels * arc / PixelsPerSegment), full ? 12 : 2, full ? 256 : 64);
     }
 
     private Vector2[] Reserve(int count)
