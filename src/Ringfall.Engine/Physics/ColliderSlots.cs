@@ -95,22 +95,26 @@ internal sealed class ColliderSlots
     }
 
     /// <summary>Copies the shape the collider has just computed; activity and layer are for the caller to weigh.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void CaptureShape(int slot, Collider collider)
     {
-        Box[slot] = new SlotBox(collider.MinX, collider.MinY, collider.MaxX, collider.MaxY);
-        // A ball, the collider that moves every step, is copied in place; a polygon has more to copy.
         if (collider is CircleCollider circle)
-        {
-            Shape[slot] = SlotShape.Circle;
-            Circle[slot] = new Vector3(circle.WorldCenter, circle.WorldRadius);
-            return;
-        }
-        CapturePolygon(slot, (PolygonCollider)collider);
+            CaptureCircle(slot, circle);
+        else
+            CapturePolygon(slot, (PolygonCollider)collider);
+    }
+
+    /// <summary>A ball, the collider that moves every step, copied in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void CaptureCircle(int slot, CircleCollider circle)
+    {
+        _box[slot] = new SlotBox(circle.MinX, circle.MinY, circle.MaxX, circle.MaxY);
+        _shape[slot] = SlotShape.Circle;
+        _circle[slot] = new Vector3(circle.WorldCenter, circle.WorldRadius);
     }
 
     private void CapturePolygon(int slot, PolygonCollider polygon)
     {
+        Box[slot] = new SlotBox(polygon.MinX, polygon.MinY, polygon.MaxX, polygon.MaxY);
         var shape = polygon.WorldShape != PolygonShape.Area ? SlotShape.FlatPolygon
             : polygon.WorldCount == 4 ? SlotShape.Quad : SlotShape.Area;
         Shape[slot] = shape;

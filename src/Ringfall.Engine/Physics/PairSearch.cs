@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Ringfall.Engine.Scenes;
 
@@ -185,11 +186,12 @@ internal sealed class PairSearch
         var tested = 0;
         for (var k = 0; k < count; k++)
         {
-            var j = lists[listBase + k];
+            // The range's colliders are slots, and there are fewer candidates than slots: no bounds to check.
+            var j = At(lists, listBase + k);
             var earlier = j < i ? 1 : 0;
             tested += earlier;
-            candidates[met] = j;
-            met += earlier & (SlotBox.Meets(reach, in boxes[j]) ? 1 : 0);
+            At(candidates, met) = j;
+            met += earlier & (SlotBox.Meets(reach, in At(boxes, j)) ? 1 : 0);
         }
         BoundsTests += tested;
         return met;
@@ -239,14 +241,15 @@ internal sealed class PairSearch
         var left = 0;
         for (var k = 0; k < met; k++)
         {
-            var j = candidates[k];
+            // Every index here is a slot or below the room made for the found pairs: no bounds to check.
+            var j = At(candidates, k);
             // Every slot has lanes, so those of another shape are read for nothing and their answer dropped.
-            var quick = (shapes[j] == SlotShape.Quad ? 1 : 0) & (owners[j] != owner ? 1 : 0);
-            var overlaps = Overlap.CircleQuad(probe, in quads[j]);
-            foundEarlier[found] = j;
-            foundLater[found] = i;
+            var quick = (At(shapes, j) == SlotShape.Quad ? 1 : 0) & (At(owners, j) != owner ? 1 : 0);
+            var overlaps = Overlap.CircleQuad(probe, in At(quads, j));
+            At(foundEarlier, found) = j;
+            At(foundLater, found) = i;
             found += quick & overlaps;
-            candidates[left] = j;
+            At(candidates, left) = j;
             left += 1 - quick;
         }
         var tested = met - left;
@@ -270,6 +273,10 @@ internal sealed class PairSearch
         return verdict == 0 ? Overlap.ExactCirclePolygon(center, radius, (PolygonCollider)_colliders[j]) : verdict > 0;
     }
 
+    // An element of an array the caller knows the index to be inside of.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T At<T>(T[] array, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index);
+
     // Writes the pair in any case and counts it only when it overlaps, which needs no branch.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Keep(int[] foundEarlier, int[] foundLater, int earlier, int later, bool overlaps, int found)
@@ -286,14 +293,19 @@ internal sealed class PairSearch
         var starts = _scratch.BucketStart;
         var foundEarlier = _scratch.FoundEarlier;
         var foundLater = _scratch.FoundLater;
-        Array.Clear(starts, 0, count + 1);
-        for (var p = 0; p < found; p++)
-            starts[foundEarlier[p] + 1]++;
-        for (var slot = 0; slot < count; slot++)
-            starts[slot + 1] += starts[slot];
         var serials = _slots.Serial;
         var calls = _slots.TriggerCalls;
-        pairs.Begin(found);
+        Array.Clear(starts, 0, count + 1);
+        ComponentCalls noted = 0;
+        for (var p = 0; p < found; p++)
+        {
+            var earlier = foundEarlier[p];
+            starts[earlier + 1]++;
+            noted |= calls[earlier] | calls[foundLater[p]];
+        }
+        for (var slot = 0; slot < count; slot++)
+            starts[slot + 1] += starts[slot];
+        pairs.Begin(found, noted);
         for (var p = 0; p < found; p++)
         {
             var earlier = foundEarlier[p];

@@ -195,8 +195,17 @@ internal sealed class PhysicsWorld : IColliderWorld
                 _grid.Remove(slot);
                 continue;
             }
-            collider.SyncWorldShape();
-            _slots.CaptureShape(slot, collider);
+            // A ball, the collider that moves every step, without the virtual call.
+            if (collider is CircleCollider circle)
+            {
+                circle.SyncWorldShape();
+                _slots.CaptureCircle(slot, circle);
+            }
+            else
+            {
+                collider.SyncWorldShape();
+                _slots.CaptureShape(slot, collider);
+            }
             var isLive = collider.IsActiveAndEnabled;
             var layer = collider.SceneObject.Layer;
             if (isLive != live[slot] || (isLive && layerOf[slot] != layer))

@@ -43,14 +43,17 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     /// <summary>An object with a collider here came to take a trigger call it did not take before.</summary>
     public void NoteTriggerCallsGained() => _triggerCallsVersion++;
 
-    /// <summary>Begins this step's pairs afresh: <paramref name="count"/> of them, each then set once by <see cref="Place"/>.</summary>
-    public void Begin(int count)
+    /// <summary>
+    /// Begins this step's pairs afresh: <paramref name="count"/> of them, each then set once by <see cref="Place"/>;
+    /// <paramref name="noted"/> is every trigger call noted with any of them.
+    /// </summary>
+    public void Begin(int count, ComponentCalls noted)
     {
         if (count > _current.Length)
             _current = new Pair[Math.Max(count, _current.Length * 2)];
         _currentCount = count;
         _currentVersion = _triggerCallsVersion;
-        _currentNoted = 0;
+        _currentNoted = noted;
     }
 
     /// <summary>
@@ -62,8 +65,8 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     public void Place(int index, int earlier, int later, long key, ComponentCalls calls)
     {
         Debug.Assert(key == Key(_colliders[earlier].Serial, _colliders[later].Serial), "the key is made of the two serials");
+        Debug.Assert((calls & ~_currentNoted) == 0, "every call noted with a pair is noted at the start");
         _current[index] = new Pair(key, earlier, later, calls);
-        _currentNoted |= calls;
     }
 
     /// <summary>
