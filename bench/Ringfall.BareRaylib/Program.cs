@@ -2,20 +2,21 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-// The floor for start-up: the same window the game opens, one frame, nothing else. With --cpu-loop SECONDS,
-// the floor for CPU time instead: a 60 fps loop drawing a screenful of circles for that long.
+// The floor for start-up: the same window the game opens, one frame, nothing else; multisampled only with
+// --msaa, as the game's. With --cpu-loop SECONDS, the floor for CPU time instead: a 60 fps loop drawing a
+// screenful of circles for that long.
 var loopSeconds = 0.0;
 var loopAt = Array.IndexOf(args, "--cpu-loop");
 if (loopAt >= 0 && (loopAt + 1 >= args.Length
     || !double.TryParse(args[loopAt + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out loopSeconds) || loopSeconds <= 0))
 {
-    Console.Error.WriteLine("usage: Ringfall.BareRaylib [--no-msaa] [--cpu-loop SECONDS]");
+    Console.Error.WriteLine("usage: Ringfall.BareRaylib [--msaa] [--cpu-loop SECONDS]");
     return 2;
 }
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow
-    | (args.Contains("--no-msaa") ? 0 : ConfigFlags.Msaa4xHint));
+    | (args.Contains("--msaa") && !args.Contains("--no-msaa") ? ConfigFlags.Msaa4xHint : 0));
 Raylib.InitWindow(540, 960, "Ringfall bare raylib");
 if (!Raylib.IsWindowReady())
     return 1;

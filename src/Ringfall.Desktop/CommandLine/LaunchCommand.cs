@@ -39,7 +39,9 @@ public static class LaunchCommand
             CustomParser = ParseWindow,
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen (F11 toggles)." };
-        var noMsaa = new Option<bool>("--no-msaa") { Description = "Do not ask for multisampling (for drivers that refuse it)." };
+        var msaa = new Option<bool>("--msaa") { Description = "Ask for 4x multisampling instead of the shapes' own smoothed edges." };
+        // The default since the shapes smooth their own edges; still accepted, so older command lines start.
+        var noMsaa = new Option<bool>("--no-msaa") { Hidden = true };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random draws, to repeat a game.", HelpName = "N" };
         var screenshot = new Option<ScreenshotRequest?>("--screenshot-after")
         {
@@ -69,7 +71,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
         {
-            dataDir, cloudDir, window, fullscreen, noMsaa, seed, screenshot, quitAfter, autoplay, ads, exitAfterFirstFrame,
+            dataDir, cloudDir, window, fullscreen, msaa, noMsaa, seed, screenshot, quitAfter, autoplay, ads, exitAfterFirstFrame,
         };
         var parsed = root.Parse(args);
         var problems = Problems(parsed, [dataDir, cloudDir, window, seed, screenshot, quitAfter, ads]);
@@ -107,7 +109,7 @@ public static class LaunchCommand
             Window = size ?? WindowSize.Default,
             WindowSizeGiven = size is not null,
             Fullscreen = parsed.GetValue(fullscreen),
-            Msaa = !parsed.GetValue(noMsaa),
+            Msaa = parsed.GetValue(msaa) && !parsed.GetValue(noMsaa),
             // Random.Shared is seeded from the system's entropy and, unlike the cryptographic generator,
             // costs nothing to start.
             Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),

@@ -21,8 +21,8 @@ public sealed record LaunchOptions
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>Ask for 4x multisampling.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>Ask for 4x multisampling, and leave the shapes' edges to it.</summary>
+    public bool Msaa { get; init; }
 
     /// <summary>The seed of the game's random source.</summary>
     public int Seed { get; init; }

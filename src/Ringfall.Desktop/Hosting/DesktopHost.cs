@@ -43,7 +43,8 @@ public sealed class DesktopHost : Host
         _audio = configuration.AudioOutput as RaylibAudioOutput;
         _fontAtlas = fontAtlas;
         _windowOpen = true;
-        // Multisampling smooths edges at every pixel; without it the shapes fade their own.
+        // Multisampling smooths edges at every pixel of the window, which costs a software rasteriser over twice
+        // the CPU of the window without it; the shapes' own fades cost only their edges' pixels.
         _shapes = new ShapeDrawer { SmoothEdges = !options.Msaa };
     }
 
@@ -152,7 +153,7 @@ public sealed class DesktopHost : Host
         if (!Raylib.IsWindowReady())
         {
             return options.Msaa
-                ? "Ringfall: could not open a window with OpenGL 3.3; if the driver refuses multisampling, try --no-msaa."
+                ? "Ringfall: could not open a window with OpenGL 3.3; if the driver refuses multisampling, try without --msaa."
                 : "Ringfall: could not open a window with OpenGL 3.3.";
         }
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);

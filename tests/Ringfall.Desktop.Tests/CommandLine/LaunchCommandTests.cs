@@ -19,6 +19,8 @@ public sealed class LaunchCommandTests
         { ["--data-dir", Data, "--seed", "7", "--window", "270X480"], _base with { Window = WindowSize.Minimum, WindowSizeGiven = true } },
         { ["--data-dir", Data, "--seed", "7", "--window", "16384x16384"], _base with { Window = WindowSize.Maximum, WindowSizeGiven = true } },
         { ["--data-dir", Data, "--seed", "-3", "--fullscreen", "--no-msaa"], _base with { Seed = -3, Fullscreen = true, Msaa = false } },
+        { ["--data-dir", Data, "--seed", "7", "--msaa"], _base with { Msaa = true } },
+        { ["--data-dir", Data, "--seed", "7", "--msaa", "--no-msaa"], _base with { Msaa = false } },
         { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "2.5", "/tmp/shot.png"], _base with { ScreenshotAfterSeconds = 2.5, ScreenshotPath = "/tmp/shot.png" } },
         { ["--data-dir", Data, "--seed", "7", "--screenshot-after", "0", "/tmp/a.PNG", "--quit-after", "9"], _base with { ScreenshotAfterSeconds = 0, ScreenshotPath = "/tmp/a.PNG", QuitAfterSeconds = 9 } },
         { ["--data-dir", Data, "--seed", "7", "--exit-after-first-frame"], _base with { ExitAfterFirstFrame = true } },
@@ -201,7 +203,7 @@ public sealed class LaunchCommandTests
             var options = Parse().Options!;
             Assert.Equal(WindowSize.Default, options.Window);
             Assert.False(options.WindowSizeGiven);
-            Assert.True(options.Msaa);
+            Assert.False(options.Msaa);
             Assert.Null(options.ScreenshotPath);
             seeds.Add(options.Seed);
         }
