@@ -73,10 +73,11 @@ internal sealed class Summary
             yield return line;
     }
 
-    /// <summary>The two CPU figures with their bars.</summary>
+    /// <summary>The three CPU figures with their bars.</summary>
     public IEnumerable<string> CpuLines()
     {
-        yield return CpuComparison.MenuRatioLine(Cpu) + Bar.AtMost(2, "x").Judge(Cpu?.MenuRatio ?? double.NaN);
+        yield return CpuComparison.MenuRatioLine(Cpu) + Bar.AtMost(1.3, "x").Judge(Cpu?.MenuRatio ?? double.NaN);
+        yield return CpuComparison.ShotRatioLine(Cpu) + Bar.AtMost(1.3, "x").Judge(Cpu?.ShotRatio ?? double.NaN);
         yield return CpuComparison.HiddenRatioLine(Cpu) + Bar.AtMost(0.3, "x").Judge(Cpu?.HiddenRatio ?? double.NaN);
     }
 
