@@ -19,6 +19,7 @@ public sealed class GameLayerTests
         "Launcher",
         "Field",
         "Save",
+        "Replays",
         "Screens",
         "Demo",
         "Scenes");
