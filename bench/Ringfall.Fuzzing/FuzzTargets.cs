@@ -29,6 +29,7 @@ public static class FuzzTargets
             // Read as the board reads others' files: within their size, their flaws refused.
             new PlatformFileTarget<PlayerFile>("player-file", workFolder, PlatformJson.Default.PlayerFile, PlatformFormats.Player, PlatformFormats.BentPlayer,
                 flaw: RecordFlaws.Of, maxBytes: PlatformFiles.MaxPlayerFileBytes),
+            new ReplayTarget(),
         ];
     }
 }
