@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ringfall.Engine.Scenes;
 
@@ -95,30 +96,35 @@ public sealed class Transform
     public Vector3 LossyScale => _parent is null ? LocalScale : _parent.LossyScale * LocalScale;
 
     /// <summary>The 2D affine matrix from this transform's local space to the world.</summary>
-    public Matrix3x2 LocalToWorld
+    public Matrix3x2 LocalToWorld => _hasLocalToWorld ? _localToWorld : ComputeLocalToWorld();
+
+    // Out of the getter, which a kept matrix makes a test and a copy; the result comes back in registers,
+    // not read again from the fields just written.
+    private Matrix3x2 ComputeLocalToWorld()
     {
-        get
-        {
-            if (_hasLocalToWorld)
-                return _localToWorld;
-            // Equal rotations give equal matrices (both zeros fall in the same exact branch), so the kept one is reused.
-            if (_rotationOfMatrix != _localRotation)
-            {
-                _rotationMatrix = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
-                _rotationOfMatrix = _localRotation;
-            }
-            // Scale, then rotation, then translation, composed term by term: the same values as the three
-            // matrix products (their other terms are exact zeros), for a fraction of the work.
-            var rotation = _rotationMatrix;
-            var local = new Matrix3x2(
-                _localScale.X * rotation.M11, _localScale.X * rotation.M12,
-                _localScale.Y * rotation.M21, _localScale.Y * rotation.M22,
-                _localPosition.X, _localPosition.Y);
-            _localToWorld = _parent is null || _parent.IsIdentity ? local : local * _parent.LocalToWorld;
-            _isIdentity = _localToWorld.IsIdentity;
-            _hasLocalToWorld = true;
-            return _localToWorld;
-        }
+        // Equal rotations give equal matrices (both zeros fall in the same exact branch), so the kept one is reused.
+        if (_rotationOfMatrix != _localRotation)
+            UpdateRotationMatrix();
+        // Scale, then rotation, then translation, composed term by term: the same values as the three
+        // matrix products (their other terms are exact zeros), for a fraction of the work.
+        var rotation = _rotationMatrix;
+        var local = new Matrix3x2(
+            _localScale.X * rotation.M11, _localScale.X * rotation.M12,
+            _localScale.Y * rotation.M21, _localScale.Y * rotation.M22,
+            _localPosition.X, _localPosition.Y);
+        var world = _parent is null || _parent.IsIdentity ? local : local * _parent.LocalToWorld;
+        _localToWorld = world;
+        _isIdentity = world.IsIdentity;
+        _hasLocalToWorld = true;
+        return world;
+    }
+
+    // Rotations change far less often than positions: the sine and cosine stay out of the common path.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void UpdateRotationMatrix()
+    {
+        _rotationMatrix = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        _rotationOfMatrix = _localRotation;
     }
 
     private bool IsIdentity
