@@ -22,7 +22,8 @@ public sealed class GameLayerTests
         "Replays",
         "Screens",
         "Demo",
-        "Scenes");
+        "Scenes",
+        "Verification");
 
     public static TheoryData<string> Layers => [.. _order.Folders];
 

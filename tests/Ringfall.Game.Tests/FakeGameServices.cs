@@ -84,6 +84,8 @@ internal sealed class FakeGameServices : IGameServices, IConnectionService, ISav
 
     public void Disconnect() => Log("disconnect");
 
+    public SignedInPlayer? Player { get; set; }
+
     public void LoadSnapshot(string name)
     {
         Log($"load snapshot {name}");

@@ -8,6 +8,9 @@ public static class Time
     /// <summary>The length of one physics step: 0.02 s of scaled time.</summary>
     public const float PhysicsStepSeconds = GameClock.PhysicsStepSeconds;
 
+    /// <summary>The most physics steps one frame runs; a longer frame's time is cut to them.</summary>
+    public const int MaxPhysicsStepsPerFrame = GameClock.MaxPhysicsStepsPerFrame;
+
     private static GameClock Clock => Host.Current.Clock;
 
     /// <summary>This frame's scaled time; 0 while the time scale is 0.</summary>

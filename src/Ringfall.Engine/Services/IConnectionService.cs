@@ -15,4 +15,7 @@ public interface IConnectionService
 
     /// <summary>Signs the player out; no answer.</summary>
     void Disconnect();
+
+    /// <summary>The player while signed in; null otherwise.</summary>
+    SignedInPlayer? Player { get; }
 }

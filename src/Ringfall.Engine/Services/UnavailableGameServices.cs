@@ -65,6 +65,9 @@ public sealed class UnavailableGameServices : IGameServices, IConnectionService,
     public void Disconnect() { }
 
     /// <inheritdoc/>
+    public SignedInPlayer? Player => null;
+
+    /// <inheritdoc/>
     public void LoadSnapshot(string name) => _results.Post(() => LoadResultReceived?.Invoke(new SnapshotLoadResult(_unavailable, null)));
 
     /// <inheritdoc/>

@@ -12,5 +12,5 @@ public static class SimulationVersion
     /// The turn trace of the seeded demo games that keep <see cref="Current"/> honest, as this version plays
     /// them; recorded again whenever the version is raised.
     /// </summary>
-    public const ulong DemoTraceHash = 0x9d2be32bee4b6abfUL;
+    public const ulong DemoTraceHash = 0x8aec1786ff1d9d20UL;
 }

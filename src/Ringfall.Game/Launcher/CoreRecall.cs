@@ -1,3 +1,4 @@
+using Ringfall.Engine.Hosting;
 using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
 
@@ -8,6 +9,17 @@ public sealed partial class Core
 {
     private readonly List<Ball> _ballsInFlight = new(GameConfig.ObjectPool.BALL_AMOUNT);
     private bool _isRecalled;
+    private long _shotStartStep;
+    private int _recallStep = -1;
+
+    /// <summary>
+    /// The physics steps this turn's shot had run when its balls were recalled, or -1 without a recall: with the
+    /// aim, all a player decides in a turn, since a shot is the same at any frame rate or speed.
+    /// </summary>
+    public int RecallStep => _recallStep;
+
+    /// <summary>This turn's balls that are out, in the order fired.</summary>
+    public IReadOnlyList<Ball> BallsInFlight => _ballsInFlight;
 
     /// <summary>
     /// True in a shot whose every ball has been fired and has left the core, until the recall or the end
@@ -38,8 +50,16 @@ public sealed partial class Core
         if (!CanRecallBalls)
             return;
         _isRecalled = true;
+        _recallStep = (int)(Time.PhysicsStepCount - _shotStartStep);
         foreach (var ball in _ballsInFlight)
             ball.Recall();
+    }
+
+    // Kept past the turn's end, for whoever records the turn as it ends.
+    private void BeginShotSteps()
+    {
+        _recallStep = -1;
+        _shotStartStep = Time.PhysicsStepCount;
     }
 
     private void TrackFired(Ball ball) => _ballsInFlight.Add(ball);

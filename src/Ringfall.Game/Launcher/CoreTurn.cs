@@ -33,6 +33,7 @@ public sealed partial class Core
     {
         StopSequence(_shooting);
         ForgetTurn();
+        BeginShotSteps();
         _shooting = StartSequence(BallShootingProcess.Take(this));
     }
 

@@ -39,6 +39,9 @@ public sealed partial class UserManager : SceneComponent
     /// </summary>
     public static bool IsConnected => Instance is { _isConnected: true };
 
+    /// <summary>Who is signed in, while connected.</summary>
+    public SignedInPlayer? Player => _isConnected ? _services.Connection.Player : null;
+
     /// <summary>The sign-in choice read at start-up; fixed for the run.</summary>
     public UserLoginStatus LoginStatus => _userLoginStatus;
 

@@ -29,4 +29,11 @@ public sealed class SavedStatus
     // The seed of the game's rings. A record written before it was kept has none: the resumed game draws a
     // new one, so its later rings differ from the ones the first session would have drawn.
     [JsonPropertyOrder(1)] public int? GameSeed { get; set; }
+
+    // The game's replay so far: when it started (UTC ticks), each finished turn as aim x, aim y and recall step
+    // (-1 for none), and the turn trace folded until this turn's shot. Without them (an older record) the resumed
+    // game plays on unrecorded.
+    [JsonPropertyOrder(1)] public long? ReplayStartTicks { get; set; }
+    [JsonPropertyOrder(1)] public int[]? ReplayTurns { get; set; }
+    [JsonPropertyOrder(1)] public ulong? ReplayTrace { get; set; }
 }

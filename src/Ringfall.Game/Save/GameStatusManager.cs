@@ -31,6 +31,12 @@ public sealed class GameStatusManager : SceneComponent
 
     public SavedStatus? SavedGameStatus => _savedGameStatus;
 
+    /// <summary>Runs as the game of an aim or a shot is saved, before the record is written, for whoever keeps more of it.</summary>
+    public event Action<SavedStatus>? Saving;
+
+    /// <summary>Runs as a saved game is resumed, once the record has been applied.</summary>
+    public event Action<SavedStatus>? Resuming;
+
     protected override void Awake() => HostSingletons.Register(this);
 
     // Built after the score, so loading restores the score after the score's own reset on Loading.
@@ -67,6 +73,7 @@ public sealed class GameStatusManager : SceneComponent
         record.BrokenBrickCount = tally.BrokenBrickCount;
         record.GameSeed = BrickSpawner.Instance.GameSeed;
         BrickSpawner.Instance.SaveBrickMassesInfo(record.BrickInfos!);
+        Saving?.Invoke(record);
         WriteGameStatus();
     }
 
@@ -78,6 +85,7 @@ public sealed class GameStatusManager : SceneComponent
         record.LastGameState = GameState.Shooting;
         record.ShootingDirectionX = core.DirectionX;
         record.ShootingDirectionY = core.DirectionY;
+        Saving?.Invoke(record);
         WriteGameStatus();
     }
 
@@ -91,6 +99,9 @@ public sealed class GameStatusManager : SceneComponent
         record.TurnCount = 0;
         record.BrokenBrickCount = 0;
         record.GameSeed = null;
+        record.ReplayStartTicks = null;
+        record.ReplayTurns = null;
+        record.ReplayTrace = null;
         record.BrickInfos!.Clear();
         WriteGameStatus();
     }
@@ -185,6 +196,7 @@ public sealed class GameStatusManager : SceneComponent
         spawner.LoadBrickMassesInfo(record.BrickInfos!);
         // An older record knows the turns only from its score (the first point comes before the first shot).
         GameTally.Instance!.Resume(record.TurnCount ?? Math.Max(0, record.LastScore - 1), record.BrokenBrickCount ?? 0);
+        Resuming?.Invoke(record);
     }
 
     private SavedStatus Record => _savedGameStatus ?? throw new InvalidOperationException("ReadGameStatus must run before the record is used.");

@@ -9,6 +9,7 @@ using Ringfall.Game.Demo;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Player;
+using Ringfall.Game.Replays;
 using Ringfall.Game.Save;
 using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
@@ -52,10 +53,13 @@ internal static class PlaySceneBuilder
         var score = new SceneObject(nameof(ScoreManager)).AddComponent<ScoreManager>();
         // Last of the Loading reactions: the score is reset before a stored game restores it or the lobby is entered.
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
+        new SceneObject(nameof(GameRecorder)).AddComponent<GameRecorder>();
         PanelsBuilder.Build(playScene, score);
         BuildLoadingOverlay();
         if (options.Autoplay)
             new SceneObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
+        if (options.Replay is { } replay)
+            new SceneObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>().Replay = replay;
     }
 
     private static void BuildUserManager()

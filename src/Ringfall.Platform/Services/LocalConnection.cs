@@ -21,6 +21,10 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
 
     public event Action<ServiceResult>? ConnectionResultReceived;
 
+    public SignedInPlayer? Player => session.IsConnected && session.Profile is { } profile
+        ? new SignedInPlayer(profile.Id, session.DisplayName)
+        : null;
+
     public void Connect(bool playerChoseBefore)
     {
         if (session.IsConnected)

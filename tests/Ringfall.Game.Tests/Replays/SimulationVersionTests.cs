@@ -1,7 +1,7 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Common;
-using Ringfall.Game.Flow;
+using Ringfall.Game.Records;
 using Ringfall.Game.Replays;
 using Ringfall.Game.Scenes;
 
@@ -21,29 +21,25 @@ public sealed class SimulationVersionTests
         var trace = new TurnTrace();
         foreach (var seed in _seeds)
         {
+            var replay = FirstDemoGame(seed);
+            Assert.True(replay.Turns.Count > 3, $"seed {seed} played {replay.Turns.Count} turns: too short a game to trace the rules");
             trace.Add(seed);
-            var turns = PlayTraced(seed, trace);
-            Assert.True(turns > 3, $"seed {seed} played {turns} turns: too short a game to trace the rules");
+            trace.Add(replay.Result.Score);
+            trace.Add(replay.Result.BricksBroken);
+            trace.Add((int)replay.TraceHash);
+            trace.Add((int)(replay.TraceHash >> 32));
         }
 
         Assert.True(trace.Value == SimulationVersion.DemoTraceHash,
             $"the simulation changed: raise SimulationVersion.Current and record the new trace hash (0x{trace.Value:x16}UL, recorded 0x{SimulationVersion.DemoTraceHash:x16}UL)");
     }
 
-    // The first game of the demo at this seed, folded at the start of every aim and once at its end.
-    private static int PlayTraced(int seed, TurnTrace trace)
+    // The first game of the demo at this seed, as the game records it: every turn's field and shot.
+    private static ReplayFile FirstDemoGame(int seed)
     {
         using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Autoplay = true }), new MemorySettingsPersistence(), seed, frameSeconds: 1f / 60f);
         host.Step();
-        var turns = 0;
-        var states = StateManager.Instance!;
-        states.RegisterOnStateBegin(GameState.Aiming, () =>
-        {
-            turns++;
-            trace.AddTurn();
-        });
-        states.RegisterOnStateBegin(GameState.GameOver, trace.AddTurn);
-        Assert.True(host.RunUntil(() => states.CurrentState == GameState.GameOver, 3600f), $"seed {seed} never ended");
-        return turns;
+        Assert.True(host.RunUntil(() => GameRecorder.Instance!.LastReplay is not null, 3600f), $"seed {seed} never ended");
+        return GameRecorder.Instance!.LastReplay!;
     }
 }

@@ -3,6 +3,7 @@ using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Player;
 using Ringfall.Game.Pooling;
+using Ringfall.Game.Replays;
 using Ringfall.Game.Save;
 using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
@@ -16,7 +17,7 @@ public sealed class PlaySceneOrderTests
     [
         typeof(RinObjectPoolManager), typeof(StateManager), typeof(AudioManager), typeof(DataManager), typeof(UserManager),
         typeof(AchievementManager), typeof(SocialManager), typeof(AdsManager), typeof(BrickSpawner), typeof(Core),
-        typeof(PlayScene), typeof(ScoreManager), typeof(GameStatusManager),
+        typeof(PlayScene), typeof(ScoreManager), typeof(GameStatusManager), typeof(GameRecorder),
     ];
 
     [Fact]

@@ -1,0 +1,154 @@
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Settings;
+using Ringfall.Game.Common;
+using Ringfall.Game.Field;
+using Ringfall.Game.Flow;
+using Ringfall.Game.Launcher;
+using Ringfall.Game.Records;
+using Ringfall.Game.Replays;
+using Ringfall.Game.Scenes;
+using Ringfall.Game.Verification;
+
+namespace Ringfall.Game.Tests.Replays;
+
+/// <summary>
+/// Every game records itself; its replay, re-run headless, plays to the same result, and a replay changed in any
+/// way that matters is refused with its reason.
+/// </summary>
+public sealed class ReplayVerifierTests
+{
+    // Canvas points to aim at, round the core; played in turn until the game ends.
+    private static readonly (float X, float Y)[] _aims =
+        [(300f, 260f), (520f, 900f), (80f, 700f), (640f, 300f), (360f, 1180f), (150f, 180f), (700f, 640f), (20f, 1000f)];
+
+    [Fact]
+    public void A_game_played_with_the_pointer_fast_forward_pause_and_recall_verifies_to_its_score()
+    {
+        var replay = PlayedGame(new MemorySettingsPersistence(), quitAfterTurn: null);
+
+        Assert.Contains(replay.Turns, static t => t.RecallStep is not null);
+        var verdict = ReplayVerifier.Verify(replay);
+        Assert.True(verdict.IsVerified, verdict.Line);
+        Assert.Equal(replay.Result, verdict.Found);
+        Assert.Equal(replay, ReplayFormat.Read(ReplayFormat.Write(replay)));
+    }
+
+    [Fact]
+    public void A_game_quit_mid_way_and_resumed_still_ends_with_a_whole_replay_that_verifies()
+    {
+        var settings = new MemorySettingsPersistence();
+        var whole = PlayedGame(new MemorySettingsPersistence(), quitAfterTurn: null);
+
+        var resumed = PlayedGame(settings, quitAfterTurn: 3);
+
+        Assert.Equal(whole.Turns, resumed.Turns);
+        Assert.Equal((whole.Result, whole.TraceHash), (resumed.Result, resumed.TraceHash));
+        Assert.True(ReplayVerifier.Verify(resumed).IsVerified);
+    }
+
+    public static TheoryData<string, string> Forgeries => new()
+    {
+        { "score raised by one", "scores" },
+        { "aim changed in turn 3", "refused" },
+        { "last turn removed", "goes on" },
+        { "a turn added", "refused" },
+        { "recall moved", "refused" },
+        { "another seed", "refused" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Forgeries))]
+    public void A_forged_replay_is_refused_with_its_reason(string forgery, string said)
+    {
+        var replay = DemoReplays(1)[0];
+        var recalled = replay.Turns.Select(static (t, i) => (t, i)).FirstOrDefault(static p => p.t.RecallStep is not null, (default, -1)).Item2;
+        ReplayFile forged = forgery switch
+        {
+            "score raised by one" => replay with { Result = replay.Result with { Score = replay.Result.Score + 1 } },
+            "aim changed in turn 3" => replay with { Turns = [.. replay.Turns.Select(static (t, i) => i == 2 ? t with { AimX = t.AimX + 9 } : t)] },
+            "last turn removed" => replay with { Turns = [.. replay.Turns.SkipLast(1)], Result = replay.Result with { Turns = replay.Result.Turns - 1 } },
+            "a turn added" => replay with { Turns = [new ReplayTurn(200, 200), .. replay.Turns], Result = replay.Result with { Turns = replay.Result.Turns + 1 } },
+            "recall moved" => replay with { Turns = [.. replay.Turns.Select((t, i) => i == Math.Max(recalled, 0) ? t with { RecallStep = (t.RecallStep ?? 60) + 7 } : t)] },
+            _ => replay with { Seed = replay.Seed + 1 },
+        };
+
+        var verdict = ReplayVerifier.Verify(forged);
+
+        Assert.False(verdict.IsVerified, $"{forgery}: {verdict.Line}");
+        Assert.Contains(said, verdict.Line, StringComparison.Ordinal);
+        Assert.True(ReplayVerifier.Verify(replay).IsVerified);
+    }
+
+    [Fact]
+    public void Demo_games_verify_on_several_threads_at_once_as_each_does_alone()
+    {
+        var replays = DemoReplays(4);
+        var forged = replays[1] with { Result = replays[1].Result with { BricksBroken = replays[1].Result.BricksBroken + 1 } };
+        IReadOnlyList<ReplayFile> all = [.. replays, forged];
+
+        var together = ReplayVerifier.VerifyAll(all, threads: 4);
+
+        Assert.Equal(all.Select(ReplayVerifier.Verify), together);
+        Assert.Equal([true, true, true, true, false], together.Select(static v => v.IsVerified));
+        Assert.Contains("bricks", together[4].Line, StringComparison.Ordinal);
+    }
+
+    // The demo's games at one seed, as it records them one after another.
+    internal static List<ReplayFile> DemoReplays(int games)
+    {
+        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Autoplay = true }), new MemorySettingsPersistence(), seed: 3,
+            frameSeconds: 1f / 60f);
+        host.Step();
+        var replays = new List<ReplayFile>();
+        GameRecorder.Instance!.GameRecorded += replays.Add;
+        Assert.True(host.RunUntil(() => { host.Sound.Clear(); return replays.Count >= games; }, 3600f * games), "the demo never ended a game");
+        return replays;
+    }
+
+    // A game from the menu to its end through the real input: pointer aims; the second shot at 4x, the third
+    // paused and resumed, the fourth recalled. With quitAfterTurn, the program is closed once that many turns have
+    // ended and started again on the same settings, which resumes the game.
+    private static ReplayFile PlayedGame(MemorySettingsPersistence settings, int? quitAfterTurn)
+    {
+        var game = TestGame.AtMainMenu(settings, seed: 21);
+        try
+        {
+            BrickSpawner.Instance!.PlantNextGameSeed(777);
+            game.StartGame();
+            for (var turn = 0; game.State == GameState.Aiming; turn++)
+            {
+                if (turn == quitAfterTurn)
+                {
+                    game.Dispose();
+                    game = TestGame.Loaded(settings, seed: 5);
+                    game.RunUntil(GameState.Aiming);
+                }
+                var (x, y) = _aims[turn % _aims.Length];
+                game.Fire(x, y);
+                switch (turn % 4)
+                {
+                    case 1:
+                        game.Host.TapKey(Key.F);
+                        game.Host.TapKey(Key.F);
+                        break;
+                    case 2:
+                        game.Host.TapKey(Key.P);
+                        game.Host.Step(20);
+                        game.Host.TapKey(Key.Escape);
+                        break;
+                    case 3:
+                        Assert.True(game.Host.RunUntil(static () => Core.Instance!.CanRecallBalls || GameState.Shooting != StateManager.Instance!.CurrentState, 20f));
+                        game.Host.TapKey(Key.R);
+                        break;
+                }
+                Assert.True(game.Host.RunUntil(() => game.State is GameState.Aiming or GameState.GameOver or GameState.WrapUp, 120f), $"stuck in {game.State}");
+            }
+            return GameRecorder.Instance!.LastReplay ?? throw new InvalidOperationException($"no replay at {game.State}");
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+}
