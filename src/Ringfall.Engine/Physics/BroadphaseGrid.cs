@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ringfall.Engine.Physics;
 
@@ -70,10 +71,9 @@ internal sealed class BroadphaseGrid
     /// Lists <paramref name="slot"/> on <paramref name="layer"/> in the cells its bounding box covers, leaving
     /// the others; given the world edges of a polygon with area, only in the cells the polygon itself reaches.
     /// </summary>
-    public void Place(int slot, int layer, float minX, float minY, float maxX, float maxY,
-        PolygonCollider.WorldEdge[]? area = null, int corners = 0)
+    public void Place(int slot, int layer, in SlotBox box, PolygonCollider.WorldEdge[]? area = null, int corners = 0)
     {
-        var range = new CellRange(Cell(minX), Cell(minY), Cell(maxX), Cell(maxY));
+        var range = CellRange.Of(box);
         if (area is null && _first[slot] >= 0 && _layer[slot] == layer && !_byShape[slot])
         {
             if (_range[slot] != range)
@@ -228,6 +228,21 @@ internal sealed class BroadphaseGrid
         // The conversion saturates (a non-number gives 0), so clamping the integer covers every input without a branch.
         Math.Clamp((int)((coordinate + HalfExtent) * (1f / CellSize)), 0, CellsPerSide - 1);
 
+    /// <summary>
+    /// <see cref="Cell"/> of the four bounds of a box at once, (x0, y0, x1, y1). Clamped before the
+    /// conversion, which then only truncates a number inside the grid: a non-number or anything at or
+    /// below 0 goes to 0 and anything at or past the last cell to it, as the integer clamp sends them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector128<int> Cells(Vector128<float> bounds)
+    {
+        var last = Vector128.Create((float)(CellsPerSide - 1));
+        var cell = (bounds + Vector128.Create(HalfExtent)) * Vector128.Create(1f / CellSize);
+        cell = Vector128.ConditionalSelect(Vector128.GreaterThan(cell, Vector128<float>.Zero), cell, Vector128<float>.Zero);
+        cell = Vector128.ConditionalSelect(Vector128.LessThan(cell, last), cell, last);
+        return Vector128.ConvertToInt32Native(cell);
+    }
+
     // Lists run from the lowest slot up, so a search for earlier colliders stops at the first later one.
     private void Add(int list, int slot)
     {
@@ -265,6 +280,13 @@ internal sealed class BroadphaseGrid
     /// <summary>The columns and rows a bounding box covers, ends included.</summary>
     private readonly record struct CellRange(int X0, int Y0, int X1, int Y1)
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static CellRange Of(in SlotBox box)
+        {
+            var cells = Cells(box.Bounds);
+            return new CellRange(cells.GetElement(0), cells.GetElement(1), cells.GetElement(2), cells.GetElement(3));
+        }
+
         public bool Contains(int x, int y) => x >= X0 && x <= X1 && y >= Y0 && y <= Y1;
     }
 

@@ -129,6 +129,6 @@ internal sealed class ColliderSlots
     {
         ref readonly var box = ref Box[slot];
         var byShape = Shape[slot] is SlotShape.Quad or SlotShape.Area;
-        grid.Place(slot, layer, box.MinX, box.MinY, box.MaxX, box.MaxY, byShape ? PolygonEdges[slot] : null, EdgeCount[slot]);
+        grid.Place(slot, layer, in box, byShape ? PolygonEdges[slot] : null, EdgeCount[slot]);
     }
 }

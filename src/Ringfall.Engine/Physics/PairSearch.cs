@@ -78,10 +78,11 @@ internal sealed class PairSearch
     {
         var box = _slots.Box[i];
         // From the box: the collider itself may be on a layer kept out of the grid.
-        var x0 = BroadphaseGrid.Cell(box.MinX);
-        var y0 = BroadphaseGrid.Cell(box.MinY);
-        var x1 = BroadphaseGrid.Cell(box.MaxX);
-        var y1 = BroadphaseGrid.Cell(box.MaxY);
+        var cells = BroadphaseGrid.Cells(box.Bounds);
+        var x0 = cells.GetElement(0);
+        var y0 = cells.GetElement(1);
+        var x1 = cells.GetElement(2);
+        var y1 = cells.GetElement(3);
         var range = CellRangeCache.Range(x0, y0, x1, y1);
         var version = _grid.Version;
         var kept = _ranges.Current(range, row, version);

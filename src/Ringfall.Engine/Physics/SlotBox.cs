@@ -18,6 +18,9 @@ internal readonly struct SlotBox
 
     public float MaxY => _bounds.GetElement(3);
 
+    /// <summary>The box as one vector: (min x, min y, max x, max y).</summary>
+    public Vector128<float> Bounds => _bounds;
+
     /// <summary>
     /// The box as <see cref="Meets"/> compares others with it, (max x, max y, −min x, −min y): made once for
     /// a search, so that each box it tests costs one comparison of four lanes.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Physics;
 using Ringfall.Engine.Scenes;
@@ -88,5 +89,26 @@ public sealed class BroadphaseTests(ITestOutputHelper output)
         var tests = host.Physics.NarrowPhaseTests;
         output.WriteLine($"pairs {found.Count}, exact tests {tests}, bounding-box tests {host.Physics.BoundsTests}, of {99 * 96} ball-brick pairs");
         Assert.True(tests * 20 <= 99 * 96, $"{tests} exact tests is more than 5% of 99 x 96");
+    }
+
+    // Cell boundaries, both sides of the grid's edges, the far outside and what is not a number.
+    public static TheoryData<float> Coordinates => new()
+    {
+        -8f, -7.9999995f, -8.000001f, -0f, 0f, 0.5f, -0.5f, 6.9999995f, 7f, 7.0000005f, 8f, 1e30f, -1e30f,
+        float.PositiveInfinity, float.NegativeInfinity, float.NaN, float.Epsilon, -float.Epsilon,
+    };
+
+    [Theory]
+    [MemberData(nameof(Coordinates))]
+    public void The_cells_of_a_box_four_at_once_are_those_of_each_bound_alone(float coordinate)
+    {
+        // The coordinate in each lane in turn, beside ordinary ones, so that no lane borrows from another.
+        for (var lane = 0; lane < 4; lane++)
+        {
+            var bounds = Vector128.Create(-3.5f, 2.25f, 0.75f, 5f).WithElement(lane, coordinate);
+            var cells = BroadphaseGrid.Cells(bounds);
+            for (var k = 0; k < 4; k++)
+                Assert.Equal(BroadphaseGrid.Cell(bounds.GetElement(k)), cells.GetElement(k));
+        }
     }
 }
