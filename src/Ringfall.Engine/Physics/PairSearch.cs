@@ -66,8 +66,11 @@ internal sealed class PairSearch
             // First the earlier colliders whose boxes meet this one's, each once, then the exact tests on those.
             // Each in a method of its own: with fewer values live at once, the loops keep theirs in registers.
             var met = GatherCandidates(i, row);
-            if (met > 0)
-                found = TestCandidates(i, met, found);
+            if (met == 0)
+                continue;
+            // A ball, the common later collider, straight to its tests: one call fewer for each.
+            _scratch.EnsureFound(found + met);
+            found = _slots.Shape[i] == SlotShape.Circle ? TestCircleCandidates(i, met, found) : TestCandidates(i, met, found);
         }
         EmitInDispatchOrder(found, count, pairs);
         _versionSearched = _grid.Version;
@@ -198,12 +201,10 @@ internal sealed class PairSearch
         return met;
     }
 
-    // The exact tests of collider i against its candidates; the overlapping pairs join the found ones.
+    // The exact tests of collider i, not a circle, against its candidates; the overlapping pairs join the
+    // found ones, for which there is room.
     private int TestCandidates(int i, int met, int found)
     {
-        _scratch.EnsureFound(found + met);
-        if (_slots.Shape[i] == SlotShape.Circle)
-            return TestCircleCandidates(i, met, found);
         var candidates = _scratch.Candidates;
         var foundEarlier = _scratch.FoundEarlier;
         var foundLater = _scratch.FoundLater;

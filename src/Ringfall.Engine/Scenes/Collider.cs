@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ringfall.Engine.Scenes;
 
 /// <summary>
@@ -36,6 +38,7 @@ public abstract class Collider : SceneComponent
     /// Notes that the world shape or the activity may have changed; the world recomputes the shape
     /// before its next step or cast instead of checking every collider's transform each time.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void MarkDirty()
     {
         if (IsDirty)
@@ -48,7 +51,8 @@ public abstract class Collider : SceneComponent
 
     internal override void ActivityChanged() => MarkDirty();
 
-    internal override void TransformMoved() => MarkDirty();
+    // Sealed, so that the call the moves of a ball make every step comes without a second one.
+    internal sealed override void TransformMoved() => MarkDirty();
 
     internal override void TriggerCallsGained()
     {

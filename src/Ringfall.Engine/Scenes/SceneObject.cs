@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ringfall.Engine.Scenes;
 
 /// <summary>
@@ -172,13 +175,15 @@ public sealed class SceneObject
     }
 
     /// <summary>Tells the listening components that the object's world position, rotation or scale may have changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnTransformMoved()
     {
         var listeners = _listeners;
         if (listeners is null)
             return;
-        for (var i = 0; i < listeners.Count; i++)
-            listeners[i].TransformMoved();
+        // A listener does not add or remove listeners: the list's own checks are spared.
+        foreach (var listener in CollectionsMarshal.AsSpan(listeners))
+            listener.TransformMoved();
     }
 
     private void OnActivityChanged()
