@@ -3,6 +3,7 @@ using Ringfall.Engine.Settings;
 using Ringfall.Game.Common;
 using Ringfall.Game.Records;
 using Ringfall.Game.Save;
+using Ringfall.Game.Verification;
 
 namespace Ringfall.Soak;
 
@@ -43,12 +44,13 @@ internal static class SoakRun
         var exceptions = 0;
         var runs = 0;
         SavedStatus? resuming = null;
+        var replays = new List<ReplayFile>();
         while (played.GamesFinished < options.Games)
         {
             SoakSession? session = null;
             try
             {
-                session = new SoakSession(folder, options.Seed + 7919 * runs++, SoakPlayer.FrameSeconds, played, problems.Add, resuming);
+                session = new SoakSession(folder, options.Seed + 7919 * runs++, SoakPlayer.FrameSeconds, played, problems.Add, resuming, replays.Add);
                 resuming = null;
                 while (true)
                 {
@@ -94,6 +96,7 @@ internal static class SoakRun
             }
         }
         var faults = new List<string>(problems.Select(static p => "reported: " + p));
+        var refused = CheckReplays(replays, played.GamesFinished - exceptions, options.ReplayFolder, faults);
         var stored = StoredCounters.Read(folder, faults.Add);
         faults.AddRange(stored.Differences(baseline.After(played)));
         if (!pools.WithinRules)
@@ -103,8 +106,26 @@ internal static class SoakRun
         foreach (var fault in faults)
             Console.Error.WriteLine(fault);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"games: {played.GamesFinished}, turns: {played.Turns}, exceptions: {exceptions}, pool_growth: {pools.Describe()}, managed_mib_start: {mibStart:F1}, managed_mib_end: {mibEnd:F1}, resumed: {played.Resumed}"));
+            $"games: {played.GamesFinished}, turns: {played.Turns}, exceptions: {exceptions}, pool_growth: {pools.Describe()}, managed_mib_start: {mibStart:F1}, managed_mib_end: {mibEnd:F1}, resumed: {played.Resumed}, replays: {replays.Count}, replays_refused: {refused}"));
         return exceptions == 0 && faults.Count == 0 ? 0 : 1;
+    }
+
+    // Every game the demo finished recorded itself, resumed ones too: each replay must verify to its game, on
+    // every core at once. A game a failed run left unfinished may have no replay, so the count may fall short.
+    private static int CheckReplays(List<ReplayFile> replays, int wholeGames, string? folder, List<string> faults)
+    {
+        if (replays.Count < wholeGames)
+            faults.Add(string.Create(CultureInfo.InvariantCulture, $"{wholeGames} games were played whole but only {replays.Count} recorded a replay"));
+        var verdicts = ReplayVerifier.VerifyAll(replays, Environment.ProcessorCount);
+        var refused = 0;
+        for (var i = 0; i < replays.Count; i++)
+        {
+            if (!verdicts[i].IsVerified && ++refused <= ShownExceptions)
+                faults.Add(string.Create(CultureInfo.InvariantCulture, $"the replay of game {i + 1} is {verdicts[i].Line}"));
+            if (folder is not null)
+                File.WriteAllBytes(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"game-{i + 1:D4}.ringfall")), ReplayFormat.Write(replays[i]));
+        }
+        return refused;
     }
 
     // The record the next run must resume, as this run holds it: a write lost on the way out shows as a difference.

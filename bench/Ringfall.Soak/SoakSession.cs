@@ -5,6 +5,7 @@ using Ringfall.Game.Common;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Records;
+using Ringfall.Game.Replays;
 using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Screens;
@@ -25,7 +26,8 @@ internal sealed class SoakSession : IDisposable
     // A resumed game's tally starts from the bricks its record kept, which the run before counted.
     private int _bricksCountedBefore;
 
-    public SoakSession(string folder, int seed, float frameSeconds, PlayedCounts played, Action<string> reportProblem, SavedStatus? resuming)
+    public SoakSession(string folder, int seed, float frameSeconds, PlayedCounts played, Action<string> reportProblem, SavedStatus? resuming,
+        Action<ReplayFile> recorded)
     {
         _played = played;
         _resuming = resuming;
@@ -45,6 +47,7 @@ internal sealed class SoakSession : IDisposable
             states.RegisterOnStateBegin(GameState.GameOver, FinishGame);
             // The main menu's end is the game-over panel's: the tally is cleared as the next game gets ready.
             states.RegisterOnStateEnd(GameState.MainMenu, CountBricks);
+            GameRecorder.Instance!.GameRecorded += recorded;
         }
         catch
         {

@@ -26,6 +26,9 @@ internal static class Program
             Console.Error.Write(parsed.Error);
             return parsed.ExitCode;
         }
+        // A check of replays touches neither the data folder nor the display.
+        if (options.VerifyFiles is { } replays)
+            return ReplayCheck.Run(replays, Console.Out, Environment.ProcessorCount);
         // Declared before the lock, so the lock is let go before the folder goes.
         string? throwawayProblem = null;
         using var throwaway = options.DataFolderIsThrowaway ? ThrowawayFolder.Create(options.DataFolder, out throwawayProblem) : null;

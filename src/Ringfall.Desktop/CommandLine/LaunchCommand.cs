@@ -67,11 +67,18 @@ public static class LaunchCommand
             HelpName = "LIST",
             CustomParser = ParseAds,
         };
+        var verify = new Option<string[]>("--verify")
+        {
+            Description = "Re-run each replay FILE (.ringfall) without a window and say whether it plays to the score it claims; exit 0 only if every one does.",
+            HelpName = "FILE...",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = true,
+        };
         var exitAfterFirstFrame = new Option<bool>("--exit-after-first-frame") { Hidden = true };
 
         var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
         {
-            dataDir, cloudDir, window, fullscreen, msaa, noMsaa, seed, screenshot, quitAfter, autoplay, ads, exitAfterFirstFrame,
+            dataDir, cloudDir, window, fullscreen, msaa, noMsaa, seed, screenshot, quitAfter, autoplay, ads, verify, exitAfterFirstFrame,
         };
         var parsed = root.Parse(args);
         var problems = Problems(parsed, [dataDir, cloudDir, window, seed, screenshot, quitAfter, ads]);
@@ -119,6 +126,7 @@ public static class LaunchCommand
             Autoplay = demo,
             Ads = parsed.GetValue(ads) ?? AdSources.All,
             ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
+            VerifyFiles = parsed.GetValue(verify),
         };
         return new LaunchCommandResult(options, 0, string.Empty, string.Empty);
     }

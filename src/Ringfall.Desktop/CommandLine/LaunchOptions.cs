@@ -44,4 +44,7 @@ public sealed record LaunchOptions
 
     /// <summary>Which support cards are offered.</summary>
     public AdSources Ads { get; init; } = AdSources.All;
+
+    /// <summary>Replay files to verify without a window, instead of playing; null to play.</summary>
+    public IReadOnlyList<string>? VerifyFiles { get; init; }
 }
