@@ -188,14 +188,17 @@ internal sealed class PairSearch
         var listBase = range * CellRangeCache.Kept;
         var met = 0;
         var tested = 0;
+        // The range's colliders are slots, and there are fewer candidates than slots: no bounds to check.
+        ref var listed = ref Unsafe.Add(ref First(lists), listBase);
+        ref var candidate = ref First(candidates);
+        ref var boxOf = ref First(boxes);
         for (var k = 0; k < count; k++)
         {
-            // The range's colliders are slots, and there are fewer candidates than slots: no bounds to check.
-            var j = At(lists, listBase + k);
+            var j = Unsafe.Add(ref listed, k);
             var earlier = j < i ? 1 : 0;
             tested += earlier;
-            At(candidates, met) = j;
-            met += earlier & (SlotBox.Meets(reach, in At(boxes, j)) ? 1 : 0);
+            Unsafe.Add(ref candidate, met) = j;
+            met += earlier & (SlotBox.Meets(reach, in Unsafe.Add(ref boxOf, j)) ? 1 : 0);
         }
         BoundsTests += tested;
         return met;
@@ -241,17 +244,24 @@ internal sealed class PairSearch
         var center = new Vector2(circle.X, circle.Y);
         var probe = new Overlap.CircleProbe(center, circle.Z);
         var left = 0;
+        // Every index here is a slot or below the room made for the found pairs: no bounds to check, and the
+        // arrays' starts taken once, so that no element's read checks its array again.
+        ref var candidate = ref First(candidates);
+        ref var earlierOf = ref First(foundEarlier);
+        ref var laterOf = ref First(foundLater);
+        ref var ownerOf = ref First(owners);
+        ref var shapeOf = ref First(shapes);
+        ref var quadOf = ref First(quads);
         for (var k = 0; k < met; k++)
         {
-            // Every index here is a slot or below the room made for the found pairs: no bounds to check.
-            var j = At(candidates, k);
+            var j = Unsafe.Add(ref candidate, k);
             // Every slot has lanes, so those of another shape are read for nothing and their answer dropped.
-            var quick = (At(shapes, j) == SlotShape.Quad ? 1 : 0) & (At(owners, j) != owner ? 1 : 0);
-            var overlaps = Overlap.CircleQuad(probe, in At(quads, j));
-            At(foundEarlier, found) = j;
-            At(foundLater, found) = i;
+            var quick = (Unsafe.Add(ref shapeOf, j) == SlotShape.Quad ? 1 : 0) & (Unsafe.Add(ref ownerOf, j) != owner ? 1 : 0);
+            var overlaps = Overlap.CircleQuad(probe, in Unsafe.Add(ref quadOf, j));
+            Unsafe.Add(ref earlierOf, found) = j;
+            Unsafe.Add(ref laterOf, found) = i;
             found += quick & overlaps;
-            At(candidates, left) = j;
+            Unsafe.Add(ref candidate, left) = j;
             left += 1 - quick;
         }
         var tested = met - left;
@@ -275,9 +285,9 @@ internal sealed class PairSearch
         return verdict == 0 ? Overlap.ExactCirclePolygon(center, radius, (PolygonCollider)_colliders[j]) : verdict > 0;
     }
 
-    // An element of an array the caller knows the index to be inside of.
+    // The first element of an array that is not empty, for a loop whose every index the caller knows to be inside it.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref T At<T>(T[] array, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index);
+    private static ref T First<T>(T[] array) => ref MemoryMarshal.GetArrayDataReference(array);
 
     // Writes the pair in any case and counts it only when it overlaps, which needs no branch.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
