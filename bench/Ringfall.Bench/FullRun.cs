@@ -43,6 +43,7 @@ internal static class FullRun
             Console.WriteLine($"plot: {plotFile}");
         }
         summary.MeasurePlayAndScaling();
+        summary.MeasureReplays();
         summary.MeasureStartup(pairs: 20, maxPairs: 120);
         summary.MeasureCpu(Summary.CpuPairs);
         Console.WriteLine();

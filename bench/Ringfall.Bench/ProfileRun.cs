@@ -49,6 +49,14 @@ internal static class ProfileRun
                 using (var frame = new PlayFrame(99))
                     Loop(workload, frame.Frame, seconds);
                 return true;
+            case "verify":
+                var replays = ReplayVerification.DemoReplays(ReplayVerification.Games);
+                foreach (var threads in new[] { 1, 4, Environment.ProcessorCount })
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"verified {ReplayVerification.GamesPerSecond(replays, threads):0} games a second on {threads} threads"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"a replay of 50 turns: {ReplayVerification.BytesOf50Turns(replays)} bytes"));
+                var (game, host) = ReplayVerification.AllocatedKib(replays[0]);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"one verification allocates {game:0} KiB, of which the host and its scene {host:0} KiB ({replays[0].Turns.Count} turns)"));
+                return true;
             case "game":
                 Loop(workload, static () => GameSimulation.Run(GameSimulation.Seed), seconds);
                 return true;

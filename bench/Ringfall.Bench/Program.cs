@@ -29,7 +29,7 @@ for (var i = 0; i < args.Length; i++)
                 goto default;
             return ProfileRun.Run(args[i + 1], seconds) ? 0 : 2;
         default:
-            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --cpu | --profile physics|box2d|floor|frame|game|speedup|storage|balls [SECONDS]");
+            Console.Error.WriteLine("usage: Ringfall.Bench [--quick | --full] [--plot FILE.png] | --cpu | --profile physics|box2d|floor|frame|game|speedup|storage|balls|verify [SECONDS]");
             return 2;
     }
 }

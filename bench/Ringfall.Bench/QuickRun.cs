@@ -63,6 +63,7 @@ internal static class QuickRun
         Console.WriteLine($"game: {GameSimulation.Turns} turns in {runs[0].Frames} frames ({runs[0].Frames * GameSimulation.FrameSeconds:0} s of game time)");
 
         summary.MeasurePlayAndScaling();
+        summary.MeasureReplays();
         summary.MeasureStartup(pairs: 20, maxPairs: 120);
         summary.MeasureCpu(Summary.CpuPairs);
         Console.WriteLine($"quick run took {clock.Elapsed.TotalSeconds:0} s");

@@ -20,8 +20,20 @@ internal sealed class Summary
     public PlayedFrames? PlayedGame { get; set; }
     public PlayedFrames? PlayedGameOnTheFrame { get; set; }
     public double[]? FrameUsPerBall { get; set; }
+    public double ReplayBytes50Turns { get; set; } = double.NaN;
+    public double[]? VerifiedGamesPerSecond { get; set; }
     public StartupResult? Startup { get; set; }
     public CpuResult? Cpu { get; set; }
+
+    /// <summary>Verifies the demo's replays on one core, four and all of them, and sizes a 50-turn replay.</summary>
+    public void MeasureReplays()
+    {
+        var replays = ReplayVerification.DemoReplays(ReplayVerification.Games);
+        ReplayBytes50Turns = ReplayVerification.BytesOf50Turns(replays);
+        VerifiedGamesPerSecond = [.. VerifyThreads.Select(threads => ReplayVerification.GamesPerSecond(replays, threads))];
+    }
+
+    private static int[] VerifyThreads => [1, 4, Environment.ProcessorCount];
 
     /// <summary>Plays the storage comparison's games and times the frame at 100, 300 and 1,000 balls.</summary>
     public void MeasurePlayAndScaling()
@@ -66,6 +78,11 @@ internal sealed class Summary
             + Bar.AtMost(1.3, "x").Judge(ratio);
         for (var k = 0; k < BallScaling.BallCounts.Length; k++)
             yield return Line($"frame_us_per_ball_{BallScaling.BallCounts[k]}: {perBall[k]:0.000} us");
+        yield return Line($"replay_bytes_50_turns: {ReplayBytes50Turns:0} B") + Bar.AtMost(1024, "B").Judge(ReplayBytes50Turns);
+        var verified = VerifiedGamesPerSecond ?? [double.NaN, double.NaN, double.NaN];
+        yield return Line($"verify_games_per_second_1_core: {verified[0]:0}") + Bar.AtLeast(200, "games a second").Judge(verified[0]);
+        yield return Line($"verify_games_per_second_4_cores: {verified[1]:0} ({verified[1] / verified[0]:0.0} x one core)");
+        yield return Line($"verify_games_per_second_all_cores: {verified[2]:0} ({VerifyThreads[2]} threads, {verified[2] / verified[0]:0.0} x one core)");
         yield return StartupComparison.RatioLine(Startup) + Bar.AtMost(1.25, "x").Judge(Startup?.Ratio ?? double.NaN);
         yield return StartupComparison.SpreadLine(Startup) + Bar.AtMost(100 * StartupComparison.TargetSpread, "%").Judge(100 * (Startup?.Spread ?? double.NaN));
         yield return StartupComparison.PeakRatioLine(Startup) + Bar.AtMost(1.3, "x").Judge(Startup?.PeakRatio ?? double.NaN);

@@ -7,6 +7,7 @@ using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Records;
+using Ringfall.Game.Replays;
 using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
@@ -46,9 +47,13 @@ public sealed class FrameAllocationTests
         player.PlayTurn();
 
         player.StartWatching();
+        var recordedBefore = GameRecorder.Instance!.Turns.Count;
         for (var turn = 0; turn < 4; turn++)
             Assert.True(player.PlayTurn(), "the game ended inside the window");
 
+        // Recorded all along: each turn's aim, recall and trace, with the paths after every physics step.
+        Assert.True(GameRecorder.Instance.IsRecording);
+        Assert.Equal(recordedBefore + 4, GameRecorder.Instance.Turns.Count);
         Assert.Equal(4, player.Shots);
         Assert.Equal(4, player.RingMoves);
         Assert.True(player.BricksBroken > 0, "no brick broke inside the window");
