@@ -303,26 +303,37 @@ internal sealed class PairSearch
     private void EmitInDispatchOrder(int found, int count, TriggerPairs pairs)
     {
         var starts = _scratch.BucketStart;
-        var foundEarlier = _scratch.FoundEarlier;
-        var foundLater = _scratch.FoundLater;
-        var serials = _slots.Serial;
-        var calls = _slots.TriggerCalls;
         Array.Clear(starts, 0, count + 1);
+        // Every pair's slots are below count, and starts has a place more: no bounds to check.
+        ref var start = ref First(starts);
+        ref var earlierOf = ref First(_scratch.FoundEarlier);
+        ref var laterOf = ref First(_scratch.FoundLater);
+        ref var serialOf = ref First(_slots.Serial);
+        ref var callsOf = ref First(_slots.TriggerCalls);
         ComponentCalls noted = 0;
+        // Only the slots up to the last earlier one have pairs to place.
+        var last = 0;
         for (var p = 0; p < found; p++)
         {
-            var earlier = foundEarlier[p];
-            starts[earlier + 1]++;
-            noted |= calls[earlier] | calls[foundLater[p]];
+            var earlier = Unsafe.Add(ref earlierOf, p);
+            Unsafe.Add(ref start, earlier + 1)++;
+            last = Math.Max(last, earlier + 1);
+            noted |= Unsafe.Add(ref callsOf, earlier) | Unsafe.Add(ref callsOf, Unsafe.Add(ref laterOf, p));
         }
-        for (var slot = 0; slot < count; slot++)
-            starts[slot + 1] += starts[slot];
+        // The running sum in a register: read back from the place just written, each slot would wait for the last.
+        var sum = 0;
+        for (var slot = 1; slot <= last; slot++)
+        {
+            sum += Unsafe.Add(ref start, slot);
+            Unsafe.Add(ref start, slot) = sum;
+        }
         pairs.Begin(found, noted);
         for (var p = 0; p < found; p++)
         {
-            var earlier = foundEarlier[p];
-            var later = foundLater[p];
-            pairs.Place(starts[earlier]++, earlier, later, TriggerPairs.Key(serials[earlier], serials[later]), calls[earlier] | calls[later]);
+            var earlier = Unsafe.Add(ref earlierOf, p);
+            var later = Unsafe.Add(ref laterOf, p);
+            var key = TriggerPairs.Key(Unsafe.Add(ref serialOf, earlier), Unsafe.Add(ref serialOf, later));
+            pairs.Place(Unsafe.Add(ref start, earlier)++, earlier, later, key, Unsafe.Add(ref callsOf, earlier) | Unsafe.Add(ref callsOf, later));
         }
     }
 }
