@@ -11,6 +11,7 @@ using Ringfall.Game.Assets;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
 using Ringfall.Platform;
+using Ringfall.Platform.Storage;
 
 namespace Ringfall.Desktop;
 
@@ -85,6 +86,7 @@ internal static class Program
             PlixoAvailable = options.Ads.Plixo,
             InterstitialAvailable = options.Ads.Interstitial,
         });
+        using var replays = new ReplayFolder(Path.Combine(options.DataFolder, ReplayFolder.FolderName), ReportProblem);
         var configuration = new HostConfiguration
         {
             Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),
@@ -92,6 +94,7 @@ internal static class Program
             AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
             GameServices = platform.GameServices,
             PromotionServices = platform.Promotion,
+            Replays = replays,
             Clock = clock,
             Seed = options.Seed,
             ReportProblem = ReportProblem,

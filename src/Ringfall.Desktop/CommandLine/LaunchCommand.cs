@@ -126,7 +126,8 @@ public static class LaunchCommand
             Autoplay = demo,
             Ads = parsed.GetValue(ads) ?? AdSources.All,
             ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
-            VerifyFiles = parsed.GetValue(verify),
+            // Not given reads as no files, which would verify nothing and end a normal start.
+            VerifyFiles = parsed.GetResult(verify) is null ? null : parsed.GetValue(verify),
         };
         return new LaunchCommandResult(options, 0, string.Empty, string.Empty);
     }

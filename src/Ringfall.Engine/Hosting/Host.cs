@@ -39,6 +39,7 @@ public abstract class Host : IDisposable
         Audio = configuration.AudioOutput ?? new SilentAudioOutput();
         GameServices = configuration.GameServices ?? new UnavailableGameServices(ReportProblem);
         Promotion = configuration.PromotionServices ?? new UnavailablePromotionServices(ReportProblem);
+        Replays = configuration.Replays ?? new MemoryReplayStore();
         Random = new RandomSource(configuration.Seed);
         Clock = new GameClock();
         Sequences = new SequenceRunner(Clock);
@@ -101,6 +102,9 @@ public abstract class Host : IDisposable
 
     /// <summary>The platform's share sheet, links and advertising; their results arrive in each frame's input step.</summary>
     public IPromotionServices Promotion { get; }
+
+    /// <summary>Where the game keeps its replays.</summary>
+    public IReplayStore Replays { get; }
 
     /// <summary>The sprites by name.</summary>
     public SpriteLibrary Sprites { get; }

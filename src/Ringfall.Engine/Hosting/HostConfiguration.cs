@@ -22,6 +22,9 @@ public sealed class HostConfiguration
     /// <summary>The platform's share sheet, links and advertising; none when not given.</summary>
     public IPromotionServices? PromotionServices { get; init; }
 
+    /// <summary>Where the game keeps its replays; in memory when not given.</summary>
+    public IReplayStore? Replays { get; init; }
+
     /// <summary>The calendar clock; a fixed one when not given.</summary>
     public IHostClock? Clock { get; init; }
 

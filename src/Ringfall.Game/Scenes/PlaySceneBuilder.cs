@@ -54,6 +54,7 @@ internal static class PlaySceneBuilder
         // Last of the Loading reactions: the score is reset before a stored game restores it or the lobby is entered.
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
         new SceneObject(nameof(GameRecorder)).AddComponent<GameRecorder>();
+        new SceneObject(nameof(ReplayShelf)).AddComponent<ReplayShelf>();
         PanelsBuilder.Build(playScene, score);
         BuildLoadingOverlay();
         if (options.Autoplay)

@@ -31,6 +31,14 @@ public sealed class LaunchCommandTests
         { ["--data-dir", Data, "--seed", "7", "--ads", "interstitial, korvid,plixo"], _base with { Ads = AdSources.All } },
     };
 
+    [Fact]
+    public void Verify_takes_every_file_after_it_and_a_start_without_it_plays()
+    {
+        Assert.Equal(["a.ringfall", "b c.ringfall"], Parse(["--data-dir", Data, "--verify", "a.ringfall", "b c.ringfall"]).Options!.VerifyFiles);
+        Assert.Null(Parse(["--data-dir", Data]).Options!.VerifyFiles);
+        Assert.Equal(LaunchCommandResult.UsageError, Parse(["--data-dir", Data, "--verify"]).ExitCode);
+    }
+
     // Launch options do not cross test discovery: enumerated there, the table would only print a warning.
     [Theory]
     [MemberData(nameof(Accepted), DisableDiscoveryEnumeration = true)]

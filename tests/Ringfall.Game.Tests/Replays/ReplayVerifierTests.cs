@@ -1,5 +1,6 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
+using Ringfall.Engine.Services;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Common;
 using Ringfall.Game.Field;
@@ -92,6 +93,29 @@ public sealed class ReplayVerifierTests
         Assert.Equal(all.Select(ReplayVerifier.Verify), together);
         Assert.Equal([true, true, true, true, false], together.Select(static v => v.IsVerified));
         Assert.Contains("bricks", together[4].Line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shelf_keeps_the_last_twenty_games_and_the_best_one_under_its_score()
+    {
+        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Autoplay = true }), new MemorySettingsPersistence(), seed: 4,
+            frameSeconds: ReplayVerifier.FrameSeconds);
+        host.Step();
+        var replays = new List<ReplayFile>();
+        // A minute between games, so that the recent ones sort by age as on a real clock.
+        GameRecorder.Instance!.GameRecorded += replay =>
+        {
+            replays.Add(replay);
+            host.ManualClock.UtcNow += TimeSpan.FromMinutes(1);
+        };
+        Assert.True(host.RunUntil(() => { host.Sound.Clear(); return replays.Count >= 23; }, 3600f * 23), "the demo never ended its games");
+
+        var store = (MemoryReplayStore)host.Replays;
+        var best = replays.MaxBy(static r => r.Result.Score)!;
+        Assert.Equal(
+            [ReplayShelf.BestName(best.Result.Score), .. replays.Skip(replays.Count - ReplayShelf.RecentKept).Select(ReplayShelf.RecentName)],
+            store.Names);
+        Assert.Equal(best.Result, ReplayFormat.Read(store.Read(ReplayShelf.BestName(best.Result.Score))).Result);
     }
 
     // The demo's games at one seed, as it records them one after another.

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Scenes;
+using Ringfall.Engine.Services;
+using Ringfall.Game.Records;
+
+namespace Ringfall.Game.Replays;
+
+/// <summary>
+/// Keeps the replays worth keeping as games end: the best game recorded, and the last twenty; older recent ones
+/// are removed. The store writes them where no frame waits. The best's score is in its name, so the shelf knows
+/// it without reading a file.
+/// </summary>
+public sealed class ReplayShelf : SceneComponent
+{
+    public const int RecentKept = 20;
+
+    private const string RecentPrefix = "recent-";
+    private const string BestPrefix = "best-";
+
+    private IReplayStore _store = null!;
+    private readonly List<string> _recent = [];
+
+    protected override void Awake() => _store = Host.Current.Replays;
+
+    protected override void Start()
+    {
+        if (GameRecorder.Instance is { } recorder)
+            recorder.GameRecorded += Keep;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameRecorder.Instance is { } recorder)
+            recorder.GameRecorded -= Keep;
+    }
+
+    /// <summary>The name of the best game's replay: its score, in ten digits so that names sort by it.</summary>
+    public static string BestName(int score) => string.Create(CultureInfo.InvariantCulture, $"{BestPrefix}{score:D10}.ringfall");
+
+    /// <summary>The name of a recent game's replay: its start to the millisecond and its seed, so names sort by age.</summary>
+    public static string RecentName(ReplayFile replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        return string.Create(CultureInfo.InvariantCulture, $"{RecentPrefix}{replay.StartedAt:yyyyMMdd-HHmmssfff}-{(uint)replay.Seed:x8}.ringfall");
+    }
+
+    private void Keep(ReplayFile replay)
+    {
+        var bytes = ReplayFormat.Write(replay);
+        var name = RecentName(replay);
+        _store.Keep(name, bytes);
+        _recent.Clear();
+        foreach (var kept in _store.Names)
+        {
+            if (kept.StartsWith(RecentPrefix, StringComparison.Ordinal))
+                _recent.Add(kept);
+        }
+        _recent.Sort(StringComparer.Ordinal);
+        for (var i = 0; i < _recent.Count - RecentKept; i++)
+            _store.Remove(_recent[i]);
+        KeepIfBest(replay, bytes);
+    }
+
+    private void KeepIfBest(ReplayFile replay, byte[] bytes)
+    {
+        string? best = null;
+        foreach (var kept in _store.Names)
+        {
+            if (kept.StartsWith(BestPrefix, StringComparison.Ordinal) && (best is null || string.CompareOrdinal(kept, best) > 0))
+                best = kept;
+        }
+        var name = BestName(replay.Result.Score);
+        if (best is not null && string.CompareOrdinal(name, best) <= 0)
+            return;
+        _store.Keep(name, bytes);
+        if (best is not null)
+            _store.Remove(best);
+    }
+}
