@@ -38,26 +38,35 @@ internal sealed class CellRangeCache
     /// <summary>Forgets every range.</summary>
     public void Invalidate() => Array.Fill(_readings, Reading.Unknown);
 
-    /// <summary>How many colliders range <paramref name="range"/> kept for these layers under this grid version, or −1 when they cannot be used.</summary>
+    /// <summary>
+    /// How many colliders range <paramref name="range"/> kept for these layers under this grid version, or −1
+    /// when they cannot be used; <paramref name="quadsOnly"/> tells whether every one of them is a quadrilateral.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Current(int range, uint layers, int version)
+    public int Current(int range, uint layers, int version, out bool quadsOnly)
     {
+        quadsOnly = false;
         if (range == Unkept)
             return -1;
         ref readonly var reading = ref _readings[range];
+        quadsOnly = reading.QuadsOnly;
         return reading.Layers == layers && reading.Version == version ? reading.Count : -1;
     }
 
-    /// <summary>Notes that a walk of the range for these layers under this version wrote <paramref name="found"/> colliders; past the room, they are unknown.</summary>
-    public void Record(int range, uint layers, int version, int found)
+    /// <summary>
+    /// Notes that a walk of the range for these layers under this version wrote <paramref name="found"/>
+    /// colliders, past the room unknown; <paramref name="quadsOnly"/> when all of them are quadrilaterals.
+    /// A collider's shape changes only with its cells, and so with the version.
+    /// </summary>
+    public void Record(int range, uint layers, int version, int found, bool quadsOnly)
     {
         if (range != Unkept)
-            _readings[range] = new Reading(layers, version, found <= Kept ? found : -1);
+            _readings[range] = new Reading(layers, version, found <= Kept ? found : -1, quadsOnly);
     }
 
-    /// <summary>The layers and grid version a range was read under, and how many colliders were kept (−1 when unknown).</summary>
-    private readonly record struct Reading(uint Layers, int Version, int Count)
+    /// <summary>The layers and grid version a range was read under, how many colliders were kept (−1 when unknown), and whether all are quadrilaterals.</summary>
+    private readonly record struct Reading(uint Layers, int Version, int Count, bool QuadsOnly)
     {
-        public static Reading Unknown => new(0, 0, -1);
+        public static Reading Unknown => new(0, 0, -1, false);
     }
 }

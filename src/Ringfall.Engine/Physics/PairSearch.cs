@@ -65,19 +65,27 @@ internal sealed class PairSearch
                 continue;
             // First the earlier colliders whose boxes meet this one's, each once, then the exact tests on those.
             // Each in a method of its own: with fewer values live at once, the loops keep theirs in registers.
-            var met = GatherCandidates(i, row);
+            var met = GatherCandidates(i, row, out var quadsOnly);
             if (met == 0)
                 continue;
-            // A ball, the common later collider, straight to its tests: one call fewer for each.
+            // A ball, the common later collider, straight to its tests: one call fewer for each; fewer still
+            // among bricks alone. There no candidate shares its object: that one's layer would be the ball's
+            // own, and the ball itself, no quadrilateral, would be listed in the same cells.
             _scratch.EnsureFound(found + met);
-            found = _slots.Shape[i] == SlotShape.Circle ? TestCircleCandidates(i, met, found) : TestCandidates(i, met, found);
+            if (_slots.Shape[i] != SlotShape.Circle)
+                found = TestCandidates(i, met, found);
+            else if (quadsOnly)
+                found = TestCircleAmongQuads(i, met, found);
+            else
+                found = TestCircleCandidates(i, met, found);
         }
         EmitInDispatchOrder(found, count, pairs);
         _versionSearched = _grid.Version;
     }
 
-    // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into the candidates.
-    private int GatherCandidates(int i, uint row)
+    // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into the candidates;
+    // quadsOnly when they are known all to be quadrilaterals.
+    private int GatherCandidates(int i, uint row, out bool quadsOnly)
     {
         var box = _slots.Box[i];
         // From the box: the collider itself may be on a layer kept out of the grid.
@@ -88,9 +96,10 @@ internal sealed class PairSearch
         var y1 = cells.GetElement(3);
         var range = CellRangeCache.Range(x0, y0, x1, y1);
         var version = _grid.Version;
-        var kept = _ranges.Current(range, row, version);
+        var kept = _ranges.Current(range, row, version, out quadsOnly);
         if (kept >= 0)
             return GatherFromRange(i, range, kept, box.Reach);
+        quadsOnly = false;
         var heads = _grid.Heads;
         var reach = box.Reach;
         var stamp = _scratch.NextStamp();
@@ -112,8 +121,22 @@ internal sealed class PairSearch
             }
         }
         if (keep)
-            _ranges.Record(range, row, version, recorded);
+            _ranges.Record(range, row, version, recorded, QuadsOnly(range, recorded));
         return met;
+    }
+
+    // Whether the colliders just kept for the range are all quadrilaterals.
+    private bool QuadsOnly(int range, int recorded)
+    {
+        var lists = _ranges.Lists;
+        var listBase = range * CellRangeCache.Kept;
+        var shapes = _slots.Shape;
+        for (var k = 0; k < Math.Min(recorded, CellRangeCache.Kept); k++)
+        {
+            if (shapes[lists[listBase + k]] != SlotShape.Quad)
+                return false;
+        }
+        return true;
     }
 
     // One cell's list: small enough a loop that everything it reads stays in registers. The loop writes
@@ -223,6 +246,29 @@ internal sealed class PairSearch
             found = Keep(foundEarlier, foundLater, j, i, Overlap.Test(_colliders[j], _colliders[i]), found);
         }
         NarrowPhaseTests += tested;
+        return found;
+    }
+
+    // The commonest case: a ball whose candidates are all quadrilaterals (bricks) of other objects. Nothing
+    // to sort out, so the loop is the test and its pair, with no branch on the answers.
+    private int TestCircleAmongQuads(int i, int met, int found)
+    {
+        var circle = _slots.Circle[i];
+        var probe = new Overlap.CircleProbe(new Vector2(circle.X, circle.Y), circle.Z);
+        // Every index here is a slot or below the room made for the found pairs: no bounds to check.
+        ref var candidate = ref First(_scratch.Candidates);
+        ref var earlierOf = ref First(_scratch.FoundEarlier);
+        ref var laterOf = ref First(_scratch.FoundLater);
+        ref var quadOf = ref First(_slots.Quad);
+        for (var k = 0; k < met; k++)
+        {
+            var j = Unsafe.Add(ref candidate, k);
+            var overlaps = Overlap.CircleQuad(probe, in Unsafe.Add(ref quadOf, j));
+            Unsafe.Add(ref earlierOf, found) = j;
+            Unsafe.Add(ref laterOf, found) = i;
+            found += overlaps;
+        }
+        NarrowPhaseTests += met;
         return found;
     }
 

@@ -91,6 +91,29 @@ public sealed class BroadphaseTests(ITestOutputHelper output)
         Assert.True(tests * 20 <= 99 * 96, $"{tests} exact tests is more than 5% of 99 x 96");
     }
 
+    [Fact]
+    public void A_ball_among_bricks_pairs_with_every_brick_it_touches_but_one_of_its_own_object()
+    {
+        using var host = TestHost.Boot(frameSeconds: Time.PhysicsStepSeconds);
+        Physics2D.SetLayerCollision(1, 1, true);
+        var neighbour = Shapes.Polygon("neighbour", Shapes.Square(), 0.5f, 0.5f, layer: 1);
+        // The carrier's square first, then its ball: the ball is the later collider, among quadrilaterals only.
+        var carrier = Shapes.Polygon("carrier", Shapes.Square(), 1.2f, 0.5f, layer: 1);
+        var ball = carrier.SceneObject.AddComponent<CircleCollider>();
+        ball.Radius = 0.3f;
+        var alone = Shapes.Circle("alone", 0.5f, 1.2f, 0.3f, layer: 1);
+
+        // The first step reads the cells' lists; the second finds them unchanged and reuses them.
+        for (var step = 0; step < 2; step++)
+        {
+            var found = StepPairs(host);
+            Assert.Equal(BruteForce.Pairs(host), found);
+            Assert.Contains((neighbour, ball), found);
+            Assert.Contains((neighbour, alone), found);
+            Assert.DoesNotContain((carrier, ball), found);
+        }
+    }
+
     // Cell boundaries, both sides of the grid's edges, the far outside and what is not a number.
     public static TheoryData<float> Coordinates => new()
     {
