@@ -120,7 +120,8 @@ public static class ReplayRules
         return null;
     }
 
-    private static bool IsProfileId(string id)
+    /// <summary>True for a profile id as the platform makes them: 32 lowercase hexadecimal digits.</summary>
+    public static bool IsProfileId(string id)
     {
         if (id.Length != ProfileIdLength)
             return false;

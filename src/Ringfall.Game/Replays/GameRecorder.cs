@@ -112,7 +112,14 @@ public sealed class GameRecorder : SceneComponent
             return;
         }
         var recall = Core.Instance!.RecallStep;
-        _turns.Add(new ReplayTurn(_aimX, _aimY, recall >= 0 ? recall : null));
+        var turn = new ReplayTurn(_aimX, _aimY, recall >= 0 ? recall : null);
+        // Only a shot the game could replay is recorded; one fired some other way (not by a release) ends the recording.
+        if (ReplayRules.TurnFault(turn) is not null)
+        {
+            _recording = false;
+            return;
+        }
+        _turns.Add(turn);
     }
 
     private void EndGame()
@@ -122,16 +129,19 @@ public sealed class GameRecorder : SceneComponent
         _recording = false;
         _trace.AddEnd();
         var player = UserManager.Instance?.Player;
+        var named = player is not null && ReplayRules.IsProfileId(player.Id) && ReplayRules.NameFault(player.DisplayName) is null;
         var replay = new ReplayFile
         {
             Seed = BrickSpawner.Instance!.GameSeed,
-            ProfileId = player?.Id ?? SignedOutProfileId,
-            DisplayName = player?.DisplayName ?? SignedOutName,
+            ProfileId = named ? player!.Id : SignedOutProfileId,
+            DisplayName = named ? player!.DisplayName : SignedOutName,
             StartedAt = _startedAt,
             Turns = [.. _turns],
             Result = new ReplayResult(ScoreManager.Instance!.CurrentScore, _turns.Count, GameTally.Instance!.BrokenBrickCount),
             TraceHash = _trace.Value,
         };
+        if (ReplayRules.Fault(replay) is not null)
+            return;
         LastReplay = replay;
         GameRecorded?.Invoke(replay);
     }
