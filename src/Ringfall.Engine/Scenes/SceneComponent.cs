@@ -23,7 +23,7 @@ public abstract partial class SceneComponent : ISequenceOwner
     public SceneObject SceneObject { get; private set; } = null!;
 
     /// <summary>The object's transform.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform { get; private set; } = null!;
 
     /// <summary>Whether the component takes part in its object's steps.</summary>
     public bool Enabled
@@ -57,7 +57,12 @@ public abstract partial class SceneComponent : ISequenceOwner
     /// <summary>The frame's calls this component's type overrides.</summary>
     internal ComponentCalls Calls => _calls != ComponentCalls.None ? _calls : _calls = ComponentCallTable.Of(GetType());
 
-    internal void Attach(SceneObject owner) => SceneObject = owner;
+    // The transform kept too, so that a collider's every sync reads one object fewer.
+    internal void Attach(SceneObject owner)
+    {
+        SceneObject = owner;
+        Transform = owner.Transform;
+    }
 
     /// <summary>
     /// A copy of this component for a clone of its template: fields are copied shallowly and the
@@ -67,6 +72,7 @@ public abstract partial class SceneComponent : ISequenceOwner
     {
         var copy = (SceneComponent)MemberwiseClone();
         copy.SceneObject = null!;
+        copy.Transform = null!;
         copy.IsAwake = false;
         copy.IsStarted = false;
         copy.IsEnableNotified = false;

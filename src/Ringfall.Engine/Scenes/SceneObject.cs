@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-
 namespace Ringfall.Engine.Scenes;
 
 /// <summary>
@@ -174,18 +171,6 @@ public sealed class SceneObject
         NoteComponent(component);
     }
 
-    /// <summary>Tells the listening components that the object's world position, rotation or scale may have changed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void OnTransformMoved()
-    {
-        var listeners = _listeners;
-        if (listeners is null)
-            return;
-        // A listener does not add or remove listeners: the list's own checks are spared.
-        foreach (var listener in CollectionsMarshal.AsSpan(listeners))
-            listener.TransformMoved();
-    }
-
     private void OnActivityChanged()
     {
         var listeners = _listeners;
@@ -209,7 +194,11 @@ public sealed class SceneObject
                 listeners[i].TriggerCallsGained();
         }
         if ((component.Calls & ComponentCalls.ObjectHooks) != 0)
+        {
             (_listeners ??= []).Add(component);
+            // The transform tells them of its moves itself, every step for a ball: one object fewer to read.
+            Transform.MoveListeners = [.. _listeners];
+        }
     }
 
     internal void CopyStateFrom(SceneObject source)

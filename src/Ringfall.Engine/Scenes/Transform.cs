@@ -190,6 +190,9 @@ public sealed class Transform
         SceneObject.World?.OnTreeChanged();
     }
 
+    /// <summary>The object's components told of its moves (colliders), as its listeners stood when the last one was added.</summary>
+    internal SceneComponent[] MoveListeners { get; set; } = [];
+
     // Everything below moves with this transform: its kept matrices go, and the components listening are told.
     private void Moved()
     {
@@ -198,7 +201,8 @@ public sealed class Transform
             return;
         _hasLocalToWorld = false;
         _hasWorldToLocal = false;
-        SceneObject.OnTransformMoved();
+        foreach (var listener in MoveListeners)
+            listener.TransformMoved();
         for (var i = 0; i < _children.Count; i++)
             _children[i].Moved();
     }
