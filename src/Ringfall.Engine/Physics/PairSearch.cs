@@ -45,6 +45,7 @@ internal sealed class PairSearch
         BoundsTests = 0;
         NarrowPhaseTests = 0;
         var found = 0;
+        var amongQuads = 0;
         var liveLayers = spans.LiveLayers;
         var firstSlotOfLayer = spans.First;
         var live = _slots.Live;
@@ -65,27 +66,27 @@ internal sealed class PairSearch
                 continue;
             // First the earlier colliders whose boxes meet this one's, each once, then the exact tests on those.
             // Each in a method of its own: with fewer values live at once, the loops keep theirs in registers.
-            var met = GatherCandidates(i, row, out var quadsOnly);
+            // A ball among bricks alone only adds its candidates to theirs, for one run of tests after the loop.
+            var met = GatherCandidates(i, row, ref amongQuads);
             if (met == 0)
                 continue;
-            // A ball, the common later collider, straight to its tests: one call fewer for each; fewer still
-            // among bricks alone. There no candidate shares its object: that one's layer would be the ball's
-            // own, and the ball itself, no quadrilateral, would be listed in the same cells.
+            // Another ball, or another shape, straight to its tests.
             _scratch.EnsureFound(found + met);
-            if (_slots.Shape[i] != SlotShape.Circle)
-                found = TestCandidates(i, met, found);
-            else if (quadsOnly)
-                found = TestCircleAmongQuads(i, met, found);
-            else
-                found = TestCircleCandidates(i, met, found);
+            found = _slots.Shape[i] == SlotShape.Circle ? TestCircleCandidates(i, met, found) : TestCandidates(i, met, found);
         }
+        var apart = found;
+        found = TestCirclesAmongQuads(amongQuads, found);
         EmitInDispatchOrder(found, count, pairs);
+        // The two sets of pairs, each in order of the later collider, may interleave on an earlier one.
+        if (apart > 0 && found > apart)
+            pairs.SortPlaced();
         _versionSearched = _grid.Version;
     }
 
-    // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into the candidates;
-    // quadsOnly when they are known all to be quadrilaterals.
-    private int GatherCandidates(int i, uint row, out bool quadsOnly)
+    // The earlier colliders on the layers of row whose boxes meet collider i's, each once, into the candidates.
+    // For a circle whose candidates are known all to be quadrilaterals, they join the pairs of the balls among
+    // bricks instead, from amongQuads on, and none are left.
+    private int GatherCandidates(int i, uint row, ref int amongQuads)
     {
         var box = _slots.Box[i];
         // From the box: the collider itself may be on a layer kept out of the grid.
@@ -96,10 +97,16 @@ internal sealed class PairSearch
         var y1 = cells.GetElement(3);
         var range = CellRangeCache.Range(x0, y0, x1, y1);
         var version = _grid.Version;
-        var kept = _ranges.Current(range, row, version, out quadsOnly);
+        var kept = _ranges.Current(range, row, version, out var quadsOnly);
         if (kept >= 0)
-            return GatherFromRange(i, range, kept, box.Reach);
-        quadsOnly = false;
+        {
+            // None can share the ball's object there: that one's layer would be the ball's own, and the ball
+            // itself, no quadrilateral, would be listed in the same cells.
+            if (!quadsOnly || _slots.Shape[i] != SlotShape.Circle)
+                return GatherFromRange(i, range, kept, box.Reach);
+            amongQuads = GatherAmongQuads(i, range, kept, box.Reach, amongQuads);
+            return 0;
+        }
         var heads = _grid.Heads;
         var reach = box.Reach;
         var stamp = _scratch.NextStamp();
@@ -227,6 +234,57 @@ internal sealed class PairSearch
         return met;
     }
 
+    // GatherFromRange for a circle among quadrilaterals: its candidates, and itself as their later collider,
+    // appended to those of the balls before it.
+    private int GatherAmongQuads(int i, int range, int count, Vector128<float> reach, int met)
+    {
+        _scratch.EnsureAmongQuads(met + count);
+        var tested = 0;
+        // The range's colliders are slots, and room was made for all of them: no bounds to check.
+        ref var listed = ref Unsafe.Add(ref First(_ranges.Lists), range * CellRangeCache.Kept);
+        ref var earlierOf = ref First(_scratch.QuadEarlier);
+        ref var laterOf = ref First(_scratch.QuadLater);
+        ref var boxOf = ref First(_slots.Box);
+        for (var k = 0; k < count; k++)
+        {
+            var j = Unsafe.Add(ref listed, k);
+            var earlier = j < i ? 1 : 0;
+            tested += earlier;
+            Unsafe.Add(ref earlierOf, met) = j;
+            Unsafe.Add(ref laterOf, met) = i;
+            met += earlier & (SlotBox.Meets(reach, in Unsafe.Add(ref boxOf, j)) ? 1 : 0);
+        }
+        BoundsTests += tested;
+        return met;
+    }
+
+    // The commonest pairs, balls among bricks, all in one run: nothing to sort out, so the loop is the test
+    // and its pair, with no branch on the answers; one loop over every ball's candidates, not one per ball,
+    // whose short runs each ended on a mispredicted branch. They join the found pairs after the others.
+    private int TestCirclesAmongQuads(int met, int found)
+    {
+        _scratch.EnsureFound(found + met);
+        // Every index here is a slot or below the room made for the found pairs: no bounds to check.
+        ref var candidateOf = ref First(_scratch.QuadEarlier);
+        ref var ballOf = ref First(_scratch.QuadLater);
+        ref var earlierOf = ref First(_scratch.FoundEarlier);
+        ref var laterOf = ref First(_scratch.FoundLater);
+        ref var quadOf = ref First(_slots.Quad);
+        ref var circleOf = ref First(_slots.Circle);
+        for (var k = 0; k < met; k++)
+        {
+            var j = Unsafe.Add(ref candidateOf, k);
+            var i = Unsafe.Add(ref ballOf, k);
+            ref readonly var circle = ref Unsafe.Add(ref circleOf, i);
+            var overlaps = Overlap.CircleQuad(new Overlap.CircleProbe(new Vector2(circle.X, circle.Y), circle.Z), in Unsafe.Add(ref quadOf, j));
+            Unsafe.Add(ref earlierOf, found) = j;
+            Unsafe.Add(ref laterOf, found) = i;
+            found += overlaps;
+        }
+        NarrowPhaseTests += met;
+        return found;
+    }
+
     // The exact tests of collider i, not a circle, against its candidates; the overlapping pairs join the
     // found ones, for which there is room.
     private int TestCandidates(int i, int met, int found)
@@ -246,29 +304,6 @@ internal sealed class PairSearch
             found = Keep(foundEarlier, foundLater, j, i, Overlap.Test(_colliders[j], _colliders[i]), found);
         }
         NarrowPhaseTests += tested;
-        return found;
-    }
-
-    // The commonest case: a ball whose candidates are all quadrilaterals (bricks) of other objects. Nothing
-    // to sort out, so the loop is the test and its pair, with no branch on the answers.
-    private int TestCircleAmongQuads(int i, int met, int found)
-    {
-        var circle = _slots.Circle[i];
-        var probe = new Overlap.CircleProbe(new Vector2(circle.X, circle.Y), circle.Z);
-        // Every index here is a slot or below the room made for the found pairs: no bounds to check.
-        ref var candidate = ref First(_scratch.Candidates);
-        ref var earlierOf = ref First(_scratch.FoundEarlier);
-        ref var laterOf = ref First(_scratch.FoundLater);
-        ref var quadOf = ref First(_slots.Quad);
-        for (var k = 0; k < met; k++)
-        {
-            var j = Unsafe.Add(ref candidate, k);
-            var overlaps = Overlap.CircleQuad(probe, in Unsafe.Add(ref quadOf, j));
-            Unsafe.Add(ref earlierOf, found) = j;
-            Unsafe.Add(ref laterOf, found) = i;
-            found += overlaps;
-        }
-        NarrowPhaseTests += met;
         return found;
     }
 

@@ -11,6 +11,8 @@ internal sealed class SearchScratch
     private int[] _bucketStart = new int[257];
     private int[] _foundEarlier = new int[256];
     private int[] _foundLater = new int[256];
+    private int[] _quadEarlier = new int[256];
+    private int[] _quadLater = new int[256];
     private int _stamp;
 
     /// <summary>Per slot, the stamp of the search that last met it, so that a collider in many cells counts once.</summary>
@@ -29,6 +31,26 @@ internal sealed class SearchScratch
     public int[] FoundEarlier => _foundEarlier;
 
     public int[] FoundLater => _foundLater;
+
+    /// <summary>The candidate pairs of the balls among bricks alone, by brick and ball, in order of the ball.</summary>
+    public int[] QuadEarlier => _quadEarlier;
+
+    public int[] QuadLater => _quadLater;
+
+    /// <summary>Makes room for <paramref name="needed"/> candidate pairs of balls among bricks, keeping those met.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void EnsureAmongQuads(int needed)
+    {
+        if (needed > _quadEarlier.Length)
+            GrowAmongQuads(needed);
+    }
+
+    private void GrowAmongQuads(int needed)
+    {
+        var size = Math.Max(needed, _quadEarlier.Length * 2);
+        Array.Resize(ref _quadEarlier, size);
+        Array.Resize(ref _quadLater, size);
+    }
 
     /// <summary>Makes room for <paramref name="size"/> slots.</summary>
     public void Resize(int size)

@@ -70,6 +70,23 @@ internal sealed class TriggerPairs(List<Collider> colliders)
     }
 
     /// <summary>
+    /// Puts this step's pairs in pair order, for a step that placed them from two sets each in order of the
+    /// later collider, which may interleave; nearly in order already, so by insertion.
+    /// </summary>
+    public void SortPlaced()
+    {
+        var current = _current;
+        for (var p = 1; p < _currentCount; p++)
+        {
+            var pair = current[p];
+            var q = p - 1;
+            for (; q >= 0 && current[q].Key > pair.Key; q--)
+                current[q + 1] = current[q];
+            current[q + 1] = pair;
+        }
+    }
+
+    /// <summary>
     /// The world moved its colliders down to new slots: <paramref name="newSlots"/> gives each old slot's new
     /// one, or the departed place (as its complement) of a collider destroyed. Only committed pairs exist now.
     /// </summary>
