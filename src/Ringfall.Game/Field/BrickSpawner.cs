@@ -41,6 +41,7 @@ public sealed class BrickSpawner : SceneComponent
     // it is drawn at, so a replay or a resumed game draws the same rings whoever aimed and whatever ran before.
     private readonly RandomSource _ringDraws = new(0);
     private int? _nextGameSeed;
+    private DateOnly? _nextDailyDate;
 
     public static BrickSpawner? Instance => HostSingletons.Of<BrickSpawner>();
 
@@ -59,6 +60,9 @@ public sealed class BrickSpawner : SceneComponent
 
     /// <summary>The seed of this game's rings: drawn from the session's draws as a game begins, unless one was planted.</summary>
     public int GameSeed { get; set; }
+
+    /// <summary>The UTC date of this game when it is that day's daily game; null for any other.</summary>
+    public DateOnly? DailyDate { get; set; }
 
     /// <summary>The draws of the ring being created.</summary>
     public RandomSource RingDraws => _ringDraws;
@@ -180,13 +184,25 @@ public sealed class BrickSpawner : SceneComponent
         return true;
     }
 
-    /// <summary>Makes <paramref name="seed"/> the next game's, for a game that must draw a known field (a replay, a daily).</summary>
-    public void PlantNextGameSeed(int seed) => _nextGameSeed = seed;
+    /// <summary>
+    /// Makes <paramref name="seed"/> the next game's, for a game that must draw a known field: a replay's, or the
+    /// daily game of <paramref name="dailyDate"/>.
+    /// </summary>
+    public void PlantNextGameSeed(int seed, DateOnly? dailyDate = null)
+    {
+        _nextGameSeed = seed;
+        _nextDailyDate = dailyDate;
+    }
+
+    /// <summary>The seed of the daily game of <paramref name="date"/> (UTC): the date alone, so every player gets the same field.</summary>
+    public static int DailySeed(DateOnly date) => unchecked((int)(0x52494E47u ^ ((uint)date.DayNumber * 0x9E3779B1u)));
 
     private void BeginGameSeed()
     {
         GameSeed = _nextGameSeed ?? GameRandom.Range(int.MinValue, int.MaxValue);
+        DailyDate = _nextGameSeed is null ? null : _nextDailyDate;
         _nextGameSeed = null;
+        _nextDailyDate = null;
     }
 
     /// <summary>The seed of the ring drawn at <paramref name="score"/> in the game of <paramref name="gameSeed"/>.</summary>

@@ -30,6 +30,9 @@ public sealed class SavedStatus
     // new one, so its later rings differ from the ones the first session would have drawn.
     [JsonPropertyOrder(1)] public int? GameSeed { get; set; }
 
+    // The daily game's UTC date, as its day number; none for any other game.
+    [JsonPropertyOrder(1)] public int? DailyDay { get; set; }
+
     // The game's replay so far: when it started (UTC ticks), each finished turn as aim x, aim y and recall step
     // (-1 for none), and the turn trace folded until this turn's shot. Without them (an older record) the resumed
     // game plays on unrecorded.

@@ -133,6 +133,8 @@ public sealed class GameRecorder : SceneComponent
         var replay = new ReplayFile
         {
             Seed = BrickSpawner.Instance!.GameSeed,
+            Kind = BrickSpawner.Instance.DailyDate is null ? ReplayKind.Normal : ReplayKind.Daily,
+            DailyDate = BrickSpawner.Instance.DailyDate,
             ProfileId = named ? player!.Id : SignedOutProfileId,
             DisplayName = named ? player!.DisplayName : SignedOutName,
             StartedAt = _startedAt,

@@ -56,7 +56,7 @@ public sealed class ReplayPlayer : SceneComponent
         if (_started)
             return;
         _started = true;
-        BrickSpawner.Instance!.PlantNextGameSeed(_replay.Seed);
+        BrickSpawner.Instance!.PlantNextGameSeed(_replay.Seed, _replay.DailyDate);
         StateManager.Instance!.ChangeGameState(GameState.Ready);
     }
 

@@ -7,9 +7,9 @@ using Ringfall.Game.Records;
 namespace Ringfall.Game.Replays;
 
 /// <summary>
-/// Keeps the replays worth keeping as games end: the best game recorded, and the last twenty; older recent ones
-/// are removed. The store writes them where no frame waits. The best's score is in its name, so the shelf knows
-/// it without reading a file.
+/// Keeps the replays worth keeping as games end: the best game recorded, the best of each daily, and the last
+/// twenty; older recent ones are removed. The store writes them where no frame waits. A best's score is in its
+/// name, so the shelf knows it without reading a file.
 /// </summary>
 public sealed class ReplayShelf : SceneComponent
 {
@@ -38,6 +38,12 @@ public sealed class ReplayShelf : SceneComponent
     /// <summary>The name of the best game's replay: its score, in ten digits so that names sort by it.</summary>
     public static string BestName(int score) => string.Create(CultureInfo.InvariantCulture, $"{BestPrefix}{score:D10}.ringfall");
 
+    /// <summary>The name of the best replay of the daily game of <paramref name="date"/>, with its score.</summary>
+    public static string DailyName(DateOnly date, int score) =>
+        string.Create(CultureInfo.InvariantCulture, $"{DailyPrefix(date)}{score:D10}.ringfall");
+
+    private static string DailyPrefix(DateOnly date) => string.Create(CultureInfo.InvariantCulture, $"daily-{date:yyyyMMdd}-");
+
     /// <summary>The name of a recent game's replay: its start to the millisecond and its seed, so names sort by age.</summary>
     public static string RecentName(ReplayFile replay)
     {
@@ -59,18 +65,20 @@ public sealed class ReplayShelf : SceneComponent
         _recent.Sort(StringComparer.Ordinal);
         for (var i = 0; i < _recent.Count - RecentKept; i++)
             _store.Remove(_recent[i]);
-        KeepIfBest(replay, bytes);
+        KeepIfHigher(BestPrefix, BestName(replay.Result.Score), bytes);
+        if (replay.DailyDate is { } date)
+            KeepIfHigher(DailyPrefix(date), DailyName(date, replay.Result.Score), bytes);
     }
 
-    private void KeepIfBest(ReplayFile replay, byte[] bytes)
+    // The names under one prefix differ only by their scores' ten digits, so the highest sorts last.
+    private void KeepIfHigher(string prefix, string name, byte[] bytes)
     {
         string? best = null;
         foreach (var kept in _store.Names)
         {
-            if (kept.StartsWith(BestPrefix, StringComparison.Ordinal) && (best is null || string.CompareOrdinal(kept, best) > 0))
+            if (kept.StartsWith(prefix, StringComparison.Ordinal) && (best is null || string.CompareOrdinal(kept, best) > 0))
                 best = kept;
         }
-        var name = BestName(replay.Result.Score);
         if (best is not null && string.CompareOrdinal(name, best) <= 0)
             return;
         _store.Keep(name, bytes);

@@ -72,6 +72,7 @@ public sealed class GameStatusManager : SceneComponent
         record.TurnCount = tally.TurnCount;
         record.BrokenBrickCount = tally.BrokenBrickCount;
         record.GameSeed = BrickSpawner.Instance.GameSeed;
+        record.DailyDay = BrickSpawner.Instance.DailyDate?.DayNumber;
         BrickSpawner.Instance.SaveBrickMassesInfo(record.BrickInfos!);
         Saving?.Invoke(record);
         WriteGameStatus();
@@ -99,6 +100,7 @@ public sealed class GameStatusManager : SceneComponent
         record.TurnCount = 0;
         record.BrokenBrickCount = 0;
         record.GameSeed = null;
+        record.DailyDay = null;
         record.ReplayStartTicks = null;
         record.ReplayTurns = null;
         record.ReplayTrace = null;
@@ -188,6 +190,9 @@ public sealed class GameStatusManager : SceneComponent
         var spawner = BrickSpawner.Instance!;
         spawner.CurrentBrickMassIndex = record.LastBrickMassIndex;
         spawner.GameSeed = record.GameSeed ?? GameRandom.Range(int.MinValue, int.MaxValue);
+        spawner.DailyDate = record.DailyDay is { } day && day >= DateOnly.MinValue.DayNumber && day <= DateOnly.MaxValue.DayNumber
+            ? DateOnly.FromDayNumber(day)
+            : null;
         ScoreManager.Instance!.SetScore(record.LastScore);
         var core = Core.Instance!;
         core.TotalBallCount = record.BallCount;

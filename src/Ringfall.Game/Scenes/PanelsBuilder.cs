@@ -40,8 +40,9 @@ internal static class PanelsBuilder
     {
         playScene.UITitle = Title(playScene.SceneObject);
         playScene.UIPlaying = Playing(playScene, score);
-        playScene.UIMainMenu = MainMenu(playScene);
-        playScene.UIGameOver = GameOverPanel(playScene, playScene.SceneObject, score);
+        var daily = playScene.SceneObject.AddComponent<DailyGame>();
+        playScene.UIMainMenu = MainMenu(playScene, daily);
+        playScene.UIGameOver = GameOverPanel(playScene, playScene.SceneObject, score, daily);
         playScene.PausePopupObject = PausePopup(playScene);
         var confirm = ResetConfirmPopup(playScene);
         playScene.ExitPopupObject = ExitPopup(playScene, confirm);
@@ -121,15 +122,17 @@ internal static class PanelsBuilder
         UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-34f, -34f), Palette.ButtonQuiet, hint.Skip, 52f, _topRight);
     }
 
-    private static Widget MainMenu(PlayScene playScene)
+    private static Widget MainMenu(PlayScene playScene, DailyGame daily)
     {
         var panel = UiKit.Panel("UIMainMenu");
         var root = panel.SceneObject;
         root.AddComponent<Screens.MainMenu>().UIMenu = root;
         // The title above the line is the title panel's.
         UiKit.Text(root, "Break the rings before they reach the core", UiKit.BODY, new Vector2(0f, 250f), Palette.TextDim);
-        var play = UiKit.PillButton(root, "PLAY", new Vector2(0f, -285f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 440f);
+        // PLAY and the day's game side by side, as wide together as PLAY was alone.
+        var play = UiKit.PillButton(root, "PLAY", new Vector2(-75f, -285f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 290f);
         play.SceneObject.AddComponent<PlayButton>();
+        UiKit.PillButton(root, "DAILY", new Vector2(155f, -285f), Palette.ButtonQuiet, Palette.Text, daily.Play, width: 130f);
 
         // Five buttons 130 apart, centred: the three choices, then help and the leaderboard. Their captions hang
         // below them, in the room the second row's captions take above theirs, clear of PLAY.
@@ -173,7 +176,7 @@ internal static class PanelsBuilder
         float captionWidth = 300f) =>
         UiKit.CaptionedButton(root, icon, caption, new Vector2(x, MENU_ROW_Y), null, MENU_BUTTON_SIZE, below: true, captionWidth);
 
-    private static Widget GameOverPanel(PlayScene playScene, SceneObject summaryHost, ScoreManager score)
+    private static Widget GameOverPanel(PlayScene playScene, SceneObject summaryHost, ScoreManager score, DailyGame daily)
     {
         var panel = UiKit.Panel("UIGameOver");
         var root = panel.SceneObject;
@@ -191,6 +194,8 @@ internal static class PanelsBuilder
         summary.NewBestLineHeight = 56f;
 
         UiKit.Text(card, "GAME OVER", UiKit.TITLE, new Vector2(0f, -66f), Palette.Text, _top);
+        daily.CardLine = UiKit.Text(card, string.Empty, UiKit.CAPTION, new Vector2(0f, -22f), Palette.BonusCyan, _top);
+        daily.CardLine.SceneObject.SetActive(false);
         score.GameOverScoreLabel = UiKit.Text(card, "0", UiKit.DISPLAY * 1.3f, new Vector2(0f, -172f), Palette.CoreTeal, _top);
         summary.ScoreLabel = score.GameOverScoreLabel;
         summary.ScoreColor = Palette.CoreTeal;
