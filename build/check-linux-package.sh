@@ -63,6 +63,7 @@ fi
 data="$home/.local/share"
 for placed in ".local/lib/ringfall/Ringfall" ".local/lib/ringfall/libraylib.so" ".local/bin/ringfall" \
     ".local/share/applications/$app_id.desktop" ".local/share/metainfo/$app_id.metainfo.xml" \
+    ".local/share/mime/packages/$app_id.xml" \
     ".local/share/icons/hicolor/256x256/apps/$app_id.png"; do
     [[ -e "$home/$placed" ]] || fail "install.sh did not place ~/$placed"
 done

@@ -8,6 +8,25 @@ namespace Ringfall.Package;
 /// <summary>The text files a desktop reads to list the game: a freedesktop entry, AppStream metainfo and a macOS bundle's Info.plist.</summary>
 internal static class DesktopFiles
 {
+    /// <summary>The type of a replay file, as the shared-mime-info file declares it.</summary>
+    public const string ReplayMimeType = "application/x-ringfall-replay";
+
+    /// <summary>
+    /// The shared-mime-info file that names a replay's type, by its extension and its first four bytes, so a file
+    /// manager opens a replay with the menu entry, which declares the type.
+    /// </summary>
+    public static byte[] MimeInfo()
+    {
+        XNamespace ns = "http://www.freedesktop.org/standards/shared-mime-info";
+        var info = new XElement(ns + "mime-info",
+            new XElement(ns + "mime-type", new XAttribute("type", ReplayMimeType),
+                new XElement(ns + "comment", $"{Listing.Name} replay"),
+                new XElement(ns + "glob", new XAttribute("pattern", "*.ringfall")),
+                new XElement(ns + "magic", new XAttribute("priority", "50"),
+                    new XElement(ns + "match", new XAttribute("type", "string"), new XAttribute("offset", "0"), new XAttribute("value", "RFRP")))));
+        return Xml(new XDocument(new XDeclaration("1.0", "UTF-8", null), info));
+    }
+
     /// <summary>
     /// The freedesktop entry. It starts the program found on PATH; install.sh writes the installed
     /// program's own path in its place, so the menu works where ~/.local/bin is not on PATH.
@@ -20,8 +39,9 @@ internal static class DesktopFiles
         Name={Listing.Name}
         GenericName=Arcade Game
         Comment={Listing.Summary}
-        Exec=ringfall
+        Exec=ringfall %f
         Icon={Listing.AppId}
+        MimeType={ReplayMimeType};
         Terminal=false
         Categories=Game;ArcadeGame;
         Keywords=bricks;balls;rings;arcade;

@@ -30,6 +30,7 @@ internal sealed class PackageContents(string root, PackageVersion version, DateT
         content.Add("libraylib.so", library);
         content.Add($"{Listing.AppId}.desktop", DesktopFiles.DesktopEntry());
         content.Add($"{Listing.AppId}.metainfo.xml", DesktopFiles.Metainfo(version, time));
+        content.Add($"{Listing.AppId}.mime.xml", DesktopFiles.MimeInfo());
         foreach (var size in IconFiles.FreedesktopSizes)
             content.Add(FreedesktopIconPath(size), Icons.Png(size));
         var scripts = Path.Combine(root, "build", "Ringfall.Package", "Linux");

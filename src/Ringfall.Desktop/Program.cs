@@ -8,6 +8,7 @@ using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Assets;
+using Ringfall.Game.Records;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
 using Ringfall.Platform;
@@ -30,6 +31,19 @@ internal static class Program
         // A check of replays touches neither the data folder nor the display.
         if (options.VerifyFiles is { } replays)
             return ReplayCheck.Run(replays, Console.Out, Environment.ProcessorCount);
+        // Watching holds no lock and touches no data folder: it plays in memory, with no services.
+        if (options.WatchFile is { } watched)
+        {
+            if (ReplayCheck.Open(watched) is not { } replay)
+                return 1;
+            if (StartupChecks.FindDisplayProblem(Environment.GetEnvironmentVariable, os) is { } watchDisplayProblem)
+            {
+                Console.Error.WriteLine(watchDisplayProblem);
+                return 1;
+            }
+            ThreadPool.QueueUserWorkItem(static _ => MakeSounds());
+            return Watch(options, replay);
+        }
         // Declared before the lock, so the lock is let go before the folder goes.
         string? throwawayProblem = null;
         using var throwaway = options.DataFolderIsThrowaway ? ThrowawayFolder.Create(options.DataFolder, out throwawayProblem) : null;
@@ -96,6 +110,27 @@ internal static class Program
             PromotionServices = platform.Promotion,
             Replays = replays,
             Clock = clock,
+            Seed = options.Seed,
+            ReportProblem = ReportProblem,
+        };
+        using var host = DesktopHost.Open(configuration, options, out var problem);
+        if (host is null)
+        {
+            ReportProblem(problem!);
+            return 1;
+        }
+        return host.Run();
+    }
+
+    private static int Watch(LaunchOptions options, ReplayFile replay)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var audio = new RaylibAudioOutput(ReportProblem);
+        var configuration = new HostConfiguration
+        {
+            Scenes = GameScenes.Create(new GameOptions { Replay = replay, WatchReplay = true }),
+            AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
+            Clock = new SystemClock(),
             Seed = options.Seed,
             ReportProblem = ReportProblem,
         };

@@ -20,7 +20,7 @@ ringfall_library=yes
 
 layout
 
-for file in $program_files install.sh "$id.desktop" "$id.metainfo.xml"; do
+for file in $program_files install.sh "$id.desktop" "$id.metainfo.xml" "$id.mime.xml"; do
     [ -f "$here/$file" ] || fail "$here lacks $file; unpack the whole archive again. Nothing was changed"
 done
 for size in $sizes; do
@@ -43,6 +43,8 @@ fi
 placed=$(
     printf '%s %s\n' "$id.desktop" "$data/applications/$id.desktop"
     printf '%s %s\n' "$id.metainfo.xml" "$data/metainfo/$id.metainfo.xml"
+    # The replay's file type; the desktop's MIME database takes it in when it is next rebuilt.
+    printf '%s %s\n' "$id.mime.xml" "$data/mime/packages/$id.xml"
     for icon in "$here"/icons/hicolor/*/apps/"$id.png"; do
         icon=${icon#"$here/"}
         printf '%s %s\n' "$icon" "$data/$icon"
@@ -144,8 +146,8 @@ place() {
     mv -f -- "$1.ringfall-new" "$1"
 }
 
-# Exec takes a quoted argument: the quoting's escapes, then the string escapes, then %% for %.
-# TryExec is a plain string.
+# Exec takes a quoted argument: the quoting's escapes, then the string escapes, then %% for %; the file
+# a file manager opens it with follows as %f. TryExec is a plain string.
 desktop_entry() {
     exec_path=$(printf '%s\n' "$program/Ringfall" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
     try_exec_path=$(printf '%s\n' "$program/Ringfall" | sed -e 's/\\/\\\\/g')
@@ -157,7 +159,7 @@ desktop_entry() {
         if [ "$group" = '[Desktop Entry]' ]; then
             case $line in
                 Exec=*)
-                    printf 'Exec="%s"\nTryExec=%s\n' "$exec_path" "$try_exec_path"
+                    printf 'Exec="%s" %%f\nTryExec=%s\n' "$exec_path" "$try_exec_path"
                     continue
                     ;;
                 TryExec=*) continue ;;

@@ -133,7 +133,7 @@ EOF
     remove_leftovers
     printf '%s\n' "$dirs" | remove_empty_dirs
 
-    printf 'Removed Ringfall: its program folder %s and its menu entry, icons and metainfo (%s files).\n' "$program" "$removed"
+    printf 'Removed Ringfall: its program folder %s and its menu entry, icons, metainfo and replay file type (%s files).\n' "$program" "$removed"
     if [ "$command" = removed ]; then
         printf 'Removed the command %s.\n' "$link"
     elif [ -e "$link" ] || [ -L "$link" ]; then

@@ -75,11 +75,23 @@ public static class LaunchCommand
             AllowMultipleArgumentsPerToken = true,
         };
         var exitAfterFirstFrame = new Option<bool>("--exit-after-first-frame") { Hidden = true };
+        var watch = new Argument<string?>("REPLAY")
+        {
+            Description = "A replay (.ringfall) to watch in the window; nothing of yours is read or written meanwhile.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
 
         var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
         {
             dataDir, cloudDir, window, fullscreen, msaa, noMsaa, seed, screenshot, quitAfter, autoplay, ads, verify, exitAfterFirstFrame,
         };
+        root.Arguments.Add(watch);
+        // Anything else left over is a mistyped option or a stray word, not a replay.
+        watch.Validators.Add(static result =>
+        {
+            if (result.Tokens is [{ Value: var value }] && (value.StartsWith('-') || !value.EndsWith(".ringfall", StringComparison.OrdinalIgnoreCase)))
+                result.AddError($"'{value}' is neither an option nor a replay (.ringfall) to watch.");
+        });
         var parsed = root.Parse(args);
         var problems = Problems(parsed, [dataDir, cloudDir, window, seed, screenshot, quitAfter, ads]);
 
@@ -128,6 +140,7 @@ public static class LaunchCommand
             ExitAfterFirstFrame = parsed.GetValue(exitAfterFirstFrame),
             // Not given reads as no files, which would verify nothing and end a normal start.
             VerifyFiles = parsed.GetResult(verify) is null ? null : parsed.GetValue(verify),
+            WatchFile = parsed.GetValue(watch),
         };
         return new LaunchCommandResult(options, 0, string.Empty, string.Empty);
     }

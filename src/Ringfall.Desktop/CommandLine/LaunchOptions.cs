@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>Which support cards are offered.</summary>
     public AdSources Ads { get; init; } = AdSources.All;
 
+    /// <summary>A replay file to watch instead of playing; null to play.</summary>
+    public string? WatchFile { get; init; }
+
     /// <summary>Replay files to verify without a window, instead of playing; null to play.</summary>
     public IReadOnlyList<string>? VerifyFiles { get; init; }
 }

@@ -41,6 +41,16 @@ public static class ReplayCheck
         return verified == files.Count ? 0 : 1;
     }
 
+    /// <summary>The replay at <paramref name="path"/>, to watch; null, after one line on standard error, when it cannot be.</summary>
+    public static ReplayFile? Open(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var (replay, problem) = Read(path);
+        if (replay is null)
+            Console.Error.WriteLine($"Ringfall: {ProblemText.Clip(path)} cannot be watched ({problem}).");
+        return replay;
+    }
+
     private static (ReplayFile? Replay, string? Problem) Read(string path)
     {
         try

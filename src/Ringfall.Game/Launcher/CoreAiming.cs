@@ -10,6 +10,9 @@ namespace Ringfall.Game.Launcher;
 public sealed partial class Core
 {
     /// <summary>Sets the aim vector as a saved game stored it.</summary>
+    /// <summary>False while a replay aims: the pointer then aims nothing.</summary>
+    public bool TakesPlayerAim { get; set; } = true;
+
     public void SetAimDirection(int dirX, int dirY)
     {
         _directionX = dirX;
@@ -37,7 +40,7 @@ public sealed partial class Core
 
     protected override void Update()
     {
-        if (GamePause.IsOn)
+        if (GamePause.IsOn || !TakesPlayerAim)
             return;
         if (StateManager.Instance!.CurrentState != GameState.Aiming)
             return;

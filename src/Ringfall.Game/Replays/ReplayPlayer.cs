@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
@@ -16,6 +17,9 @@ namespace Ringfall.Game.Replays;
 /// </summary>
 public sealed class ReplayPlayer : SceneComponent
 {
+    /// <summary>How long a watched replay shows each aim's guide before it fires.</summary>
+    public const float WatchedAimSeconds = 0.8f;
+
     private ReplayFile _replay = null!;
     private int _nextTurn;
     private bool _started;
@@ -28,6 +32,9 @@ public sealed class ReplayPlayer : SceneComponent
         get => _replay;
         set => _replay = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>How long each aim shows before it fires; 0, the verifier's, fires a frame after the aim opens.</summary>
+    public float AimSeconds { get; set; }
 
     /// <summary>The turns fired so far.</summary>
     public int TurnsPlayed => _nextTurn;
@@ -42,8 +49,12 @@ public sealed class ReplayPlayer : SceneComponent
 
     protected override void Start()
     {
+        Core.Instance!.TakesPlayerAim = false;
         var states = StateManager.Instance!;
         states.RegisterOnStateBegin(GameState.MainMenu, Begin);
+        // Watched again from the card or the menu: the same field and the same turns.
+        states.RegisterOnStateBegin(GameState.WrapUp, PlantAgain);
+        states.RegisterOnStateBegin(GameState.Ready, () => _nextTurn = 0);
         states.RegisterOnStateBegin(GameState.Aiming, () => StartSequence(Fire()));
         states.RegisterOnStateBegin(GameState.Shooting, Shoot);
         states.RegisterOnStateBegin(GameState.GameOver, () => IsDone = true);
@@ -54,10 +65,21 @@ public sealed class ReplayPlayer : SceneComponent
     private void Begin()
     {
         if (_started)
+        {
+            PlantAgain();
             return;
+        }
         _started = true;
-        BrickSpawner.Instance!.PlantNextGameSeed(_replay.Seed, _replay.DailyDate);
+        PlantAgain();
         StateManager.Instance!.ChangeGameState(GameState.Ready);
+    }
+
+    private void PlantAgain()
+    {
+        if (Stopped is not null)
+            return;
+        IsDone = false;
+        BrickSpawner.Instance!.PlantNextGameSeed(_replay.Seed, _replay.DailyDate);
     }
 
     // A frame after the aim begins, as a player's release comes at the earliest.
@@ -73,6 +95,16 @@ public sealed class ReplayPlayer : SceneComponent
         }
         var turn = _replay.Turns[_nextTurn];
         var core = Core.Instance!;
+        if (AimSeconds > 0f)
+        {
+            // Shown as a player's drag would show it: the pointer where the aim's two integers come from.
+            core.ActivateAim(true);
+            var centre = new Vector2(Screen.Width / 2, Screen.Height / 2);
+            core.AimWithPointer(centre + (new Vector2(turn.AimX, turn.AimY) * core.AimDirection));
+            yield return Wait.Seconds(AimSeconds);
+            if (StateManager.Instance.CurrentState != GameState.Aiming)
+                yield break;
+        }
         core.SetAimDirection(turn.AimX, turn.AimY);
         core.Release();
         if (StateManager.Instance.CurrentState != GameState.Shooting)

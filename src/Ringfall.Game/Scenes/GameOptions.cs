@@ -10,4 +10,7 @@ public sealed record GameOptions
 
     /// <summary>A replay to play instead of a player: its seed's field, its turns' aims and recalls.</summary>
     public ReplayFile? Replay { get; init; }
+
+    /// <summary>The replay is watched, not verified: each aim shows a moment before it fires, and a label says whose game it is.</summary>
+    public bool WatchReplay { get; init; }
 }

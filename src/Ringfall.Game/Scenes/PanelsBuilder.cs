@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Records;
 using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
@@ -68,6 +70,17 @@ internal static class PanelsBuilder
 
     // Always on, showing only during a game: the score, the best, the tutorial and the pause button. The
     // main menu has its own help button and the game-over card its own numbers.
+    /// <summary>A line at the foot of the window that says the game is a replay and whose it is, over every panel.</summary>
+    public static void BuildReplayLabel(ReplayFile replay)
+    {
+        var panel = UiKit.Panel("ReplayLabel");
+        var when = replay.DailyDate is { } date
+            ? "daily of " + date.ToString("d MMM yyyy", CultureInfo.InvariantCulture)
+            : replay.StartedAt.ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+        UiKit.Text(panel.SceneObject, $"REPLAY · {replay.DisplayName} · {when}", UiKit.CAPTION, new Vector2(0f, 36f), Palette.BonusCyan, _bottom, width: 700f)
+            .ShrinkToFit = true;
+    }
+
     private static Widget Playing(PlayScene playScene, ScoreManager score)
     {
         var panel = UiKit.Panel("UIPlaying");

@@ -60,7 +60,15 @@ internal static class PlaySceneBuilder
         if (options.Autoplay)
             new SceneObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
         if (options.Replay is { } replay)
-            new SceneObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>().Replay = replay;
+        {
+            var player = new SceneObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
+            player.Replay = replay;
+            if (options.WatchReplay)
+            {
+                player.AimSeconds = ReplayPlayer.WatchedAimSeconds;
+                PanelsBuilder.BuildReplayLabel(replay);
+            }
+        }
     }
 
     private static void BuildUserManager()

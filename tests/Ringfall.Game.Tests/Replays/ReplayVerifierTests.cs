@@ -9,6 +9,7 @@ using Ringfall.Game.Launcher;
 using Ringfall.Game.Records;
 using Ringfall.Game.Replays;
 using Ringfall.Game.Scenes;
+using Ringfall.Game.Screens;
 using Ringfall.Game.Verification;
 
 namespace Ringfall.Game.Tests.Replays;
@@ -93,6 +94,34 @@ public sealed class ReplayVerifierTests
         Assert.Equal(all.Select(ReplayVerifier.Verify), together);
         Assert.Equal([true, true, true, true, false], together.Select(static v => v.IsVerified));
         Assert.Contains("bricks", together[4].Line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_watched_replay_plays_the_same_game_whatever_the_pointer_does_and_can_be_watched_again()
+    {
+        var replay = DemoReplays(1)[0];
+        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Replay = replay, WatchReplay = true }), new MemorySettingsPersistence(), seed: 9);
+        host.Step();
+        var seen = new List<ReplayFile>();
+        GameRecorder.Instance!.GameRecorded += seen.Add;
+        // A player dragging and clicking all over the field the whole time.
+        var frame = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            host.MovePointer(100f + frame * 37 % 500, 200f + frame * 53 % 900);
+            if (frame++ % 7 == 0)
+                host.PressButton();
+            else
+                host.ReleaseButton();
+            host.Sound.Clear();
+            return seen.Count == 1;
+        }, 3600f), "the watched game never ended");
+        Assert.Equal((replay.Result, replay.TraceHash), (seen[0].Result, seen[0].TraceHash));
+
+        host.RunUntil(() => StateManager.Instance!.CurrentState == GameState.WrapUp, 20f);
+        PlayScene.Instance!.PlayAgain();
+        Assert.True(host.RunUntil(() => { host.Sound.Clear(); return seen.Count == 2; }, 3600f), "watched again, it never ended");
+        Assert.Equal((replay.Result, replay.TraceHash), (seen[1].Result, seen[1].TraceHash));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class InstallTests
         Assert.Equal(Path.Combine(sandbox.Program, "Ringfall"), new FileInfo(sandbox.Link).LinkTarget);
         Assert.Equal("Ringfall 1.0.0\n", sandbox.Start(sandbox.Link).Output);
         // Every file at the archive's top but the installer and what goes to the desktop's folders.
-        string[] placedElsewhere = ["install.sh", $"{Listing.AppId}.desktop", $"{Listing.AppId}.metainfo.xml"];
+        string[] placedElsewhere = ["install.sh", $"{Listing.AppId}.desktop", $"{Listing.AppId}.metainfo.xml", $"{Listing.AppId}.mime.xml"];
         Assert.Equal(Directory.GetFiles(unpacked).Select(Path.GetFileName).Except(placedElsewhere).Append("manifest").Order(StringComparer.Ordinal),
             Directory.GetFiles(sandbox.Program).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(File.GetUnixFileMode(Path.Combine(sandbox.Program, "uninstall.sh")).HasFlag(UnixFileMode.UserExecute));
@@ -45,6 +45,7 @@ public sealed class InstallTests
             Assert.Equal(File.ReadAllText(Path.Combine(unpacked, source)), File.ReadAllText(Path.Combine(data, placed)));
         }
         Assert.True(File.Exists(Path.Combine(data, "applications", $"{Listing.AppId}.desktop")));
+        Assert.Equal(File.ReadAllText(Path.Combine(unpacked, $"{Listing.AppId}.mime.xml")), File.ReadAllText(Path.Combine(data, "mime", "packages", $"{Listing.AppId}.xml")));
 
         if (uninstallFromTheInstalledCopy)
         {
@@ -72,7 +73,9 @@ public sealed class InstallTests
         Assert.True(install.ExitCode == 0, install.ToString());
         var entry = Path.Combine(sandbox.Home, ".local", "share", "applications", $"{Listing.AppId}.desktop");
         var lines = File.ReadAllLines(entry);
-        var program = Assert.Single(DesktopEntryValues.ExecArguments(DesktopEntryValues.Raw(lines, "Exec")));
+        var arguments = DesktopEntryValues.ExecArguments(DesktopEntryValues.Raw(lines, "Exec"));
+        Assert.Equal("%f", arguments[^1]);
+        var program = Assert.Single(arguments.SkipLast(1));
         Assert.Equal(Path.Combine(sandbox.Program, "Ringfall"), program);
         Assert.Equal(program, DesktopEntryValues.Unescape(DesktopEntryValues.Raw(lines, "TryExec")));
         Assert.Equal("Ringfall 1.0.0\n", sandbox.Start(program).Output);
