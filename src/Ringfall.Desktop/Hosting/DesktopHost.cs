@@ -22,6 +22,8 @@ public sealed class DesktopHost : Host
     private readonly RaylibAudioOutput? _audio;
     private readonly ShapeDrawer _shapes;
     private readonly SpriteLayer _sprites = new();
+    // Multisampled edges would be lost in a texture without it, so a multisampled window draws it each frame.
+    private readonly BackdropCache? _backdrop;
     private readonly Task<FontAtlas?> _fontAtlas;
     private readonly FramePacer _pacer = new(static () => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
     private readonly FrameStatsOverlay _frameStats = new();
@@ -46,6 +48,7 @@ public sealed class DesktopHost : Host
         // Multisampling smooths edges at every pixel of the window, which costs a software rasteriser over twice
         // the CPU of the window without it; the shapes' own fades cost only their edges' pixels.
         _shapes = new ShapeDrawer { SmoothEdges = !options.Msaa };
+        _backdrop = options.Msaa ? null : new BackdropCache();
     }
 
     /// <summary>
@@ -203,15 +206,22 @@ public sealed class DesktopHost : Host
         Rlgl.DisableBackfaceCulling();
         _letterbox = new Letterbox(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         GuiOrder.Area = _letterbox.Area;
-        // The field's colour fills the whole window, and nothing is clipped to the canvas: the field's glow
-        // and the GUI's backdrops reach the window's edges, whatever its shape.
-        Raylib.ClearBackground(ShapeDrawer.ToRaylib(Drawing.BackgroundColor));
         // The field may be drawn smaller than the GUI, about the core, so its outer ring fits the canvas, and
         // larger again where the window is wider than the canvas.
         var worldZoom = Drawing.WorldZoom * _letterbox.FieldGrowth;
         _shapes.Zoom = _letterbox.Scale * worldZoom;
-        Raylib.BeginMode2D(_letterbox.Camera(worldZoom));
-        _sprites.Draw(Drawing, _shapes, _text!);
+        var camera = _letterbox.Camera(worldZoom);
+        _sprites.Sort(Drawing);
+        // The field's colour fills the whole window, and nothing is clipped to the canvas: the field's glow
+        // and the GUI's backdrops reach the window's edges, whatever its shape.
+        var clear = ShapeDrawer.ToRaylib(Drawing.BackgroundColor);
+        var filled = _sprites.Bottom is { } bottom && _backdrop is not null
+            && _backdrop.TryFill(clear, bottom, CanvasSpace.SpriteToCanvas(bottom.Sprite!, bottom.Transform.LocalToWorld), camera,
+                _letterbox.WindowWidth, _letterbox.WindowHeight, _shapes);
+        if (!filled)
+            Raylib.ClearBackground(clear);
+        Raylib.BeginMode2D(camera);
+        _sprites.Draw(_shapes, _text!, skipBottom: filled);
         Raylib.EndMode2D();
         _shapes.Zoom = _letterbox.Scale;
         Raylib.BeginMode2D(_letterbox.Camera(1f));
@@ -293,6 +303,7 @@ public sealed class DesktopHost : Host
         _windowOpen = false;
         _text?.Dispose();
         _text = null;
+        _backdrop?.Dispose();
         Raylib.CloseWindow();
     }
 }

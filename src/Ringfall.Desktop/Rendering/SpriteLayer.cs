@@ -13,7 +13,13 @@ internal sealed class SpriteLayer
     private DrawKey[] _keys = new DrawKey[256];
     private SceneComponent[] _drawables = new SceneComponent[256];
 
-    public void Draw(DrawLists lists, ShapeDrawer shapes, TextDrawer texts)
+    private int _count;
+
+    /// <summary>The sprite renderer drawn first, under everything else, if the first in the order is one.</summary>
+    public SpriteRenderer? Bottom => _count > 0 ? _drawables[0] as SpriteRenderer : null;
+
+    /// <summary>Gathers and sorts this frame's drawables, for <see cref="Bottom"/> and <see cref="Draw"/>.</summary>
+    public void Sort(DrawLists lists)
     {
         var renderers = lists.SpriteRenderers;
         var particles = lists.ParticleSystems;
@@ -45,7 +51,14 @@ internal sealed class SpriteLayer
                 Add(ref count, text, text.SortingOrder, 2 * renderers.Count + particles.Count + lines.Count + i);
         }
         Array.Sort(_keys, _drawables, 0, count);
-        for (var i = 0; i < count; i++)
+        _count = count;
+    }
+
+    /// <summary>Draws the sorted drawables, without the bottom one when <paramref name="skipBottom"/>.</summary>
+    public void Draw(ShapeDrawer shapes, TextDrawer texts, bool skipBottom)
+    {
+        var count = _count;
+        for (var i = skipBottom ? 1 : 0; i < count; i++)
         {
             if (_drawables[i] is SpriteRenderer renderer)
             {
@@ -67,6 +80,7 @@ internal sealed class SpriteLayer
         }
         // Let destroyed components be collected.
         Array.Clear(_drawables, 0, count);
+        _count = 0;
     }
 
     private void Add(ref int count, SceneComponent drawable, int order, int index)
