@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime;
 using Raylib_cs;
 using Ringfall.Desktop.Audio;
@@ -100,7 +101,7 @@ internal static class Program
             PlixoAvailable = options.Ads.Plixo,
             InterstitialAvailable = options.Ads.Interstitial,
         });
-        using var replays = new ReplayFolder(Path.Combine(options.DataFolder, ReplayFolder.FolderName), ReportProblem);
+        using var replays = new ReplayFolder(Path.Combine(options.DataFolder, ReplayFolder.FolderName), ReportProblem, WatchInWindow);
         var configuration = new HostConfiguration
         {
             Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),
@@ -120,6 +121,19 @@ internal static class Program
             return 1;
         }
         return host.Run();
+    }
+
+    // Another copy of the program, in a window of its own: the game played on here is left as it is.
+    private static void WatchInWindow(string replayPath)
+    {
+        try
+        {
+            using var watcher = Process.Start(new ProcessStartInfo(Environment.ProcessPath!, [replayPath]) { UseShellExecute = false });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            ReportProblem($"Ringfall: the replay cannot be watched: {e.Message}");
+        }
     }
 
     private static int Watch(LaunchOptions options, ReplayFile replay)

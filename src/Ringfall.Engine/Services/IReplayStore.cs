@@ -14,4 +14,7 @@ public interface IReplayStore
 
     /// <summary>Removes the replay named <paramref name="name"/>, if there is one.</summary>
     void Remove(string name);
+
+    /// <summary>Opens the kept replay <paramref name="name"/> to be watched, once it is written, where the platform shows replays.</summary>
+    void Watch(string name);
 }

@@ -4,6 +4,7 @@ namespace Ringfall.Engine.Services;
 public sealed class MemoryReplayStore : IReplayStore
 {
     private readonly SortedDictionary<string, byte[]> _replays = new(StringComparer.Ordinal);
+    private readonly List<string> _watched = [];
 
     /// <inheritdoc/>
     public IReadOnlyCollection<string> Names => _replays.Keys;
@@ -16,4 +17,10 @@ public sealed class MemoryReplayStore : IReplayStore
 
     /// <inheritdoc/>
     public void Remove(string name) => _replays.Remove(name);
+
+    /// <summary>The replays asked to be watched, in order; nothing shows them in memory.</summary>
+    public IReadOnlyList<string> Watched => _watched;
+
+    /// <inheritdoc/>
+    public void Watch(string name) => _watched.Add(name);
 }

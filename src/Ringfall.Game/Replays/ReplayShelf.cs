@@ -2,6 +2,8 @@ using System.Globalization;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
+using Ringfall.Game.Common;
+using Ringfall.Game.Flow;
 using Ringfall.Game.Records;
 
 namespace Ringfall.Game.Replays;
@@ -20,6 +22,7 @@ public sealed class ReplayShelf : SceneComponent
 
     private IReplayStore _store = null!;
     private readonly List<string> _recent = [];
+    private string? _lastName;
 
     protected override void Awake() => _store = Host.Current.Replays;
 
@@ -27,6 +30,8 @@ public sealed class ReplayShelf : SceneComponent
     {
         if (GameRecorder.Instance is { } recorder)
             recorder.GameRecorded += Keep;
+        // A game that makes no replay must not offer the one before it.
+        StateManager.Instance!.RegisterOnStateBegin(GameState.Ready, () => _lastName = null);
     }
 
     protected override void OnDestroy()
@@ -51,10 +56,21 @@ public sealed class ReplayShelf : SceneComponent
         return string.Create(CultureInfo.InvariantCulture, $"{RecentPrefix}{replay.StartedAt:yyyyMMdd-HHmmssfff}-{(uint)replay.Seed:x8}.ringfall");
     }
 
+    /// <summary>True once a game has ended with a replay, which <see cref="WatchLast"/> then opens.</summary>
+    public bool HasLast => _lastName is not null;
+
+    /// <summary>Opens the last game's replay to be watched, where the platform shows replays (the desktop: a window of its own).</summary>
+    public void WatchLast()
+    {
+        if (_lastName is { } name)
+            _store.Watch(name);
+    }
+
     private void Keep(ReplayFile replay)
     {
         var bytes = ReplayFormat.Write(replay);
         var name = RecentName(replay);
+        _lastName = name;
         _store.Keep(name, bytes);
         _recent.Clear();
         foreach (var kept in _store.Names)

@@ -5,6 +5,7 @@ using Ringfall.Engine.Scenes;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Records;
+using Ringfall.Game.Replays;
 using Ringfall.Game.Screens;
 using Ringfall.Game.Services;
 
@@ -38,13 +39,13 @@ internal static class PanelsBuilder
     private const string SUPPORT_CAPTION = "Support Ringfall";
 
     /// <summary>The panels, then the popups over them; the play scene's buttons are bound here.</summary>
-    public static void Build(PlayScene playScene, ScoreManager score)
+    public static void Build(PlayScene playScene, ScoreManager score, ReplayShelf? shelf = null)
     {
         playScene.UITitle = Title(playScene.SceneObject);
         playScene.UIPlaying = Playing(playScene, score);
         var daily = playScene.SceneObject.AddComponent<DailyGame>();
         playScene.UIMainMenu = MainMenu(playScene, daily);
-        playScene.UIGameOver = GameOverPanel(playScene, playScene.SceneObject, score, daily);
+        playScene.UIGameOver = GameOverPanel(playScene, playScene.SceneObject, score, daily, shelf);
         playScene.PausePopupObject = PausePopup(playScene);
         var confirm = ResetConfirmPopup(playScene);
         playScene.ExitPopupObject = ExitPopup(playScene, confirm);
@@ -189,7 +190,7 @@ internal static class PanelsBuilder
         float captionWidth = 300f) =>
         UiKit.CaptionedButton(root, icon, caption, new Vector2(x, MENU_ROW_Y), null, MENU_BUTTON_SIZE, below: true, captionWidth);
 
-    private static Widget GameOverPanel(PlayScene playScene, SceneObject summaryHost, ScoreManager score, DailyGame daily)
+    private static Widget GameOverPanel(PlayScene playScene, SceneObject summaryHost, ScoreManager score, DailyGame daily, ReplayShelf? shelf)
     {
         var panel = UiKit.Panel("UIGameOver");
         var root = panel.SceneObject;
@@ -233,6 +234,9 @@ internal static class PanelsBuilder
             (IconSprites.IconRate, RATE_CAPTION, playScene.RateGame),
             (IconSprites.IconSupport, SUPPORT_CAPTION, playScene.HelpDeveloper),
         ]);
+        // Under the row: the game just played, in a window of its own.
+        if (shelf is not null)
+            UiKit.PillButton(root, "WATCH REPLAY", new Vector2(0f, GAME_OVER_PROMOTION_ROW_Y - 110f), Palette.ButtonQuiet, Palette.Text, shelf.WatchLast, width: 310f);
         panel.SceneObject.SetActive(false);
         return panel;
     }

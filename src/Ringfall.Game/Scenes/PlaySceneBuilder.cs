@@ -54,8 +54,9 @@ internal static class PlaySceneBuilder
         // Last of the Loading reactions: the score is reset before a stored game restores it or the lobby is entered.
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
         new SceneObject(nameof(GameRecorder)).AddComponent<GameRecorder>();
-        new SceneObject(nameof(ReplayShelf)).AddComponent<ReplayShelf>();
-        PanelsBuilder.Build(playScene, score);
+        // A replay being watched keeps nothing and offers no replay of its own to watch.
+        var shelf = options.WatchReplay ? null : new SceneObject(nameof(ReplayShelf)).AddComponent<ReplayShelf>();
+        PanelsBuilder.Build(playScene, score, shelf);
         BuildLoadingOverlay();
         if (options.Autoplay)
             new SceneObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();

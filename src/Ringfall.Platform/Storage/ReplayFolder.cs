@@ -21,14 +21,19 @@ public sealed class ReplayFolder : IReplayStore, IDisposable
     private readonly string _folder;
     private readonly Action<string> _reportProblem;
     private readonly SortedSet<string> _names = new(StringComparer.Ordinal);
-    private readonly BlockingCollection<(string Name, byte[]? Bytes)> _work = [];
+    private readonly BlockingCollection<(string Name, byte[]? Bytes, bool Watch)> _work = [];
+    private readonly Action<string> _openForWatching;
     private readonly Thread _thread;
     private bool _failing;
 
-    /// <summary>Opens the folder <paramref name="folder"/> (made when the first replay is kept); <paramref name="reportProblem"/> may be called from any thread.</summary>
-    public ReplayFolder(string folder, Action<string> reportProblem)
+    /// <summary>
+    /// Opens the folder <paramref name="folder"/> (made when the first replay is kept). <paramref name="openForWatching"/>
+    /// is given a written replay's path to show it; both it and <paramref name="reportProblem"/> may be called from any thread.
+    /// </summary>
+    public ReplayFolder(string folder, Action<string> reportProblem, Action<string>? openForWatching = null)
     {
         _folder = folder;
+        _openForWatching = openForWatching ?? (static _ => { });
         _reportProblem = reportProblem;
         try
         {
@@ -65,14 +70,22 @@ public sealed class ReplayFolder : IReplayStore, IDisposable
         ArgumentNullException.ThrowIfNull(bytes);
         CheckName(name);
         _names.Add(name);
-        _work.Add((name, bytes));
+        _work.Add((name, bytes, false));
     }
 
     public void Remove(string name)
     {
         CheckName(name);
         _names.Remove(name);
-        _work.Add((name, null));
+        _work.Add((name, null, false));
+    }
+
+    // After the writes handed before it, so the file is there when it opens.
+    public void Watch(string name)
+    {
+        CheckName(name);
+        if (!_work.IsAddingCompleted)
+            _work.Add((name, null, true));
     }
 
     /// <summary>Writes what is waiting, for at most ten seconds of a disk that does not answer, and stops the thread.</summary>
@@ -92,9 +105,17 @@ public sealed class ReplayFolder : IReplayStore, IDisposable
 
     private void Run()
     {
-        foreach (var (name, bytes) in _work.GetConsumingEnumerable())
+        foreach (var (name, bytes, watch) in _work.GetConsumingEnumerable())
         {
             var path = Path.Combine(_folder, name);
+            if (watch)
+            {
+                if (File.Exists(path))
+                    _openForWatching(path);
+                else
+                    _reportProblem($"Ringfall: the replay {name} was not kept, so it cannot be watched.");
+                continue;
+            }
             try
             {
                 if (bytes is null)

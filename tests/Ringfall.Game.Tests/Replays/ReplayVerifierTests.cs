@@ -145,6 +145,12 @@ public sealed class ReplayVerifierTests
             [ReplayShelf.BestName(best.Result.Score), .. replays.Skip(replays.Count - ReplayShelf.RecentKept).Select(ReplayShelf.RecentName)],
             store.Names);
         Assert.Equal(best.Result, ReplayFormat.Read(store.Read(ReplayShelf.BestName(best.Result.Score))).Result);
+
+        // The card's WATCH opens the game just ended, the last kept.
+        var watch = host.World.Objects.Select(static o => o.GetComponent<Engine.Gui.Button>()).OfType<Engine.Gui.Button>()
+            .Single(static b => b.OnClick is { Target: ReplayShelf, Method.Name: nameof(ReplayShelf.WatchLast) });
+        watch.OnClick!();
+        Assert.Equal([ReplayShelf.RecentName(replays[^1])], store.Watched);
     }
 
     // The demo's games at one seed, as it records them one after another.

@@ -33,6 +33,30 @@ public sealed class ReplayFolderTests : IDisposable
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void A_replay_is_opened_to_watch_once_its_file_is_written()
+    {
+        var problems = new List<string>();
+        var opened = new List<(string Path, byte[] Bytes)>();
+        using (var folder = new ReplayFolder(Folder, line => { lock (problems) problems.Add(line); },
+            path => { lock (opened) opened.Add((path, File.ReadAllBytes(path))); }))
+        {
+            folder.Keep("recent-1.ringfall", [7, 7]);
+            folder.Watch("recent-1.ringfall");
+            folder.Watch("recent-2.ringfall");
+        }
+
+        Assert.Equal([(Path.Combine(Folder, "recent-1.ringfall"), new byte[] { 7, 7 })], opened.Select(static o => (o.Path, o.Bytes)), new OpenedComparer());
+        Assert.Contains("recent-2.ringfall was not kept", Assert.Single(problems), StringComparison.Ordinal);
+    }
+
+    private sealed class OpenedComparer : IEqualityComparer<(string Path, byte[] Bytes)>
+    {
+        public bool Equals((string Path, byte[] Bytes) x, (string Path, byte[] Bytes) y) => x.Path == y.Path && x.Bytes.SequenceEqual(y.Bytes);
+
+        public int GetHashCode((string Path, byte[] Bytes) obj) => obj.Path.GetHashCode(StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("../escape.ringfall")]
     [InlineData("sub/dir.ringfall")]
