@@ -12,6 +12,7 @@ using Ringfall.Game.Assets;
 using Ringfall.Game.Records;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
+using Ringfall.Game.Verification;
 using Ringfall.Platform;
 using Ringfall.Platform.Storage;
 

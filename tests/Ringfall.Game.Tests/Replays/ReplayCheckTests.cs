@@ -1,11 +1,11 @@
-using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Records;
 using Ringfall.Game.Replays;
 using Ringfall.Game.Scenes;
+using Ringfall.Game.Verification;
 
-namespace Ringfall.Desktop.Tests.Startup;
+namespace Ringfall.Game.Tests.Replays;
 
 public sealed class ReplayCheckTests : IDisposable
 {

@@ -1,12 +1,11 @@
 using System.Globalization;
 using Ringfall.Engine.Diagnostics;
 using Ringfall.Game.Records;
-using Ringfall.Game.Verification;
 
-namespace Ringfall.Desktop.Startup;
+namespace Ringfall.Game.Verification;
 
 /// <summary>
-/// <c>--verify</c>: reads each replay file and re-runs the readable ones headless, on every core, printing one line
+/// The verifier from the command line: reads each replay file and re-runs the readable ones headless, printing one line
 /// a file in the order given. Nothing is written anywhere and no window opens.
 /// </summary>
 public static class ReplayCheck
