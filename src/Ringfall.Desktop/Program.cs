@@ -115,6 +115,11 @@ internal static class Program
             Seed = options.Seed,
             ReportProblem = ReportProblem,
         };
+        return RunWindow(configuration, options);
+    }
+
+    private static int RunWindow(HostConfiguration configuration, LaunchOptions options)
+    {
         using var host = DesktopHost.Open(configuration, options, out var problem);
         if (host is null)
         {
@@ -149,13 +154,7 @@ internal static class Program
             Seed = options.Seed,
             ReportProblem = ReportProblem,
         };
-        using var host = DesktopHost.Open(configuration, options, out var problem);
-        if (host is null)
-        {
-            ReportProblem(problem!);
-            return 1;
-        }
-        return host.Run();
+        return RunWindow(configuration, options);
     }
 
     private static void MakeSounds()

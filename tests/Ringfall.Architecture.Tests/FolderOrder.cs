@@ -6,6 +6,8 @@ namespace Ringfall.Architecture.Tests;
 /// <summary>An assembly's folders (its namespaces under the root) in an order, bottom first, that dependencies may only go down.</summary>
 internal sealed class FolderOrder(string assemblyName, params string[] bottomFirst)
 {
+    public string AssemblyName => assemblyName;
+
     public IReadOnlyList<string> Folders => bottomFirst;
 
     /// <summary>What <paramref name="folder"/> uses above it, one entry per folder reached, naming the types that reach it.</summary>

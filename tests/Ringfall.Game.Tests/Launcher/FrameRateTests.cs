@@ -13,8 +13,8 @@ namespace Ringfall.Game.Tests.Launcher;
 /// </summary>
 public sealed class FrameRateTests
 {
-    // Canvas points to aim at, one a turn, round the core.
-    private static readonly (float X, float Y)[] _aims =
+    /// <summary>Canvas points to aim at, one a turn, round the core.</summary>
+    internal static readonly (float X, float Y)[] Aims =
         [(300f, 260f), (520f, 900f), (80f, 700f), (640f, 300f), (360f, 1180f), (150f, 180f), (700f, 640f), (20f, 1000f)];
 
     public static TheoryData<string, float, float> Ways => new()
@@ -45,7 +45,7 @@ public sealed class FrameRateTests
         var uneven = frameSeconds == 0f;
         var frame = 0;
         var turns = new List<string>();
-        foreach (var (x, y) in _aims)
+        foreach (var (x, y) in Aims)
         {
             if (game.State != GameState.Aiming)
                 break;

@@ -1,8 +1,4 @@
-using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Settings;
 using Ringfall.Game.Records;
-using Ringfall.Game.Replays;
-using Ringfall.Game.Scenes;
 using Ringfall.Game.Verification;
 
 namespace Ringfall.Game.Tests.Replays;
@@ -16,7 +12,7 @@ public sealed class ReplayCheckTests : IDisposable
     [Fact]
     public void Verify_accepts_the_demos_replays_and_refuses_each_forgery_with_its_line()
     {
-        var replays = DemoReplays(3);
+        var replays = ReplayVerifierTests.DemoReplays(3);
         var honest = replays.Select((r, i) => Write($"demo-{i}.ringfall", ReplayFormat.Write(r))).ToList();
         var game = replays[0];
         var version = ReplayFormat.Write(game);
@@ -52,14 +48,4 @@ public sealed class ReplayCheckTests : IDisposable
     }
 
     private static string[] Lines(StringWriter output) => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-
-    private static List<ReplayFile> DemoReplays(int games)
-    {
-        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Autoplay = true }), new MemorySettingsPersistence(), seed: 8);
-        host.Step();
-        var replays = new List<ReplayFile>();
-        GameRecorder.Instance!.GameRecorded += replays.Add;
-        Assert.True(host.RunUntil(() => { host.Sound.Clear(); return replays.Count >= games; }, 3600f * games));
-        return replays;
-    }
 }

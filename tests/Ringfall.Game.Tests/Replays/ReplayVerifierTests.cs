@@ -10,6 +10,7 @@ using Ringfall.Game.Records;
 using Ringfall.Game.Replays;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Screens;
+using Ringfall.Game.Tests.Launcher;
 using Ringfall.Game.Verification;
 
 namespace Ringfall.Game.Tests.Replays;
@@ -20,10 +21,6 @@ namespace Ringfall.Game.Tests.Replays;
 /// </summary>
 public sealed class ReplayVerifierTests
 {
-    // Canvas points to aim at, round the core; played in turn until the game ends.
-    private static readonly (float X, float Y)[] _aims =
-        [(300f, 260f), (520f, 900f), (80f, 700f), (640f, 300f), (360f, 1180f), (150f, 180f), (700f, 640f), (20f, 1000f)];
-
     [Fact]
     public void A_game_played_with_the_pointer_fast_forward_pause_and_recall_verifies_to_its_score()
     {
@@ -183,7 +180,7 @@ public sealed class ReplayVerifierTests
                     game = TestGame.Loaded(settings, seed: 5);
                     game.RunUntil(GameState.Aiming);
                 }
-                var (x, y) = _aims[turn % _aims.Length];
+                var (x, y) = FrameRateTests.Aims[turn % FrameRateTests.Aims.Length];
                 game.Fire(x, y);
                 switch (turn % 4)
                 {
