@@ -26,6 +26,13 @@ public sealed class GameRecorder : SceneComponent
 
     private const int MaxTurns = ReplayRules.MaxTurns;
 
+    /// <summary>
+    /// The most turns the unfinished game's record carries: about 15 bytes of it each, so that with a full field
+    /// it stays well inside the largest record the game reads back (64 KiB). A longer game plays on unrecorded
+    /// rather than risk its record.
+    /// </summary>
+    public const int MaxTurnsInRecord = 2_000;
+
     private readonly List<ReplayTurn> _turns = [];
     private readonly TurnTrace _trace = new();
     private ulong _traceBeforeShot;
@@ -152,6 +159,8 @@ public sealed class GameRecorder : SceneComponent
     // a resumed game plays again from its start.
     private void KeepInRecord(SavedStatus record)
     {
+        if (_turns.Count > MaxTurnsInRecord)
+            _recording = false;
         if (!_recording)
         {
             record.ReplayStartTicks = null;
@@ -175,7 +184,7 @@ public sealed class GameRecorder : SceneComponent
     {
         _turns.Clear();
         _shotFolded = false;
-        _recording = record is { ReplayStartTicks: { } ticks and >= 0, ReplayTurns: { } turns, ReplayTrace: { } trace }
+        _recording = record is { GameSeed: not null, ReplayStartTicks: { } ticks and >= 0, ReplayTurns: { } turns, ReplayTrace: not null }
             && ticks <= DateTime.MaxValue.Ticks && TakeUpTurns(turns);
         if (!_recording)
         {
@@ -211,7 +220,7 @@ public sealed class GameRecorder : SceneComponent
 
     private bool TakeUpTurns(int[] turns)
     {
-        if (turns.Length % 3 != 0 || turns.Length / 3 >= MaxTurns)
+        if (turns.Length % 3 != 0 || turns.Length / 3 > MaxTurnsInRecord)
             return false;
         for (var i = 0; i < turns.Length; i += 3)
         {

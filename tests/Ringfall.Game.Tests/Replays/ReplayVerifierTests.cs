@@ -8,6 +8,7 @@ using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Records;
 using Ringfall.Game.Replays;
+using Ringfall.Game.Save;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Screens;
 using Ringfall.Game.Tests.Launcher;
@@ -44,6 +45,30 @@ public sealed class ReplayVerifierTests
         Assert.Equal(whole.Turns, resumed.Turns);
         Assert.Equal((whole.Result, whole.TraceHash), (resumed.Result, resumed.TraceHash));
         Assert.True(ReplayVerifier.Verify(resumed).IsVerified);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(GameRecorder.MaxTurnsInRecord + 1, false)]
+    public void A_resumed_game_takes_up_its_record_s_turns_unless_there_are_more_than_a_record_may_carry(int turns, bool recording)
+    {
+        var settings = new MemorySettingsPersistence();
+        using (var game = TestGame.AtMainMenu(settings))
+        {
+            game.StartGame();
+            game.PlayTurn(300f, 260f);
+        }
+        var stored = new SettingsStore(settings);
+        var record = (SavedStatus)ObjectSerializer.Deserializer(stored.GetBytes(GameStatusManager.SAVE_DATA_NAME));
+        record.ReplayTurns = [.. Enumerable.Range(0, turns).SelectMany(static i => new[] { 100 + i % 50, -200, -1 })];
+        stored.SetBytes(GameStatusManager.SAVE_DATA_NAME, ObjectSerializer.Serializer(record));
+        stored.Flush();
+
+        using var resumed = TestGame.Loaded(settings);
+        resumed.RunUntil(GameState.Aiming);
+
+        Assert.Equal(recording, GameRecorder.Instance!.IsRecording);
+        Assert.Equal(recording ? turns : 0, GameRecorder.Instance.Turns.Count);
     }
 
     public static TheoryData<string, string> Forgeries => new()
