@@ -130,14 +130,19 @@ internal static class PlayedGame
     }
 }
 
-/// <summary>The frame times of one played game, in microseconds, its settings writes, and the settings it left.</summary>
+/// <summary>
+/// The frame times of one played game, in microseconds, its settings writes, and the settings it left; its
+/// percentiles are of <see cref="PercentileFrameUs"/> when set (the frames of several such games).
+/// </summary>
 internal sealed record PlayedFrames(double[] FrameUs, int Writes, double LongestWriteUs, double LongestOnDiskUs, IReadOnlyDictionary<string, SettingValue> Stored)
 {
+    public double[]? PercentileFrameUs { get; init; }
+
     public double Longest => FrameUs.Max();
 
     public double Percentile(double p)
     {
-        var sorted = FrameUs.Order().ToArray();
+        var sorted = (PercentileFrameUs ?? FrameUs).Order().ToArray();
         return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p / 100 * sorted.Length) - 1)];
     }
 }

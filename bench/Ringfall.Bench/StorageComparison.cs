@@ -24,8 +24,10 @@ internal static class StorageComparison
         return (Median(before), Median(now));
     }
 
-    // The game whose longest frame is the median one: a single preempted frame on a shared machine says nothing of the code.
-    private static PlayedFrames Median(List<PlayedFrames> games) => games.OrderBy(static g => g.Longest).ElementAt(games.Count / 2);
+    // The game whose longest frame is the median one: a single preempted frame on a shared machine says nothing of the
+    // code. Its percentiles are of every game's frames together, which one game's handful of tail frames cannot steady.
+    private static PlayedFrames Median(List<PlayedFrames> games) =>
+        games.OrderBy(static g => g.Longest).ElementAt(games.Count / 2) with { PercentileFrameUs = [.. games.SelectMany(static g => g.FrameUs)] };
 
     private static PlayedFrames Report(string how, PlayedFrames game)
     {

@@ -71,7 +71,7 @@ internal sealed class Summary
         yield return Line($"longest_frame_us_played_game: {longest:0} us (99.9th percentile {percentile:0.0} us; with the writes on the frame {PlayedGameOnTheFrame?.Longest ?? double.NaN:0} us and {PlayedGameOnTheFrame?.Percentile(99.9) ?? double.NaN:0.0} us)")
             + Bar.AtMost(1000, "us").Judge(longest);
         // The same game's, so the two frames describe one play.
-        yield return Line($"p999_frame_us_played_game: {percentile:0.0} us (of {PlayedGame?.FrameUs.Length ?? 0} frames; with the writes on the frame {PlayedGameOnTheFrame?.Percentile(99.9) ?? double.NaN:0.0} us)");
+        yield return Line($"p999_frame_us_played_game: {percentile:0.0} us (of {PlayedGame?.PercentileFrameUs?.Length ?? PlayedGame?.FrameUs.Length ?? 0} frames of three games; with the writes on the frame {PlayedGameOnTheFrame?.Percentile(99.9) ?? double.NaN:0.0} us)");
         var perBall = FrameUsPerBall ?? [.. BallScaling.BallCounts.Select(static _ => double.NaN)];
         var ratio = perBall[2] / perBall[0];
         yield return Line($"frame_us_per_ball_ratio_1000_vs_100: {ratio:0.00} x (the frame per ball at 100, 300, 1,000 and 2,000 balls: {perBall[0]:0.000}, {perBall[1]:0.000}, {perBall[2]:0.000}, {perBall[3]:0.000} us)")
