@@ -5,7 +5,6 @@ using Ringfall.Desktop.Audio;
 using Ringfall.Desktop.CommandLine;
 using Ringfall.Desktop.Hosting;
 using Ringfall.Desktop.Startup;
-using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Assets;
@@ -107,7 +106,7 @@ internal static class Program
         {
             Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),
             SettingsPersistence = new FileSettingsPersistence(options.DataFolder, () => clock.UtcNow, ReportProblem),
-            AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
+            AudioOutput = audio,
             GameServices = platform.GameServices,
             PromotionServices = platform.Promotion,
             Replays = replays,
@@ -149,7 +148,7 @@ internal static class Program
         var configuration = new HostConfiguration
         {
             Scenes = GameScenes.Create(new GameOptions { Replay = replay, WatchReplay = true }),
-            AudioOutput = audio.IsReady ? audio : new SilentAudioOutput(),
+            AudioOutput = audio,
             Clock = new SystemClock(),
             Seed = options.Seed,
             ReportProblem = ReportProblem,

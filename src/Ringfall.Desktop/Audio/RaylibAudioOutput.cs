@@ -4,9 +4,10 @@ using Ringfall.Engine.Audio;
 namespace Ringfall.Desktop.Audio;
 
 /// <summary>
-/// Plays clips on raylib's audio device. Clips load on their first play: a one-shot becomes a sound with
-/// a few aliases so it plays over itself; music streams from an in-memory WAV. Without a device every
-/// call does nothing.
+/// Plays clips on raylib's audio device. The device opens at the first sound, not at start: probing it would
+/// hold the window back, and the first frames play nothing. Clips load on their first play: a one-shot becomes
+/// a sound with a few aliases so it plays over itself; music streams from an in-memory WAV. Without a device
+/// every call does nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -20,27 +21,48 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private byte[]? _musicBytes;
     private Music _music;
     private bool _disposed;
+    private readonly Action<string> _reportProblem;
+    private bool _opened;
+    private bool _isReady;
+    private bool _muted;
 
     /// <summary>
-    /// Opens the default audio device. Without one, <paramref name="reportProblem"/> gets the one line
-    /// that says so, and nothing else is printed.
+    /// Makes the output; the default audio device opens at the first sound. Without one, <paramref name="reportProblem"/>
+    /// gets the one line that says so, and nothing else is printed.
     /// </summary>
     public RaylibAudioOutput(Action<string> reportProblem)
     {
         ArgumentNullException.ThrowIfNull(reportProblem);
+        _reportProblem = reportProblem;
+    }
+
+    /// <summary>True when a device is open, opening it if no sound has yet; otherwise the output is silent.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            Open();
+            return _isReady;
+        }
+    }
+
+    private void Open()
+    {
+        if (_opened || _disposed)
+            return;
+        _opened = true;
         AlsaErrors.Silence();
         // raylib warns here only on the way to giving up on the device, which the line below reports;
         // afterwards its warnings are shown again, as Program asks for.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady)
-            reportProblem(NoDeviceLine);
+        _isReady = Raylib.IsAudioDeviceReady();
+        if (!_isReady)
+            _reportProblem(NoDeviceLine);
+        else if (_muted)
+            Raylib.SetMasterVolume(0f);
     }
-
-    /// <summary>True when a device was opened; otherwise the output is silent.</summary>
-    public bool IsReady { get; }
 
     /// <inheritdoc/>
     public void PlayOneShot(AudioClip clip)
@@ -98,8 +120,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <inheritdoc/>
     public void SetMuted(bool muted)
     {
-        // The master volume silences everything and stops nothing: music unmutes where it stands.
-        if (IsReady && !_disposed)
+        // Kept for the device until it opens. The master volume silences everything and stops nothing: music
+        // unmutes where it stands.
+        _muted = muted;
+        if (_opened && _isReady && !_disposed)
             Raylib.SetMasterVolume(muted ? 0f : 1f);
     }
 
@@ -134,7 +158,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var voices in _sounds.Values)
             voices.Unload();
         _sounds.Clear();
-        if (IsReady)
+        if (_isReady)
             Raylib.CloseAudioDevice();
     }
 
