@@ -35,8 +35,12 @@ internal static class Program
         // Watching holds no lock and touches no data folder: it plays in memory, with no services.
         if (options.WatchFile is { } watched)
         {
-            if (ReplayCheck.Open(watched) is not { } replay)
+            var (replay, unwatchable) = ReplayCheck.Open(watched);
+            if (replay is null)
+            {
+                Console.Error.WriteLine(unwatchable);
                 return 1;
+            }
             if (StartupChecks.FindDisplayProblem(Environment.GetEnvironmentVariable, os) is { } watchDisplayProblem)
             {
                 Console.Error.WriteLine(watchDisplayProblem);

@@ -36,20 +36,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _reportProblem = reportProblem;
     }
 
-    /// <summary>True when a device is open, opening it if no sound has yet; otherwise the output is silent.</summary>
-    public bool IsReady
-    {
-        get
-        {
-            Open();
-            return _isReady;
-        }
-    }
-
-    private void Open()
+    // Opens the device at the first sound; true when one is there to play on.
+    private bool OpenDevice()
     {
         if (_opened || _disposed)
-            return;
+            return _isReady && !_disposed;
         _opened = true;
         AlsaErrors.Silence();
         // raylib warns here only on the way to giving up on the device, which the line below reports;
@@ -62,13 +53,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             _reportProblem(NoDeviceLine);
         else if (_muted)
             Raylib.SetMasterVolume(0f);
+        return _isReady;
     }
 
     /// <inheritdoc/>
     public void PlayOneShot(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsReady || _disposed)
+        if (!OpenDevice())
             return;
         if (!_sounds.TryGetValue(clip, out var voices))
         {
@@ -83,7 +75,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void PlayMusic(AudioClip clip, bool looping)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsReady || _disposed)
+        if (!OpenDevice())
             return;
         if (!ReferenceEquals(clip, _musicClip))
         {

@@ -77,8 +77,14 @@ public sealed partial class Core
     {
         const int halfWidth = Screen.Width / 2;
         const int halfHeight = Screen.Height / 2;
-        _directionX = _aimDirection * (int)(position.X - halfWidth);
-        _directionY = _aimDirection * (int)(position.Y - halfHeight);
+        AimAt(_aimDirection * (int)(position.X - halfWidth), _aimDirection * (int)(position.Y - halfHeight));
+    }
+
+    /// <summary>The aim of the two integers <paramref name="dirX"/>, <paramref name="dirY"/>, as a pointer gives them, and its guide.</summary>
+    public void AimAt(int dirX, int dirY)
+    {
+        _directionX = dirX;
+        _directionY = dirY;
         var direction = Normalized(Direction);
         var hit = Physics2D.CircleCast(Vector2.Zero, GameConfig.Ball.RADIUS, direction, GameConfig.Default.SCREEN_DIAGONAL, BRICK_LAYER_MASK);
         GuideBall.Transform.Position = new Vector3(hit.Centroid, GUIDE_BALL_Z);

@@ -24,12 +24,10 @@ public sealed class GameRecorder : SceneComponent
 
     public const string SignedOutName = "Player";
 
-    private const int MaxTurns = ReplayRules.MaxTurns;
-
     /// <summary>
-    /// The most turns the unfinished game's record carries: about 15 bytes of it each, so that with a full field
-    /// it stays well inside the largest record the game reads back (64 KiB). A longer game plays on unrecorded
-    /// rather than risk its record.
+    /// The most turns a game records, which the unfinished game's record carries: about 15 bytes of it each, so
+    /// that with a full field it stays well inside the largest record the game reads back (64 KiB). A longer game
+    /// plays on unrecorded rather than risk its record.
     /// </summary>
     public const int MaxTurnsInRecord = 2_000;
 
@@ -39,8 +37,6 @@ public sealed class GameRecorder : SceneComponent
     private bool _shotFolded;
     private bool _recording;
     private DateTime _startedAt;
-    private int _aimX;
-    private int _aimY;
     private SequenceHandle _paths;
 
     public static GameRecorder? Instance => HostSingletons.Of<GameRecorder>();
@@ -97,9 +93,6 @@ public sealed class GameRecorder : SceneComponent
     {
         if (!_recording)
             return;
-        var core = Core.Instance!;
-        _aimX = core.DirectionX;
-        _aimY = core.DirectionY;
         _traceBeforeShot = _trace.Value;
         _trace.AddTurn();
         _shotFolded = true;
@@ -113,13 +106,15 @@ public sealed class GameRecorder : SceneComponent
         if (!_recording || !_shotFolded)
             return;
         _shotFolded = false;
-        if (_turns.Count >= MaxTurns)
+        if (_turns.Count >= MaxTurnsInRecord)
         {
             _recording = false;
             return;
         }
-        var recall = Core.Instance!.RecallStep;
-        var turn = new ReplayTurn(_aimX, _aimY, recall >= 0 ? recall : null);
+        // The aim fired stands in the core until the next aim.
+        var core = Core.Instance!;
+        var recall = core.RecallStep;
+        var turn = new ReplayTurn(core.DirectionX, core.DirectionY, recall >= 0 ? recall : null);
         // Only a shot the game could replay is recorded; one fired some other way (not by a release) ends the recording.
         if (ReplayRules.TurnFault(turn) is not null)
         {
@@ -159,8 +154,6 @@ public sealed class GameRecorder : SceneComponent
     // a resumed game plays again from its start.
     private void KeepInRecord(SavedStatus record)
     {
-        if (_turns.Count > MaxTurnsInRecord)
-            _recording = false;
         if (!_recording)
         {
             record.ReplayStartTicks = null;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
@@ -97,10 +96,9 @@ public sealed class ReplayPlayer : SceneComponent
         var core = Core.Instance!;
         if (AimSeconds > 0f)
         {
-            // Shown as a player's drag would show it: the pointer where the aim's two integers come from.
+            // Shown as a player's drag would show it, guide and all.
             core.ActivateAim(true);
-            var centre = new Vector2(Screen.Width / 2, Screen.Height / 2);
-            core.AimWithPointer(centre + (new Vector2(turn.AimX, turn.AimY) * core.AimDirection));
+            core.AimAt(turn.AimX, turn.AimY);
             yield return Wait.Seconds(AimSeconds);
             if (StateManager.Instance.CurrentState != GameState.Aiming)
                 yield break;

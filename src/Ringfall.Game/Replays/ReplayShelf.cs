@@ -56,9 +56,6 @@ public sealed class ReplayShelf : SceneComponent
         return string.Create(CultureInfo.InvariantCulture, $"{RecentPrefix}{replay.StartedAt:yyyyMMdd-HHmmssfff}-{(uint)replay.Seed:x8}.ringfall");
     }
 
-    /// <summary>True once a game has ended with a replay, which <see cref="WatchLast"/> then opens.</summary>
-    public bool HasLast => _lastName is not null;
-
     /// <summary>Opens the last game's replay to be watched, where the platform shows replays (the desktop: a window of its own).</summary>
     public void WatchLast()
     {

@@ -26,28 +26,26 @@ public static class ReplayCheck
                 readable.Add((i, replay));
         }
         var verdicts = ReplayVerifier.VerifyAll([.. readable.Select(static r => r.Replay)], threads);
-        for (var k = 0; k < readable.Count; k++)
-            lines[readable[k].Index] = verdicts[k].Line;
         var verified = 0;
-        for (var i = 0; i < files.Count; i++)
+        for (var k = 0; k < readable.Count; k++)
         {
-            output.WriteLine($"{ProblemText.Clip(files[i])}: {lines[i]}");
-            if (lines[i]!.StartsWith("verified", StringComparison.Ordinal))
+            lines[readable[k].Index] = verdicts[k].Line;
+            if (verdicts[k].IsVerified)
                 verified++;
         }
+        for (var i = 0; i < files.Count; i++)
+            output.WriteLine($"{ProblemText.Clip(files[i])}: {lines[i]}");
         if (files.Count > 1)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{verified} of {files.Count} replays verified"));
         return verified == files.Count ? 0 : 1;
     }
 
-    /// <summary>The replay at <paramref name="path"/>, to watch; null, after one line on standard error, when it cannot be.</summary>
-    public static ReplayFile? Open(string path)
+    /// <summary>The replay at <paramref name="path"/>, to watch, or the one line that says why it cannot be.</summary>
+    public static (ReplayFile? Replay, string? Problem) Open(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         var (replay, problem) = Read(path);
-        if (replay is null)
-            Console.Error.WriteLine($"Ringfall: {ProblemText.Clip(path)} cannot be watched ({problem}).");
-        return replay;
+        return (replay, replay is null ? $"Ringfall: {ProblemText.Clip(path)} cannot be watched ({problem})." : null);
     }
 
     private static (ReplayFile? Replay, string? Problem) Read(string path)
