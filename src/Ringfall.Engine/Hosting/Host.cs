@@ -40,6 +40,7 @@ public abstract class Host : IDisposable
         GameServices = configuration.GameServices ?? new UnavailableGameServices(ReportProblem);
         Promotion = configuration.PromotionServices ?? new UnavailablePromotionServices(ReportProblem);
         Replays = configuration.Replays ?? new MemoryReplayStore();
+        BoardReplays = configuration.BoardReplays ?? new NoBoardReplays();
         Random = new RandomSource(configuration.Seed);
         Clock = new GameClock();
         Sequences = new SequenceRunner(Clock);
@@ -105,6 +106,9 @@ public abstract class Host : IDisposable
 
     /// <summary>Where the game keeps its replays.</summary>
     public IReplayStore Replays { get; }
+
+    /// <summary>The boards' entries that carry a verified replay.</summary>
+    public IBoardReplays BoardReplays { get; }
 
     /// <summary>The sprites by name.</summary>
     public SpriteLibrary Sprites { get; }

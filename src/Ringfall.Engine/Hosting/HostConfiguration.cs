@@ -25,6 +25,9 @@ public sealed class HostConfiguration
     /// <summary>Where the game keeps its replays; in memory when not given.</summary>
     public IReplayStore? Replays { get; init; }
 
+    /// <summary>The boards' entries that carry a verified replay; none when not given.</summary>
+    public IBoardReplays? BoardReplays { get; init; }
+
     /// <summary>The calendar clock; a fixed one when not given.</summary>
     public IHostClock? Clock { get; init; }
 
