@@ -21,7 +21,7 @@ internal static class ReplayVerification
     public static IReadOnlyList<ReplayFile> DemoReplays(int games, int seed = Seed)
     {
         using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Autoplay = true }), new MemorySettingsPersistence(), seed,
-            ReplayVerifier.FrameSeconds);
+            HeadlessReplay.FrameSeconds);
         host.Step();
         var replays = new List<ReplayFile>();
         GameRecorder.Instance!.GameRecorded += replays.Add;

@@ -9,6 +9,7 @@ using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Records;
+using Ringfall.Game.Replays;
 using Ringfall.Game.Scenes;
 using Ringfall.Game.Services;
 using Ringfall.Game.Verification;
@@ -151,7 +152,7 @@ internal static class Program
         using var audio = new RaylibAudioOutput(ReportProblem);
         var configuration = new HostConfiguration
         {
-            Scenes = GameScenes.Create(new GameOptions { Replay = replay, WatchReplay = true }),
+            Scenes = GameScenes.Create(new GameOptions { Replay = replay, Watch = new ReplayWatch() }),
             AudioOutput = audio,
             Clock = new SystemClock(),
             Seed = options.Seed,

@@ -3,12 +3,13 @@ using Ringfall.Engine.Rendering;
 
 namespace Ringfall.Game.Assets;
 
-// The controls of a shot in flight: the fast-forward button shows the speed it runs at, and the recall.
+// The controls of a shot in flight: the fast-forward button shows the speed it runs at (a watched replay's goes to 8x), and the recall.
 public static partial class IconSprites
 {
     public const string IconSpeed1 = "icon_speed_1";
     public const string IconSpeed2 = "icon_speed_2";
     public const string IconSpeed4 = "icon_speed_4";
+    public const string IconSpeed8 = "icon_speed_8";
     public const string IconRecall = "icon_recall";
 
     private static void RegisterShotIcons(SpriteLibrary library)
@@ -16,6 +17,7 @@ public static partial class IconSprites
         library.Add(Icon(IconSpeed1, Speed(One)));
         library.Add(Icon(IconSpeed2, Speed(Two)));
         library.Add(Icon(IconSpeed4, Speed(Four)));
+        library.Add(Icon(IconSpeed8, Speed(Eight)));
         library.Add(Icon(IconRecall, Recall()));
     }
 
@@ -40,6 +42,13 @@ public static partial class IconSprites
     {
         ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(38f, 70f), new Vector2(22f, 40f), new Vector2(45f, 40f));
         ShapeKit.Stroke(shapes, Color.White, Stroke, new Vector2(38f, 58f), new Vector2(38f, 26f));
+    }
+
+    // Two loops, the upper a little smaller, as the other digits' strokes span the box.
+    private static void Eight(List<SpriteShape> shapes)
+    {
+        shapes.Add(SpriteShape.Ring(Color.White, new Vector2(33f, 59f), 8.5f, Stroke - 1f));
+        shapes.Add(SpriteShape.Ring(Color.White, new Vector2(33f, 36f), 10f, Stroke - 1f));
     }
 
     // Four arrows closing in on the core from the corners.

@@ -57,7 +57,7 @@ public static partial class IconSprites
         IconSoundOn, IconSoundOff, IconAimAway, IconAimToward, IconHpShown, IconHpHidden, IconTutorial, IconPause,
         IconPlay, IconHome, IconClose, IconQuit, IconReset, IconNext, IconLeaderboard,
         IconShare, IconScreenshot, IconRate, IconOtherGames, IconSocial, IconSupport,
-        IconSpeed1, IconSpeed2, IconSpeed4, IconRecall,
+        IconSpeed1, IconSpeed2, IconSpeed4, IconSpeed8, IconRecall, IconReplays, IconSkip,
     ];
 
     /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>
@@ -86,6 +86,7 @@ public static partial class IconSprites
         library.Add(Icon(IconSocial, Social()));
         library.Add(Icon(IconSupport, Support()));
         RegisterShotIcons(library);
+        RegisterReplayIcons(library);
         library.Add(new Sprite(HintTouch, HintTouchSize, HintTouchSize, _pivot,
         [
             SpriteShape.Circle(Color.White, new Vector2(HintTouchSize / 2f), 11f),

@@ -35,6 +35,12 @@ public sealed class ReplayPlayer : SceneComponent
     /// <summary>How long each aim shows before it fires; 0, the verifier's, fires a frame after the aim opens.</summary>
     public float AimSeconds { get; set; }
 
+    /// <summary>
+    /// The turn, counted from 0, the game resumes at when the scene starts from a record stored at its aim; set by the
+    /// scene before the first frame. A game begun from the main menu starts at the first turn whatever this says.
+    /// </summary>
+    public int ResumedTurn { get; set; }
+
     /// <summary>The turns fired so far.</summary>
     public int TurnsPlayed => _nextTurn;
 
@@ -48,6 +54,7 @@ public sealed class ReplayPlayer : SceneComponent
 
     protected override void Start()
     {
+        _nextTurn = ResumedTurn;
         Core.Instance!.TakesPlayerAim = false;
         var states = StateManager.Instance!;
         states.RegisterOnStateBegin(GameState.MainMenu, Begin);

@@ -1,4 +1,5 @@
 using Ringfall.Game.Records;
+using Ringfall.Game.Replays;
 
 namespace Ringfall.Game.Scenes;
 
@@ -11,6 +12,9 @@ public sealed record GameOptions
     /// <summary>A replay to play instead of a player: its seed's field, its turns' aims and recalls.</summary>
     public ReplayFile? Replay { get; init; }
 
-    /// <summary>The replay is watched, not verified: each aim shows a moment before it fires, and a label says whose game it is.</summary>
-    public bool WatchReplay { get; init; }
+    /// <summary>
+    /// Given, the replay is watched, not verified: each aim shows a moment before it fires, a label says whose game it
+    /// is, and the viewer's controls pause it, speed it and jump to any turn; where the viewer is lives here.
+    /// </summary>
+    public ReplayWatch? Watch { get; init; }
 }

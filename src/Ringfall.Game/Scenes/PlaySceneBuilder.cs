@@ -9,6 +9,7 @@ using Ringfall.Game.Demo;
 using Ringfall.Game.Field;
 using Ringfall.Game.Flow;
 using Ringfall.Game.Player;
+using Ringfall.Game.Pooling;
 using Ringfall.Game.Replays;
 using Ringfall.Game.Save;
 using Ringfall.Game.Screens;
@@ -37,6 +38,12 @@ internal static class PlaySceneBuilder
         // The order below is the order the managers wake and register their state reactions in, and the
         // reactions of one state run in that order: it is part of the game's behaviour, kept by a test
         // (PlaySceneOrderTests). The state manager's own reactions come one frame later, so they run last.
+        // Built again (a watched replay's jump to a turn), the scene starts from empty pools, as at start-up: the
+        // pools outlive a scene load, and the bricks and balls the last scene had out must not play on in this one.
+        RinObjectPoolManager.Instance?.EmptyAllObjectPools();
+        // Stored only now that the last scene, which went on storing its own game until it was gone, is gone.
+        if (options.Watch?.ResumeRecord is { } record)
+            StoredSettings.SetBytes(GameStatusManager.SAVE_DATA_NAME, record);
         FieldBuilder.BuildPoolManager();
         new SceneObject(nameof(StateManager)).AddComponent<StateManager>();
         BuildAudio();
@@ -55,19 +62,23 @@ internal static class PlaySceneBuilder
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
         new SceneObject(nameof(GameRecorder)).AddComponent<GameRecorder>();
         // A replay being watched keeps nothing and offers no replay of its own to watch.
-        var shelf = options.WatchReplay ? null : new SceneObject(nameof(ReplayShelf)).AddComponent<ReplayShelf>();
+        var shelf = options.Watch is not null ? null : new SceneObject(nameof(ReplayShelf)).AddComponent<ReplayShelf>();
         PanelsBuilder.Build(playScene, score, shelf);
-        BuildLoadingOverlay();
+        // A jump within a watched replay lands in the game at once, with no logo over it.
+        if (options.Watch?.ResumeTurn is null)
+            BuildLoadingOverlay();
         if (options.Autoplay)
             new SceneObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
         if (options.Replay is { } replay)
         {
             var player = new SceneObject(nameof(ReplayPlayer)).AddComponent<ReplayPlayer>();
             player.Replay = replay;
-            if (options.WatchReplay)
+            if (options.Watch is { } watch)
             {
                 player.AimSeconds = ReplayPlayer.WatchedAimSeconds;
+                player.ResumedTurn = watch.ResumeTurn ?? 0;
                 PanelsBuilder.BuildReplayLabel(replay);
+                ReplayControlsBuilder.Build(playScene.SceneObject, replay, watch);
             }
         }
     }

@@ -11,10 +11,12 @@ namespace Ringfall.Game.Screens;
 /// <summary>
 /// The controls of a shot in flight: fast-forward through 2x, 4x and back to 1x (its button and F), and
 /// the recall of every ball (its button and R). The chosen speed lasts until the turn ends; a pause keeps it.
+/// A watched replay's go on to 8x and last from turn to turn, and its recalls are the replay's, not the viewer's.
 /// </summary>
 public sealed class ShotControls : SceneComponent
 {
-    private static readonly float[] _speeds = [1f, 2f, 4f];
+    private static readonly float[] _shotSpeeds = [1f, 2f, 4f];
+    private static readonly float[] _replaySpeeds = [1f, 2f, 4f, 8f];
 
     // Set by the scene: the two buttons, the fast-forward icon and its sprite for each speed.
     public SceneObject FastForwardButton { get; set; } = null!;
@@ -22,12 +24,24 @@ public sealed class ShotControls : SceneComponent
     public SpriteWidget FastForwardIcon { get; set; } = null!;
     public string[] SpeedIconNames { get; set; } = [];
 
+    /// <summary>Set by the scene when a replay is watched.</summary>
+    public bool ForReplay { get; set; }
+
+    /// <summary>The speed chosen, as an index into the speeds; a watched replay's outlives a jump to another turn.</summary>
+    public int SpeedIndex
+    {
+        get => _speedIndex;
+        set => _speedIndex = Math.Clamp(value, 0, Speeds.Length - 1);
+    }
+
+    private float[] Speeds => ForReplay ? _replaySpeeds : _shotSpeeds;
+
     private int _speedIndex;
 
     public static ShotControls? Instance => HostSingletons.Of<ShotControls>();
 
     /// <summary>The time scale play runs at while it is not paused: 1 outside a fast-forward.</summary>
-    public float Speed => _speeds[_speedIndex];
+    public float Speed => Speeds[_speedIndex];
 
     protected override void Awake() => HostSingletons.Register(this);
 
@@ -35,7 +49,10 @@ public sealed class ShotControls : SceneComponent
     {
         FastForwardButton.SetActive(false);
         RecallButton.SetActive(false);
-        StateManager.Instance!.RegisterOnStateEnd(GameState.Shooting, ResetSpeed);
+        if (ForReplay)
+            Time.TimeScale = Speed;
+        else
+            StateManager.Instance!.RegisterOnStateEnd(GameState.Shooting, ResetSpeed);
         ShowSpeed();
     }
 
@@ -50,20 +67,20 @@ public sealed class ShotControls : SceneComponent
         {
             if (GameInput.GetKeyDown(Key.F))
                 FastForward();
-            else if (GameInput.GetKeyDown(Key.R))
+            else if (GameInput.GetKeyDown(Key.R) && !ForReplay)
                 Recall();
         }
-        Show(FastForwardButton, StateManager.Instance!.CurrentState == GameState.Shooting);
-        Show(RecallButton, Core.Instance!.CanRecallBalls);
+        Show(FastForwardButton, ForReplay || StateManager.Instance!.CurrentState == GameState.Shooting);
+        Show(RecallButton, !ForReplay && Core.Instance!.CanRecallBalls);
     }
 
-    /// <summary>The next speed, while balls are in flight and the game is not paused.</summary>
+    /// <summary>The next speed, while balls are in flight (a watched replay: at any time) and the game is not paused.</summary>
     public void FastForward()
     {
-        if (StateManager.Instance!.CurrentState != GameState.Shooting || PlayScene.Instance!.IsPaused())
+        if ((!ForReplay && StateManager.Instance!.CurrentState != GameState.Shooting) || PlayScene.Instance!.IsPaused())
             return;
         AudioManager.Instance!.PlayTapSFX();
-        _speedIndex = (_speedIndex + 1) % _speeds.Length;
+        _speedIndex = (_speedIndex + 1) % Speeds.Length;
         Time.TimeScale = Speed;
         ShowSpeed();
     }
@@ -72,7 +89,7 @@ public sealed class ShotControls : SceneComponent
     public void Recall()
     {
         var core = Core.Instance!;
-        if (!core.CanRecallBalls || PlayScene.Instance!.IsPaused())
+        if (ForReplay || !core.CanRecallBalls || PlayScene.Instance!.IsPaused())
             return;
         AudioManager.Instance!.PlayTapSFX();
         core.RecallBalls();

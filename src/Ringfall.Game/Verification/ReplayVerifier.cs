@@ -1,6 +1,4 @@
 using System.Globalization;
-using Ringfall.Engine.Hosting;
-using Ringfall.Engine.Settings;
 using Ringfall.Game.Records;
 using Ringfall.Game.Replays;
 using Ringfall.Game.Scenes;
@@ -14,16 +12,6 @@ namespace Ringfall.Game.Verification;
 /// </summary>
 public static class ReplayVerifier
 {
-    /// <summary>
-    /// The verifier's frames, as long as a frame's physics steps reach: what shapes play runs in physics steps,
-    /// so a game plays the same in frames this coarse, in a tenth of the updates.
-    /// </summary>
-    public const float FrameSeconds = Time.MaxPhysicsStepsPerFrame * Time.PhysicsStepSeconds;
-
-    // Game time a replay may take before it is refused: the start, and ten minutes a turn, far beyond any shot.
-    private const float StartSeconds = 60f;
-    private const float SecondsPerTurn = 600f;
-
     /// <summary>Re-runs <paramref name="replay"/> on the calling thread, which must run no host of its own.</summary>
     public static ReplayVerdict Verify(ReplayFile replay)
     {
@@ -33,20 +21,10 @@ public static class ReplayVerifier
         if (replay.Turns.Count == 0)
             return new ReplayVerdict(false, "refused: a game of no turns", null);
 
-        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Replay = replay }), new MemorySettingsPersistence(),
-            frameSeconds: FrameSeconds);
-        host.Step();
-        var player = ReplayPlayer.Instance!;
-        var budget = StartSeconds + (SecondsPerTurn * replay.Turns.Count);
-        var frames = (long)Math.Ceiling(budget / FrameSeconds);
-        for (long frame = 0; frame < frames && !player.IsDone; frame++)
-        {
-            host.Step();
-            // Nobody listens: what was played is dropped, not kept for a whole game.
-            host.Sound.Clear();
-        }
-        if (!player.IsDone)
-            return new ReplayVerdict(false, Line($"refused: still playing turn {player.TurnsPlayed} after {budget:0} s of game time"), null);
+        using var game = new HeadlessReplay(replay);
+        var player = game.Player;
+        if (!game.RunUntil(() => player.IsDone))
+            return new ReplayVerdict(false, Line($"refused: still playing turn {player.TurnsPlayed} after {game.BudgetSeconds:0} s of game time"), null);
         if (player.Stopped is { } stopped)
             return new ReplayVerdict(false, $"refused: {stopped}", null);
         return Compare(replay, GameRecorder.Instance!.LastReplay!);

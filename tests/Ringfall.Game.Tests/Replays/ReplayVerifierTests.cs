@@ -122,7 +122,7 @@ public sealed class ReplayVerifierTests
     public void A_watched_replay_plays_the_same_game_whatever_the_pointer_does_and_can_be_watched_again()
     {
         var replay = DemoReplays(1)[0];
-        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Replay = replay, WatchReplay = true }), new MemorySettingsPersistence(), seed: 9);
+        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Replay = replay, Watch = new ReplayWatch() }), new MemorySettingsPersistence(), seed: 9);
         host.Step();
         var seen = new List<ReplayFile>();
         GameRecorder.Instance!.GameRecorded += seen.Add;
@@ -146,11 +146,50 @@ public sealed class ReplayVerifierTests
         Assert.Equal((replay.Result, replay.TraceHash), (seen[1].Result, seen[1].TraceHash));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(250)]
+    public void A_watched_replay_jumps_to_a_turn_and_to_the_next_at_its_speed_and_plays_on_exactly_as_recorded(int seekMilliseconds)
+    {
+        var replay = DemoReplays(4).MaxBy(static r => r.Turns.Count)!;
+        var middle = replay.Turns.Count / 2;
+        Assert.True(middle >= 4, $"the demo games have only {replay.Turns.Count} turns");
+        using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Replay = replay, Watch = new ReplayWatch() }),
+            new MemorySettingsPersistence(), seed: 9);
+        host.Step();
+        Assert.True(host.RunUntil(() => StateManager.Instance!.CurrentState == GameState.Aiming, 60f));
+        for (var press = 0; press < 3; press++)
+            ShotControls.Instance!.FastForward();
+
+        foreach (var (jump, lands) in new (Action<ReplayControls> Jump, int Turn)[] { (c => c.JumpTo(middle), middle), (c => c.NextTurn(), middle + 1) })
+        {
+            // A slow re-run leaves the game playing on meanwhile, whatever it then stores.
+            var controls = ReplayControls.Instance!;
+            Task<byte[]?>? seek = null;
+            controls.StartOfTurn = turn => seek = Task.Run(() =>
+            {
+                Thread.Sleep(seekMilliseconds);
+                return ReplaySeek.StartOfTurn(replay, turn);
+            });
+            jump(controls);
+            Assert.True(SpinWait.SpinUntil(() => seek!.IsCompleted, TimeSpan.FromSeconds(30)), "the re-run never ended");
+            Assert.True(host.RunUntil(() => ReplayControls.Instance != controls && StateManager.Instance!.CurrentState == GameState.Aiming, 30f),
+                $"the jump to turn {lands + 1} never landed");
+            Assert.Equal((lands, lands), (ReplayControls.Instance!.TurnInView, ReplayPlayer.Instance!.TurnsPlayed));
+            Assert.Equal(8f, ShotControls.Instance!.Speed);
+        }
+
+        var seen = new List<ReplayFile>();
+        GameRecorder.Instance!.GameRecorded += seen.Add;
+        Assert.True(host.RunUntil(() => { host.Sound.Clear(); return seen.Count == 1; }, 3600f), "the game never ended after the jumps");
+        Assert.Equal((replay.Result, replay.TraceHash), (seen[0].Result, seen[0].TraceHash));
+    }
+
     [Fact]
     public void The_shelf_keeps_the_last_twenty_games_and_the_best_one_under_its_score()
     {
         using var host = new HeadlessHost(GameScenes.Create(new GameOptions { Autoplay = true }), new MemorySettingsPersistence(), seed: 4,
-            frameSeconds: ReplayVerifier.FrameSeconds);
+            frameSeconds: HeadlessReplay.FrameSeconds);
         host.Step();
         var replays = new List<ReplayFile>();
         // A minute between games, so that the recent ones sort by age as on a real clock.
