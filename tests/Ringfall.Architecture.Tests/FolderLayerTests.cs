@@ -13,6 +13,7 @@ public sealed class FolderLayerTests
     [
         new("Ringfall.Engine",
             "Diagnostics",
+            "Numerics",
             "Timing",
             "Randomness",
             "Input",

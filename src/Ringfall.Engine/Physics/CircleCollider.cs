@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Numerics;
 using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Physics;
@@ -43,7 +44,7 @@ public sealed class CircleCollider : Collider
     internal override void SyncWorldShape()
     {
         var transform = Transform;
-        var center = Vector2.Transform(_offset, transform.LocalToWorld);
+        var center = PortableMath.Transform(_offset, transform.LocalToWorld);
         var scale = transform.LossyScale;
         var radius = _radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         WorldCenter = center;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine.Numerics;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
 
@@ -123,7 +124,7 @@ public sealed class PolygonCollider : Collider
         var edges = _worldEdges;
         var twiceArea = 0f;
         for (var i = 0; i < count; i++)
-            edges[i].Start = Vector2.Transform(_points[i], matrix);
+            edges[i].Start = PortableMath.Transform(_points[i], matrix);
         var minX = edges[0].Start.X;
         var minY = edges[0].Start.Y;
         var maxX = minX;

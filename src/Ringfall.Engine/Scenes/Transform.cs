@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Ringfall.Engine.Numerics;
 
 namespace Ringfall.Engine.Scenes;
 
@@ -123,7 +124,7 @@ public sealed class Transform
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void UpdateRotationMatrix()
     {
-        _rotationMatrix = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+        _rotationMatrix = PortableMath.Rotation(_localRotation);
         _rotationOfMatrix = _localRotation;
     }
 
@@ -142,7 +143,7 @@ public sealed class Transform
     {
         if (IsIdentity)
             return new Vector3(local.X, local.Y, WorldZ + local.Z);
-        var p = Vector2.Transform(new Vector2(local.X, local.Y), LocalToWorld);
+        var p = PortableMath.Transform(new Vector2(local.X, local.Y), LocalToWorld);
         return new Vector3(p.X, p.Y, WorldZ + local.Z);
     }
 
@@ -163,7 +164,7 @@ public sealed class Transform
             var origin = Position;
             return new Vector3(world.X - origin.X, world.Y - origin.Y, world.Z - WorldZ);
         }
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inverse);
+        var p = PortableMath.Transform(new Vector2(world.X, world.Y), inverse);
         return new Vector3(p.X, p.Y, world.Z - WorldZ);
     }
 

@@ -1,3 +1,5 @@
+using Ringfall.Engine.Numerics;
+
 namespace Ringfall.Engine.Tweening;
 
 /// <summary>Evaluates <see cref="Ease"/> curves.</summary>
@@ -20,13 +22,13 @@ public static class Easing
                     return 1f - u * u * u;
                 }
             case Ease.OutExpo:
-                return 1f - MathF.Pow(2f, -10f * t);
+                return 1f - PortableMath.Exp2(-10f * t);
             case Ease.InElastic:
                 {
                     const float period = 0.3f;
                     const float shift = period / 4f;
                     var u = t - 1f;
-                    return -(MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * (2f * MathF.PI) / period));
+                    return -(PortableMath.Exp2(10f * u) * PortableMath.SinCosDegrees((u - shift) * 360f / period).Sin);
                 }
             default:
                 return t;

@@ -6,11 +6,11 @@ namespace Ringfall.Game.Common;
 /// </summary>
 public static class SimulationVersion
 {
-    public const int Current = 1;
+    public const int Current = 2;
 
     /// <summary>
     /// The turn trace of the seeded demo games that keep <see cref="Current"/> honest, as this version plays
     /// them; recorded again whenever the version is raised.
     /// </summary>
-    public const ulong DemoTraceHash = 0x8aec1786ff1d9d20UL;
+    public const ulong DemoTraceHash = 0x5122415736da2bffUL;
 }

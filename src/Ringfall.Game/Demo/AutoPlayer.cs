@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Numerics;
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Timing;
 using Ringfall.Game.Common;
@@ -23,6 +24,8 @@ public sealed class AutoPlayer : SceneComponent
     private const int DRAG_FRAMES = 20;
     private const float SPREAD_DEGREES = 7f;
     private const float POINTER_REACH = 260f;
+    // The drag starts half a radian round from where it ends.
+    private const float DRAG_TURN_DEGREES = 0.5f * 180f / MathF.PI;
 
     protected override void Start()
     {
@@ -41,18 +44,19 @@ public sealed class AutoPlayer : SceneComponent
         if (StateManager.Instance!.CurrentState != GameState.Aiming)
             yield break;
         var target = PickTarget();
-        var spread = GameRandom.Range(-SPREAD_DEGREES, SPREAD_DEGREES) * (MathF.PI / 180f);
-        var aim = Vector2.Transform(target, Matrix3x2.CreateRotation(spread));
+        var spread = GameRandom.Range(-SPREAD_DEGREES, SPREAD_DEGREES);
+        var aim = PortableMath.Transform(target, PortableMath.Rotation(spread));
         // The pointer goes where the aim direction says: away from the target by default.
         var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         var end = centre + aim * POINTER_REACH * core.AimDirection;
-        var start = centre + Vector2.Transform(aim, Matrix3x2.CreateRotation(0.5f)) * POINTER_REACH * 0.6f * core.AimDirection;
+        var start = centre + PortableMath.Transform(aim, PortableMath.Rotation(DRAG_TURN_DEGREES)) * POINTER_REACH * 0.6f * core.AimDirection;
         core.ActivateAim(true);
         for (var frame = 1; frame <= DRAG_FRAMES; frame++)
         {
             if (StateManager.Instance.CurrentState != GameState.Aiming)
                 yield break;
-            core.AimWithPointer(Vector2.Lerp(start, end, (float)frame / DRAG_FRAMES));
+            var t = (float)frame / DRAG_FRAMES;
+            core.AimWithPointer(start * (1f - t) + end * t);
             yield return Wait.NextFrame;
         }
         core.Release();
@@ -67,8 +71,8 @@ public sealed class AutoPlayer : SceneComponent
             present += ring.CurrentBrickCount;
         if (present == 0)
         {
-            var angle = GameRandom.Range(0f, MathF.Tau);
-            return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var (sin, cos) = PortableMath.SinCosDegrees(GameRandom.Range(0f, 360f));
+            return new Vector2(cos, sin);
         }
         var pick = GameRandom.Range(0, present);
         foreach (var ring in rings)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Numerics;
 using Ringfall.Engine.Randomness;
 using Ringfall.Engine.Rendering;
 using Ringfall.Engine.Scenes;
@@ -147,8 +148,8 @@ public sealed class BrickSpawner : SceneComponent
     public static Vector3 CalcBrickPosition(int step, int index)
     {
         var radius = step * GameConfig.Default.GRID_PER_STEP;
-        var angle = index * GameConfig.Default.DEGREE_PER_BRICK * (MathF.PI / 180f);
-        return new Vector3(-radius * MathF.Sin(angle), radius * MathF.Cos(angle), 0f);
+        var (sin, cos) = PortableMath.SinCosDegrees(index * GameConfig.Default.DEGREE_PER_BRICK);
+        return new Vector3(-radius * sin, radius * cos, 0f);
     }
 
     private void BuildGeometry()

@@ -1,3 +1,4 @@
+using Ringfall.Game.Common;
 using Ringfall.Game.Records;
 using Ringfall.Game.Verification;
 
@@ -16,7 +17,7 @@ public sealed class ReplayCheckTests : IDisposable
         var honest = replays.Select((r, i) => Write($"demo-{i}.ringfall", ReplayFormat.Write(r))).ToList();
         var game = replays[0];
         var version = ReplayFormat.Write(game);
-        version[5] = 2; // the simulation version, right after the magic and the format version
+        version[5] = SimulationVersion.Current + 1; // the simulation version, right after the magic and the format version
         var forgeries = new (string Name, byte[] Bytes, string Said)[]
         {
             ("score.ringfall", ReplayFormat.Write(game with { Result = game.Result with { Score = game.Result.Score + 1 } }), $"refused: it scores {game.Result.Score}, not the {game.Result.Score + 1} it claims"),
