@@ -86,7 +86,7 @@ public static class PortableMath
     /// <paramref name="point"/> mapped by <paramref name="matrix"/>, every product and sum rounded on its own, as
     /// <see cref="Vector2.Transform(Vector2, Matrix3x2)"/> would without a fused multiply-add.
     /// </summary>
-    public static Vector2 Transform(Vector2 point, in Matrix3x2 matrix) => new(
-        point.X * matrix.M11 + point.Y * matrix.M21 + matrix.M31,
-        point.X * matrix.M12 + point.Y * matrix.M22 + matrix.M32);
+    // Both lanes at once, each multiply and add its own operation: the JIT fuses only what the code asks it to.
+    public static Vector2 Transform(Vector2 point, in Matrix3x2 matrix) =>
+        new Vector2(matrix.M11, matrix.M12) * point.X + new Vector2(matrix.M21, matrix.M22) * point.Y + matrix.Translation;
 }
