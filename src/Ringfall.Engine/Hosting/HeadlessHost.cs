@@ -17,13 +17,13 @@ public sealed class HeadlessHost : Host
     /// <summary>
     /// Creates the host; it boots into scene 0 at once unless <paramref name="boot"/> is false. Without
     /// <paramref name="gameServices"/> every game-services request fails, as on a device without them, and
-    /// without <paramref name="promotionServices"/> nothing can be shared, opened or shown.
+    /// without <paramref name="promotionServices"/> nothing can be shared, opened or shown; without <paramref name="boardReplays"/> no board entry has a replay.
     /// </summary>
     public HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings = null, int seed = 1,
         float frameSeconds = 1f / 60f, bool boot = true, ManualClock? clock = null, IGameServices? gameServices = null,
-        IPromotionServices? promotionServices = null)
+        IPromotionServices? promotionServices = null, IBoardReplays? boardReplays = null)
         : this(scenes, settings, seed, CheckFrameSeconds(frameSeconds), clock ?? new ManualClock(), [], new RecordingAudioOutput(),
-            gameServices, promotionServices)
+            gameServices, promotionServices, boardReplays)
     {
         if (!boot)
             return;
@@ -41,11 +41,12 @@ public sealed class HeadlessHost : Host
 
     private HeadlessHost(SceneRegistry scenes, ISettingsPersistence? settings, int seed, float frameSeconds,
         ManualClock clock, List<string> problems, RecordingAudioOutput audio, IGameServices? gameServices,
-        IPromotionServices? promotionServices)
+        IPromotionServices? promotionServices, IBoardReplays? boardReplays)
         : base(new HostConfiguration
         {
             GameServices = gameServices,
             PromotionServices = promotionServices,
+            BoardReplays = boardReplays,
             Scenes = scenes,
             SettingsPersistence = settings,
             Seed = seed,

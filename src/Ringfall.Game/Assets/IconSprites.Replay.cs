@@ -8,6 +8,7 @@ public static partial class IconSprites
 {
     public const string IconReplays = "icon_replays";
     public const string IconSkip = "icon_skip";
+    public const string IconPrevious = "icon_previous";
 
     /// <summary>A watched replay's bar of turns: a thin rounded track, its filled part the same sprite narrowed.</summary>
     public const string TurnBar = "turn_bar";
@@ -18,6 +19,7 @@ public static partial class IconSprites
     {
         library.Add(Icon(IconReplays, Replays()));
         library.Add(Icon(IconSkip, Skip()));
+        library.Add(Icon(IconPrevious, Previous()));
         library.Add(new Sprite(TurnBar, TurnBarWidth, TurnBarHeight, _pivot,
             [SpriteShape.RoundedRect(Color.White, new Vector2(TurnBarWidth, TurnBarHeight) / 2f, new Vector2(TurnBarWidth, TurnBarHeight), TurnBarHeight / 2f)]));
     }
@@ -33,6 +35,14 @@ public static partial class IconSprites
         var tangent = new Vector2(-MathF.Sin(end * MathF.PI / 180f), MathF.Cos(end * MathF.PI / 180f));
         shapes.Add(ShapeKit.ArrowHead(Color.White, centre + radius * ShapeKit.Direction(end) + tangent * 10f, tangent, 16f, 20f));
         shapes.Add(ShapeKit.RoundedPolygon(Color.White, 3f, new Vector2(40f, 34f), new Vector2(63f, 48f), new Vector2(40f, 62f)));
+        return shapes;
+    }
+
+    // The next page's chevron, turned back.
+    private static List<SpriteShape> Previous()
+    {
+        var shapes = new List<SpriteShape>();
+        ShapeKit.Stroke(shapes, Color.White, Stroke + 1f, new Vector2(59f, 22f), new Vector2(35f, 48f), new Vector2(59f, 74f));
         return shapes;
     }
 

@@ -17,9 +17,6 @@ public sealed class ReplayShelf : SceneComponent
 {
     public const int RecentKept = 20;
 
-    private const string RecentPrefix = "recent-";
-    private const string BestPrefix = "best-";
-
     private IReplayStore _store = null!;
     private readonly List<string> _recent = [];
     private string? _lastName;
@@ -41,19 +38,34 @@ public sealed class ReplayShelf : SceneComponent
     }
 
     /// <summary>The name of the best game's replay: its score, in ten digits so that names sort by it.</summary>
-    public static string BestName(int score) => string.Create(CultureInfo.InvariantCulture, $"{BestPrefix}{score:D10}.ringfall");
+    public static string BestName(int score) => string.Create(CultureInfo.InvariantCulture, $"{ShelvedReplay.BestPrefix}{score:D10}{ShelvedReplay.Extension}");
 
     /// <summary>The name of the best replay of the daily game of <paramref name="date"/>, with its score.</summary>
     public static string DailyName(DateOnly date, int score) =>
-        string.Create(CultureInfo.InvariantCulture, $"{DailyPrefix(date)}{score:D10}.ringfall");
+        string.Create(CultureInfo.InvariantCulture, $"{DailyPrefixOf(date)}{score:D10}{ShelvedReplay.Extension}");
 
-    private static string DailyPrefix(DateOnly date) => string.Create(CultureInfo.InvariantCulture, $"daily-{date:yyyyMMdd}-");
+    private static string DailyPrefixOf(DateOnly date) => string.Create(CultureInfo.InvariantCulture, $"{ShelvedReplay.DailyPrefix}{date:yyyyMMdd}-");
 
-    /// <summary>The name of a recent game's replay: its start to the millisecond and its seed, so names sort by age.</summary>
+    /// <summary>The name of a recent game's replay: its start to the millisecond, so names sort by age, its seed and its score.</summary>
     public static string RecentName(ReplayFile replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        return string.Create(CultureInfo.InvariantCulture, $"{RecentPrefix}{replay.StartedAt:yyyyMMdd-HHmmssfff}-{(uint)replay.Seed:x8}.ringfall");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{ShelvedReplay.RecentPrefix}{replay.StartedAt:yyyyMMdd-HHmmssfff}-{(uint)replay.Seed:x8}-{replay.Result.Score:D10}{ShelvedReplay.Extension}");
+    }
+
+    /// <summary>The replays kept, as their names tell them: the best, the dailies newest first, then the recent games newest first.</summary>
+    public static List<ShelvedReplay> Shelved(IReplayStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var shelved = new List<ShelvedReplay>(store.Names.Count);
+        foreach (var name in store.Names)
+        {
+            if (ShelvedReplay.Parse(name) is { } replay)
+                shelved.Add(replay);
+        }
+        shelved.Sort(static (a, b) => a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : Nullable.Compare(b.PlayedAt, a.PlayedAt));
+        return shelved;
     }
 
     /// <summary>Opens the last game's replay to be watched, where the platform shows replays (the desktop: a window of its own).</summary>
@@ -72,15 +84,15 @@ public sealed class ReplayShelf : SceneComponent
         _recent.Clear();
         foreach (var kept in _store.Names)
         {
-            if (kept.StartsWith(RecentPrefix, StringComparison.Ordinal))
+            if (kept.StartsWith(ShelvedReplay.RecentPrefix, StringComparison.Ordinal))
                 _recent.Add(kept);
         }
         _recent.Sort(StringComparer.Ordinal);
         for (var i = 0; i < _recent.Count - RecentKept; i++)
             _store.Remove(_recent[i]);
-        KeepIfHigher(BestPrefix, BestName(replay.Result.Score), bytes);
+        KeepIfHigher(ShelvedReplay.BestPrefix, BestName(replay.Result.Score), bytes);
         if (replay.DailyDate is { } date)
-            KeepIfHigher(DailyPrefix(date), DailyName(date, replay.Result.Score), bytes);
+            KeepIfHigher(DailyPrefixOf(date), DailyName(date, replay.Result.Score), bytes);
     }
 
     // The names under one prefix differ only by their scores' ten digits, so the highest sorts last.

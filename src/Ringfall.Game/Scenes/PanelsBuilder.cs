@@ -50,6 +50,7 @@ internal static class PanelsBuilder
         var confirm = ResetConfirmPopup(playScene);
         playScene.ExitPopupObject = ExitPopup(playScene, confirm);
         playScene.TutorialObject = TutorialPopup(playScene);
+        playScene.ReplaysScreen = ReplaysPopup(playScene);
     }
 
     // Always shown, and the one place the game's name stands: the main menu's large title, and during a game
@@ -143,10 +144,12 @@ internal static class PanelsBuilder
         root.AddComponent<Screens.MainMenu>().UIMenu = root;
         // The title above the line is the title panel's.
         UiKit.Text(root, "Break the rings before they reach the core", UiKit.BODY, new Vector2(0f, 250f), Palette.TextDim);
-        // PLAY and the day's game side by side, as wide together as PLAY was alone.
-        var play = UiKit.PillButton(root, "PLAY", new Vector2(-75f, -285f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 290f);
+        // PLAY, the day's game and the replays side by side, centred, a gap apart that the ring around PLAY clears.
+        var play = UiKit.PillButton(root, "PLAY", new Vector2(-133f, -285f), Palette.CoreTeal, Palette.Field, playScene.ReadyGame, isDefault: true, width: 250f);
         play.SceneObject.AddComponent<PlayButton>();
-        UiKit.PillButton(root, "DAILY", new Vector2(155f, -285f), Palette.ButtonQuiet, Palette.Text, daily.Play, width: 130f);
+        UiKit.PillButton(root, "DAILY", new Vector2(77f, -285f), Palette.ButtonQuiet, Palette.Text, daily.Play, width: 130f);
+        // A caption no wider than the button, so that it clears DAILY beside it.
+        UiKit.CaptionedButton(root, IconSprites.IconReplays, "Replays", new Vector2(210f, -285f), playScene.ShowReplays, 96f, captionWidth: 130f);
 
         // Five buttons 130 apart, centred: the three choices, then help and the leaderboard. Their captions hang
         // below them, in the room the second row's captions take above theirs, clear of PLAY.
@@ -311,6 +314,36 @@ internal static class PanelsBuilder
         tutorial.NextLabel = next.SceneObject.GetComponentInChildren<Label>();
         UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-50f, -50f), Palette.ButtonQuiet, playScene.AllPopupOff, 72f, _topRight);
         return popup;
+    }
+
+    // A page of rows, each a replay's title and score and a button to watch it, the pages' arrows under them.
+    private static ReplaysScreen ReplaysPopup(PlayScene playScene)
+    {
+        const int rows = 8;
+        const float firstRowY = 330f;
+        const float rowSpacing = 88f;
+        var (popup, card) = Popup("ReplaysPopup", "REPLAYS", new Vector2(640f, 1040f));
+        var screen = popup.AddComponent<ReplaysScreen>();
+        screen.RowTitles = new Label[rows];
+        screen.RowScores = new Label[rows];
+        screen.RowButtons = new Button[rows];
+        for (var i = 0; i < rows; i++)
+        {
+            var y = firstRowY - rowSpacing * i;
+            var title = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(-280f, y), Palette.Text, alignment: Engine.Gui.TextAlignment.Left, width: 360f);
+            title.ShrinkToFit = true;
+            screen.RowTitles[i] = title;
+            screen.RowScores[i] = UiKit.Text(card, string.Empty, UiKit.HEADING, new Vector2(180f, y), Palette.Gold, alignment: Engine.Gui.TextAlignment.Right, width: 140f);
+            var slot = i;
+            screen.RowButtons[i] = UiKit.RoundButton(card, IconSprites.IconPlay, new Vector2(246f, y), Palette.ButtonQuiet, () => screen.Watch(slot), 68f).Button;
+        }
+        screen.EmptyLine = UiKit.Text(card, "Every game you finish is kept here to watch again", UiKit.BODY, new Vector2(0f, 120f), Palette.TextDim, width: 560f);
+        screen.EmptyLine.ShrinkToFit = true;
+        screen.PreviousPage = UiKit.RoundButton(card, IconSprites.IconPrevious, new Vector2(-130f, -410f), Palette.ButtonQuiet, screen.ShowPreviousPage, 72f).Button;
+        screen.PageLabel = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -410f), Palette.TextDim, width: 160f);
+        screen.NextPage = UiKit.RoundButton(card, IconSprites.IconNext, new Vector2(130f, -410f), Palette.ButtonQuiet, screen.ShowNextPage, 72f).Button;
+        UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-50f, -50f), Palette.ButtonQuiet, playScene.AllPopupOff, 72f, _topRight);
+        return screen;
     }
 
     // A row of small dots, one per page, centred under the page.

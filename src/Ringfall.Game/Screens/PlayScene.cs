@@ -28,6 +28,9 @@ public sealed class PlayScene : SceneComponent
     public SceneObject ExitPopupObject = null!;
     public SceneObject TutorialObject = null!;
 
+    /// <summary>The replays screen, a popup; set by the scene.</summary>
+    public ReplaysScreen ReplaysScreen { get; set; } = null!;
+
     private SceneObject? _activePopupObject;
     private SceneObject? _prevPopupObject;
     private bool _isPopupOn;
@@ -235,6 +238,15 @@ public sealed class PlayScene : SceneComponent
     }
 
     public void ShowTutorial() => ShowPopup(TutorialObject, true);
+
+    /// <summary>The replays screen, its lists read afresh.</summary>
+    public void ShowReplays()
+    {
+        if (_isPopupOn)
+            return;
+        ReplaysScreen.Open();
+        ShowPopup(ReplaysScreen.SceneObject, true);
+    }
 
     public void ShowLeaderBoard()
     {
