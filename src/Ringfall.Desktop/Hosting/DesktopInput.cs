@@ -1,13 +1,41 @@
 using Raylib_cs;
 using Ringfall.Engine.Input;
+using PadAxis = Raylib_cs.GamepadAxis;
+using PadButton = Raylib_cs.GamepadButton;
 
 namespace Ringfall.Desktop.Hosting;
 
-/// <summary>Copies raylib's keyboard and mouse into the engine's raw input once a frame.</summary>
+/// <summary>Copies raylib's keyboard, mouse and first gamepad into the engine's raw input once a frame.</summary>
 internal static class DesktopInput
 {
     private const int XLeftButton = 1;
     private const int XRightButton = 3;
+    // raylib keeps up to four gamepads; the game reads the first one connected.
+    private const int GamepadSlots = 4;
+
+    private static readonly (Engine.Input.GamepadButton Button, PadButton Raylib)[] _padButtons =
+    [
+        (Engine.Input.GamepadButton.A, PadButton.RightFaceDown),
+        (Engine.Input.GamepadButton.B, PadButton.RightFaceRight),
+        (Engine.Input.GamepadButton.X, PadButton.RightFaceLeft),
+        (Engine.Input.GamepadButton.Y, PadButton.RightFaceUp),
+        (Engine.Input.GamepadButton.LeftShoulder, PadButton.LeftTrigger1),
+        (Engine.Input.GamepadButton.RightShoulder, PadButton.RightTrigger1),
+        (Engine.Input.GamepadButton.LeftTrigger, PadButton.LeftTrigger2),
+        (Engine.Input.GamepadButton.RightTrigger, PadButton.RightTrigger2),
+        (Engine.Input.GamepadButton.Start, PadButton.MiddleRight),
+    ];
+
+    private static readonly (Engine.Input.GamepadAxis Axis, PadAxis Raylib)[] _padAxes =
+    [
+        (Engine.Input.GamepadAxis.LeftX, PadAxis.LeftX),
+        (Engine.Input.GamepadAxis.LeftY, PadAxis.LeftY),
+        (Engine.Input.GamepadAxis.RightX, PadAxis.RightX),
+        (Engine.Input.GamepadAxis.RightY, PadAxis.RightY),
+    ];
+
+    // The slot read last, -1 for none: its name is asked for only when it changes, as the name is a new string.
+    private static int _gamepad = -1;
 
     /// <summary>Reports the keys, buttons and pointer; returns the host's own keys pressed since the last frame.</summary>
     public static HostKeys Read(InputState input, in Letterbox letterbox)
@@ -37,6 +65,12 @@ internal static class DesktopInput
         SetKey(input, Key.Left, tapped, Raylib.IsKeyDown(KeyboardKey.Left));
         SetKey(input, Key.Right, tapped, Raylib.IsKeyDown(KeyboardKey.Right));
         SetKey(input, Key.Tab, tapped, Raylib.IsKeyDown(KeyboardKey.Tab));
+        SetKey(input, Key.Up, tapped, Raylib.IsKeyDown(KeyboardKey.Up));
+        SetKey(input, Key.Down, tapped, Raylib.IsKeyDown(KeyboardKey.Down));
+        SetKey(input, Key.A, tapped, Raylib.IsKeyDown(KeyboardKey.A));
+        SetKey(input, Key.D, tapped, Raylib.IsKeyDown(KeyboardKey.D));
+        SetKey(input, Key.Shift, tapped, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        ReadGamepad(input);
 
         if (X11WindowEvents.IsInstalled)
         {
@@ -62,6 +96,28 @@ internal static class DesktopInput
         return hostKeys;
     }
 
+    // Polled every frame, so a gamepad plugged in or pulled out mid-game is seen at the next frame.
+    private static void ReadGamepad(InputState input)
+    {
+        var slot = -1;
+        for (var i = 0; i < GamepadSlots && slot < 0; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+                slot = i;
+        }
+        if (slot != _gamepad)
+        {
+            _gamepad = slot;
+            input.SetGamepad(slot >= 0, slot >= 0 ? Raylib.GetGamepadName_(slot) ?? string.Empty : string.Empty);
+        }
+        if (slot < 0)
+            return;
+        foreach (var (button, raylib) in _padButtons)
+            input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(slot, raylib));
+        foreach (var (axis, raylib) in _padAxes)
+            input.SetGamepadAxis(axis, Raylib.GetGamepadAxisMovement(slot, raylib));
+    }
+
     private static void SetKey(InputState input, Key key, int tapped, bool down) =>
         input.SetKey(key, down || (tapped & (1 << (int)key)) != 0);
 
@@ -77,6 +133,11 @@ internal static class DesktopInput
         KeyboardKey.Left => 1 << (int)Key.Left,
         KeyboardKey.Right => 1 << (int)Key.Right,
         KeyboardKey.Tab => 1 << (int)Key.Tab,
+        KeyboardKey.Up => 1 << (int)Key.Up,
+        KeyboardKey.Down => 1 << (int)Key.Down,
+        KeyboardKey.A => 1 << (int)Key.A,
+        KeyboardKey.D => 1 << (int)Key.D,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => 1 << (int)Key.Shift,
         _ => 0,
     };
 }

@@ -17,7 +17,7 @@ public sealed class Button : SceneComponent
     /// <summary>When false the button ignores the pointer and the keyboard.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The button that Enter and Space press when it is the topmost default button shown.</summary>
+    /// <summary>The button that Enter, Space and the gamepad's A press when it is the topmost default button shown.</summary>
     public bool IsDefault { get; set; }
 
     /// <summary>The tint of the widget at rest.</summary>

@@ -5,7 +5,7 @@ namespace Ringfall.Engine.Gui;
 
 /// <summary>
 /// Finds the button under the pointer (the topmost in drawing order, unless a widget above it takes
-/// the pointer) and turns a press and release on it into a click; Enter and Space click the topmost
+/// the pointer) and turns a press and release on it into a click; Enter, Space and the gamepad's A click the topmost
 /// default button. Runs before the components' updates; the pointer stays visible to the game too,
 /// except while a modal widget is shown.
 /// </summary>
@@ -56,7 +56,8 @@ internal sealed class GuiDispatcher
             clicked = Release(under);
         if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled))
             _pressed = null;
-        if (clicked is null && _defaultButton is not null && (_input.WasKeyPressed(Key.Enter) || _input.WasKeyPressed(Key.Space)))
+        if (clicked is null && _defaultButton is not null
+            && (_input.WasKeyPressed(Key.Enter) || _input.WasKeyPressed(Key.Space) || _input.WasGamepadButtonPressed(GamepadButton.A)))
             clicked = _defaultButton;
 
         for (var i = 0; i < gui.Count; i++)

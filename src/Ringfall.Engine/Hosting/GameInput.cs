@@ -42,6 +42,18 @@ public static class GameInput
     /// <summary>True in the frame the key came up.</summary>
     public static bool GetKeyUp(Key key) => !State.IsCaptured && State.WasKeyReleased(key);
 
+    /// <summary>True in the frame the gamepad's button went down.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => !State.IsCaptured && State.WasGamepadButtonPressed(button);
+
+    /// <summary>True while the gamepad's button is held.</summary>
+    public static bool GetGamepadButton(GamepadButton button) => !State.IsCaptured && State.IsGamepadButtonDown(button);
+
+    /// <summary>Where the gamepad's axis stands, -1 to 1; at rest while a modal widget is shown.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => State.IsCaptured ? 0f : State.GamepadAxisValue(axis);
+
+    /// <summary>The device the player used last, whatever is shown.</summary>
+    public static InputDevice LastDevice => State.LastDevice;
+
     private static PointerButton Map(string buttonName) => buttonName switch
     {
         Fire1 => PointerButton.Left,

@@ -135,6 +135,21 @@ public sealed class HeadlessHost : Host
         Step();
     }
 
+    /// <summary>Holds a gamepad button from the next frame on (connect a gamepad first, with <c>Input.SetGamepad</c>).</summary>
+    public void PressGamepadButton(GamepadButton button) => Input.SetGamepadButton(button, true);
+
+    /// <summary>Releases a gamepad button from the next frame on.</summary>
+    public void ReleaseGamepadButton(GamepadButton button) => Input.SetGamepadButton(button, false);
+
+    /// <summary>Presses a gamepad button for one frame and releases it in the next.</summary>
+    public void TapGamepadButton(GamepadButton button)
+    {
+        PressGamepadButton(button);
+        Step();
+        ReleaseGamepadButton(button);
+        Step();
+    }
+
     /// <summary>
     /// Reports a press and a release of a pointer button between two frames, as a touchpad's tap does,
     /// then runs one frame: it sees both, with the button up.

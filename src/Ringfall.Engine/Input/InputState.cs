@@ -10,20 +10,32 @@ namespace Ringfall.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 10; // one per Key
+    /// <summary>How far a stick must be pushed to count as the gamepad's use, in <see cref="LastDevice"/>.</summary>
+    public const float StickUseThreshold = 0.5f;
+
+    private static readonly int _keyCount = Enum.GetValues<Key>().Length;
+    private static readonly int _padButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int _axisCount = Enum.GetValues<GamepadAxis>().Length;
     private const int ButtonCount = 2;
 
-    private readonly bool[] _rawKeys = new bool[KeyCount];
-    private readonly bool[] _keys = new bool[KeyCount];
-    private readonly bool[] _previousKeys = new bool[KeyCount];
+    private readonly bool[] _rawKeys = new bool[_keyCount];
+    private readonly bool[] _keys = new bool[_keyCount];
+    private readonly bool[] _previousKeys = new bool[_keyCount];
     private readonly bool[] _rawButtons = new bool[ButtonCount];
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly bool[] _rawPresses = new bool[ButtonCount];
     private readonly bool[] _rawReleases = new bool[ButtonCount];
     private readonly bool[] _pressed = new bool[ButtonCount];
     private readonly bool[] _released = new bool[ButtonCount];
+    private readonly bool[] _rawPadButtons = new bool[_padButtonCount];
+    private readonly bool[] _padButtons = new bool[_padButtonCount];
+    private readonly bool[] _previousPadButtons = new bool[_padButtonCount];
+    private readonly float[] _rawAxes = new float[_axisCount];
+    private readonly float[] _axes = new float[_axisCount];
     private Vector2 _rawPointer;
     private int _rawTouchCount;
+    private bool _rawPadConnected;
+    private string _rawPadName = string.Empty;
 
     /// <summary>Host side: whether <paramref name="key"/> is held now.</summary>
     public void SetKey(Key key, bool down) => _rawKeys[(int)key] = down;
@@ -47,6 +59,26 @@ public sealed class InputState
 
     /// <summary>Host side: the number of touches on the screen.</summary>
     public void SetTouchCount(int count) => _rawTouchCount = Math.Max(0, count);
+
+    /// <summary>
+    /// Host side: whether a gamepad is connected, and its name. Set when either changes (a name is a new
+    /// string); while none is connected the frame sees every gamepad button up and every axis at rest.
+    /// </summary>
+    public void SetGamepad(bool connected, string name)
+    {
+        _rawPadConnected = connected;
+        _rawPadName = connected ? name : string.Empty;
+    }
+
+    /// <summary>Host side: whether the gamepad's <paramref name="button"/> is held now.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down) => _rawPadButtons[(int)button] = down;
+
+    /// <summary>Host side: where the gamepad's <paramref name="axis"/> stands now, -1 to 1 (clamped).</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) =>
+        _rawAxes[(int)axis] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Host side: whether the host last reported a gamepad connected.</summary>
+    public bool IsRawGamepadConnected => _rawPadConnected;
 
     /// <summary>Host side: whether the host last reported <paramref name="button"/> as held.</summary>
     public bool IsRawDown(PointerButton button) => _rawButtons[(int)button];
@@ -85,11 +117,41 @@ public sealed class InputState
     /// <summary>True in the frame after a release was reported, or after the held state went from down to up.</summary>
     public bool WasButtonReleased(PointerButton button) => _released[(int)button];
 
+    /// <summary>True while a gamepad is connected in this frame.</summary>
+    public bool IsGamepadConnected { get; private set; }
+
+    /// <summary>The connected gamepad's name as its driver gives it; empty without one.</summary>
+    public string GamepadName { get; private set; } = string.Empty;
+
+    /// <summary>True while the gamepad's button is held in this frame.</summary>
+    public bool IsGamepadButtonDown(GamepadButton button) => _padButtons[(int)button];
+
+    /// <summary>True in the frame the gamepad's button went down.</summary>
+    public bool WasGamepadButtonPressed(GamepadButton button) => _padButtons[(int)button] && !_previousPadButtons[(int)button];
+
+    /// <summary>True in the frame the gamepad's button came up.</summary>
+    public bool WasGamepadButtonReleased(GamepadButton button) => !_padButtons[(int)button] && _previousPadButtons[(int)button];
+
+    /// <summary>Where the gamepad's axis stands in this frame, -1 to 1.</summary>
+    public float GamepadAxisValue(GamepadAxis axis) => _axes[(int)axis];
+
+    /// <summary>
+    /// The device the player used last, as of this frame: a key pressed, a pointer button pressed or the
+    /// pointer moved, a gamepad button pressed or a stick pushed past <see cref="StickUseThreshold"/>.
+    /// The mouse until any is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>Takes the raw state as this frame's; called once at the start of every frame.</summary>
     internal void BeginFrame()
     {
-        Array.Copy(_keys, _previousKeys, KeyCount);
-        Array.Copy(_rawKeys, _keys, KeyCount);
+        Array.Copy(_keys, _previousKeys, _keyCount);
+        Array.Copy(_rawKeys, _keys, _keyCount);
+        for (var i = 0; i < _keyCount; i++)
+        {
+            if (_keys[i] && !_previousKeys[i])
+                LastDevice = InputDevice.Keyboard;
+        }
         for (var i = 0; i < ButtonCount; i++)
         {
             _pressed[i] = _rawPresses[i] || (_rawButtons[i] && !_buttons[i]);
@@ -98,7 +160,38 @@ public sealed class InputState
             _rawPresses[i] = false;
             _rawReleases[i] = false;
         }
+        if (_rawPointer != PointerPosition || _pressed[(int)PointerButton.Left] || _pressed[(int)PointerButton.Right])
+            LastDevice = InputDevice.Mouse;
         PointerPosition = _rawPointer;
         TouchCount = _rawTouchCount;
+        BeginGamepadFrame();
+    }
+
+    private void BeginGamepadFrame()
+    {
+        IsGamepadConnected = _rawPadConnected;
+        GamepadName = _rawPadName;
+        Array.Copy(_padButtons, _previousPadButtons, _padButtonCount);
+        var wasPushed = IsStickPushed();
+        for (var i = 0; i < _padButtonCount; i++)
+        {
+            _padButtons[i] = _rawPadConnected && _rawPadButtons[i];
+            if (_padButtons[i] && !_previousPadButtons[i])
+                LastDevice = InputDevice.Gamepad;
+        }
+        for (var i = 0; i < _axisCount; i++)
+            _axes[i] = _rawPadConnected ? _rawAxes[i] : 0f;
+        if (IsStickPushed() && !wasPushed)
+            LastDevice = InputDevice.Gamepad;
+    }
+
+    private bool IsStickPushed()
+    {
+        for (var i = 0; i < _axisCount; i++)
+        {
+            if (Math.Abs(_axes[i]) >= StickUseThreshold)
+                return true;
+        }
+        return false;
     }
 }

@@ -23,4 +23,14 @@ public enum Key
     Right,
     /// <summary>The Tab key.</summary>
     Tab,
+    /// <summary>The up arrow key.</summary>
+    Up,
+    /// <summary>The down arrow key.</summary>
+    Down,
+    /// <summary>The A key.</summary>
+    A,
+    /// <summary>The D key.</summary>
+    D,
+    /// <summary>Either Shift key.</summary>
+    Shift,
 }

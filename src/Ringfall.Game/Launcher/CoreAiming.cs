@@ -6,13 +6,17 @@ using Ringfall.Game.Services;
 
 namespace Ringfall.Game.Launcher;
 
-// Aiming: the pointer's drag sets the aim vector and draws the guide; the release fires.
+// Aiming: the pointer's drag sets the aim vector and draws the guide; the release fires. The keys and a
+// gamepad aim through AimAt and Release as well (the play screen's AimSteering).
 public sealed partial class Core
 {
-    /// <summary>Sets the aim vector as a saved game stored it.</summary>
-    /// <summary>False while a replay aims: the pointer then aims nothing.</summary>
+    // A release fires only the drag the pointer began: not an aim the keys showed.
+    private bool _aimedByPointer;
+
+    /// <summary>False while a replay aims: the pointer, the keys and a gamepad then aim nothing.</summary>
     public bool TakesPlayerAim { get; set; } = true;
 
+    /// <summary>Sets the aim vector as a saved game stored it.</summary>
     public void SetAimDirection(int dirX, int dirY)
     {
         _directionX = dirX;
@@ -31,6 +35,7 @@ public sealed partial class Core
     public void ActivateAim(bool value)
     {
         _isAiming = value;
+        _aimedByPointer = false;
         GuideLine.SceneObject.SetActive(value);
         GuideLine2.SceneObject.SetActive(value && IsSecondGuideLineActivated());
         GuideBall.SetActive(value);
@@ -49,21 +54,24 @@ public sealed partial class Core
         var released = GameInput.GetButtonUp(GameInput.Fire1);
         // A release and a press in one frame with the button held again: the release came first and
         // fires the aim it ends; the new press then falls outside aiming, as any press during a shot.
-        if (released && held && _isAiming)
+        if (released && held && _isAiming && _aimedByPointer)
         {
             Release();
             if (StateManager.Instance.CurrentState != GameState.Aiming)
                 return;
         }
         if (pressed)
+        {
             ActivateAim(true);
+            _aimedByPointer = true;
+        }
         // A tap (press and release in one frame) aims where it fell, as the first frame of a slow press does.
         if (held || pressed)
         {
             var pointer = GameInput.MousePosition;
             AimWithPointer(new Vector2(pointer.X, pointer.Y));
         }
-        if (released && !held && _isAiming)
+        if (released && !held && _isAiming && _aimedByPointer)
             Release();
         if (GameInput.TouchCount >= 2)
             ActivateAim(false);

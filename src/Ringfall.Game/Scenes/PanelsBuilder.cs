@@ -109,6 +109,10 @@ internal static class PanelsBuilder
         var (pause, _) = UiKit.RoundButton(root, IconSprites.IconPause, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         ShotPanelBuilder.Build(root, playScene.SceneObject);
+        playScene.SceneObject.AddComponent<AimSteering>();
+        var shot = playScene.SceneObject.GetComponent<ShotControls>()!;
+        InputHintsBuilder.Build(root, playScene.SceneObject, (pause.SceneObject, "P", "START", Palette.TextDim),
+            (shot.FastForwardButton, "F", "X", Palette.BonusCyan), (shot.RecallButton, "R", "Y", Palette.Gold));
         AimHint(root, playScene);
         var early = playScene.SceneObject.AddComponent<EarlyPressNotice>();
         early.Notice = UiKit.Text(root, "Aim when the rings stop", UiKit.BODY, new Vector2(0f, -58f), Palette.Text, width: 560f);

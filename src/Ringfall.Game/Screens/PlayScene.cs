@@ -77,6 +77,19 @@ public sealed class PlayScene : SceneComponent
             BackKey();
         else if (GameInput.GetKeyDown(Key.P))
             PauseGame();
+        else if (GameInput.GetGamepadButtonDown(GamepadButton.Start))
+            StartButton();
+        else if (_isPopupOn && GameInput.GetGamepadButtonDown(GamepadButton.B))
+            AllPopupOff();
+    }
+
+    // The gamepad's Start: the pause in play, at any moment, as P; elsewhere, and on a popup, the back key.
+    private void StartButton()
+    {
+        if (!_isPopupOn && StateManager.Instance!.CurrentState is GameState.Aiming or GameState.Narrowing or GameState.Shooting)
+            PauseGame();
+        else
+            BackKey();
     }
 
     private void BackKey()

@@ -65,9 +65,9 @@ public sealed class ShotControls : SceneComponent
     {
         if (!PlayScene.Instance!.IsPopupOn)
         {
-            if (GameInput.GetKeyDown(Key.F))
+            if (GameInput.GetKeyDown(Key.F) || GameInput.GetGamepadButtonDown(GamepadButton.X))
                 FastForward();
-            else if (GameInput.GetKeyDown(Key.R) && !ForReplay)
+            else if ((GameInput.GetKeyDown(Key.R) || GameInput.GetGamepadButtonDown(GamepadButton.Y)) && !ForReplay)
                 Recall();
         }
         Show(FastForwardButton, ForReplay || StateManager.Instance!.CurrentState == GameState.Shooting);
