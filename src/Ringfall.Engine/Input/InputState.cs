@@ -62,12 +62,17 @@ public sealed class InputState
 
     /// <summary>
     /// Host side: whether a gamepad is connected, and its name. Set when either changes (a name is a new
-    /// string); while none is connected the frame sees every gamepad button up and every axis at rest.
+    /// string); while none is connected every gamepad button is up and every axis at rest.
     /// </summary>
     public void SetGamepad(bool connected, string name)
     {
         _rawPadConnected = connected;
         _rawPadName = connected ? name : string.Empty;
+        if (connected)
+            return;
+        // A gamepad plugged in again reports afresh: nothing is held over from before.
+        Array.Clear(_rawPadButtons);
+        Array.Clear(_rawAxes);
     }
 
     /// <summary>Host side: whether the gamepad's <paramref name="button"/> is held now.</summary>

@@ -124,6 +124,54 @@ public sealed class InputTests
         Assert.Equal((false, false, held), FireButton());
     }
 
+    [Fact]
+    public void A_gamepad_plugged_in_mid_game_is_read_from_the_next_frame_and_one_pulled_out_reads_as_at_rest()
+    {
+        using var host = TestHost.Boot();
+        host.Input.SetGamepadButton(GamepadButton.A, true); // a pad that is not there reports nothing
+        host.Step();
+        Assert.Equal((false, false, string.Empty), (host.Input.IsGamepadConnected, GameInput.GetGamepadButton(GamepadButton.A), host.Input.GamepadName));
+
+        host.Input.SetGamepad(true, "Pad");
+        host.Input.SetGamepadAxis(GamepadAxis.LeftX, 1.7f);
+        host.Input.SetGamepadAxis(GamepadAxis.LeftY, float.NaN);
+        host.Step();
+        Assert.Equal((true, "Pad", true, true), (host.Input.IsGamepadConnected, host.Input.GamepadName,
+            GameInput.GetGamepadButtonDown(GamepadButton.A), GameInput.GetGamepadButton(GamepadButton.A)));
+        Assert.Equal((1f, 0f), (GameInput.GetGamepadAxis(GamepadAxis.LeftX), GameInput.GetGamepadAxis(GamepadAxis.LeftY)));
+
+        host.Input.SetGamepad(false, "Pad");
+        host.Step();
+        host.Input.SetGamepad(true, "Pad");
+        host.Step();
+        Assert.Equal((false, 0f), (GameInput.GetGamepadButton(GamepadButton.A), GameInput.GetGamepadAxis(GamepadAxis.LeftX)));
+    }
+
+    // The device last used, after each frame's input: a key, a pad button or a push of a stick past half way, the pointer.
+    [Fact]
+    public void The_last_device_is_the_one_that_last_pressed_moved_or_pushed()
+    {
+        using var host = TestHost.Boot();
+        var seen = new List<InputDevice>();
+        void Frame(Action input)
+        {
+            input();
+            host.Step();
+            seen.Add(GameInput.LastDevice);
+        }
+        host.Input.SetGamepad(true, "Pad");
+        Frame(() => host.Input.SetGamepadAxis(GamepadAxis.RightX, 0.3f)); // drift, not a use
+        Frame(() => host.PressKey(Key.Shift));
+        Frame(() => host.Input.SetGamepadAxis(GamepadAxis.RightX, -0.6f));
+        Frame(() => host.PressKey(Key.D));
+        Frame(() => host.ReleaseKey(Key.Shift)); // neither a stick held out nor a key let go is a new use
+        Frame(() => host.MovePointer(5f, 5f));
+        Frame(() => host.Input.SetGamepadButton(GamepadButton.Start, true));
+        Frame(() => host.PressButton());
+        Assert.Equal([InputDevice.Mouse, InputDevice.Keyboard, InputDevice.Gamepad, InputDevice.Keyboard, InputDevice.Keyboard,
+            InputDevice.Mouse, InputDevice.Gamepad, InputDevice.Mouse], seen);
+    }
+
     private static (bool Pressed, bool Released, bool Held) FireButton() =>
         (GameInput.GetButtonDown(GameInput.Fire1), GameInput.GetButtonUp(GameInput.Fire1), GameInput.GetButton(GameInput.Fire1));
 

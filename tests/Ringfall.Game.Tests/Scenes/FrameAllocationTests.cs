@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Input;
 using Ringfall.Engine.Settings;
 using Ringfall.Game.Common;
 using Ringfall.Game.Field;
@@ -115,6 +116,15 @@ public sealed class FrameAllocationTests
         {
             Assert.Equal(GameState.Aiming, State);
             var core = Core.Instance!;
+            // The keys and a gamepad's stick turn the aim first; the pointer's drag then aims the shot.
+            host.Input.SetGamepad(true, "Pad");
+            host.PressKey(Key.Right);
+            Frame();
+            Frame();
+            host.ReleaseKey(Key.Right);
+            host.Input.SetGamepadAxis(GamepadAxis.LeftX, 0.9f);
+            Frame();
+            host.Input.SetGamepadAxis(GamepadAxis.LeftX, 0f);
             var pointer = new Vector2(Screen.Width / 2f, Screen.Height / 2f) + BonusBrickDirection() * (POINTER_REACH * core.AimDirection);
             host.MovePointer(pointer.X, pointer.Y);
             host.PressButton();
