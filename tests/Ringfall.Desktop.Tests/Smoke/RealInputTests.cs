@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ringfall.Game.Common;
+using Ringfall.Game.Launcher;
 using Ringfall.Game.Records;
 
 namespace Ringfall.Desktop.Tests.Smoke;
@@ -56,6 +57,22 @@ public sealed class RealInputTests : IDisposable
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}; standard error:\n{game.Error}");
         }
         Assert.Equal(1, Settings()!.Value.GetProperty("PC").GetInt32());
+    }
+
+    // Enter presses PLAY; at the first aim, two taps of Right turn it two ring steps clockwise from straight up, and Space fires.
+    [DisplayFact(Tool = "xdotool")]
+    public void Keys_alone_start_a_game_turn_the_aim_and_fire_along_it()
+    {
+        using var game = PlayedProgram.Start(_folder.FullName, "--seed", "3");
+        Assert.True(game.Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1,
+            () => XDoTool("key", "--window", game.Window, "Return"), attempts: 20, pollMilliseconds: 500), "Enter did not start a game");
+        Assert.True(game.Until(s => Record(s)?.LastGameState == GameState.Aiming, static () => { }, 1, 10_000), "the first aim did not open");
+        XDoTool("key", "--window", game.Window, "Right", "Right", "space");
+        Assert.True(game.Until(s => Record(s) is { ReplayTurns.Length: >= 2 }, static () => { }, 1, 20_000),
+            $"no shot fired and came back; standard error:\n{game.Error}");
+        var turns = Record(game.Settings()!.Value)!.ReplayTurns!;
+        Assert.Equal(AimRing.At(AimRing.Nearest(0, 1) - 2), (turns[0], turns[1]));
+        Assert.True(game.Close(), "the program did not end within 30 s of its window being closed");
     }
 
     [DisplayFact(Tool = "xdotool")]
