@@ -67,7 +67,12 @@ public sealed class RealInputTests : IDisposable
         Assert.True(game.Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1,
             () => XDoTool("key", "--window", game.Window, "Return"), attempts: 20, pollMilliseconds: 500), "Enter did not start a game");
         Assert.True(game.Until(s => Record(s)?.LastGameState == GameState.Aiming, static () => { }, 1, 10_000), "the first aim did not open");
-        XDoTool("key", "--window", game.Window, "Right", "Right", "space");
+        // Apart, so that no two taps fall into one frame of a loaded machine (a key tapped twice in a frame is one tap).
+        foreach (var key in new[] { "Right", "Right", "space" })
+        {
+            XDoTool("key", "--window", game.Window, key);
+            Thread.Sleep(250);
+        }
         Assert.True(game.Until(s => Record(s) is { ReplayTurns.Length: >= 2 }, static () => { }, 1, 20_000),
             $"no shot fired and came back; standard error:\n{game.Error}");
         var turns = Record(game.Settings()!.Value)!.ReplayTurns!;
