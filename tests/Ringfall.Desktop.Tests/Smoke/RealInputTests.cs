@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Ringfall.Game.Common;
-using Ringfall.Game.Launcher;
 using Ringfall.Game.Records;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Desktop.Tests.Smoke;
 

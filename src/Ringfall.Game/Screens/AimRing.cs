@@ -1,10 +1,11 @@
-namespace Ringfall.Game.Launcher;
+namespace Ringfall.Game.Screens;
 
 /// <summary>
 /// The aims a key or a stick chooses from: the integer offsets a pointer makes on a circle about the
 /// core, one a pixel column or row along it (a midpoint circle), in angle order. Each is an aim the
 /// pointer makes inside the canvas, so a shot aimed so is one the mouse could fire; neighbours differ by
-/// the smallest turn a pointer that far out can make.
+/// the smallest turn a pointer that far out can make. Input, not simulation: it only picks the two
+/// integers fired, which are what a replay keeps, so its angles may use the maths library.
 /// </summary>
 public static class AimRing
 {

@@ -1,4 +1,4 @@
-namespace Ringfall.Game.Launcher;
+namespace Ringfall.Game.Screens;
 
 /// <summary>
 /// How far a held turn key has turned the aim, in steps of the <see cref="AimRing"/>: one step at the
