@@ -95,7 +95,7 @@ internal static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var clock = new SystemClock();
         using var audio = new RaylibAudioOutput(ReportProblem);
-        var platform = new DesktopPlatform(GameServicesSetup.For(options.DataFolder, options.CloudFolder, clock, ReportProblem), new LocalPromotionSetup
+        var platform = new DesktopPlatform(GameServicesSetup.For(options.DataFolder, options.CloudFolder, clock, ReportProblem, WatchInWindow), new LocalPromotionSetup
         {
             PicturesFolder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, DataFolder.CurrentOs, options.DataFolder),
             Clipboard = new RaylibClipboard(),
@@ -113,6 +113,7 @@ internal static class Program
             SettingsPersistence = new FileSettingsPersistence(options.DataFolder, () => clock.UtcNow, ReportProblem),
             AudioOutput = audio,
             GameServices = platform.GameServices,
+            BoardReplays = platform.GameServices.BoardReplays,
             PromotionServices = platform.Promotion,
             Replays = replays,
             Clock = clock,

@@ -26,6 +26,7 @@ public sealed class LocalGameServices : IGameServices
         var play = new LocalPlayGames(_session, messageBox);
         MessageBox = messageBox;
         Play = play;
+        BoardReplays = play.BoardReplays;
         Connection = new LocalConnection(_session, play);
         SavedGames = new LocalSavedGames(_session);
     }
@@ -41,6 +42,9 @@ public sealed class LocalGameServices : IGameServices
 
     /// <inheritdoc/>
     public IMessageBox MessageBox { get; }
+
+    /// <summary>The entries of the last board read whose replays verified, for <c>HostConfiguration.BoardReplays</c>.</summary>
+    public LocalBoardReplays BoardReplays { get; }
 
     /// <summary>True between a successful sign-in and a disconnection.</summary>
     public bool IsConnected => _session.IsConnected;

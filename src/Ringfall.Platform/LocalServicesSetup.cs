@@ -1,4 +1,5 @@
 using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Services;
 
 namespace Ringfall.Platform;
 
@@ -26,6 +27,15 @@ public sealed record LocalServicesSetup
     /// achievements screen opens; without it the screen shows no progress.
     /// </summary>
     public Func<string, (long Current, long Target, string Unit)?>? AchievementProgress { get; init; }
+
+    /// <summary>
+    /// Re-runs the replays the board entries name, so a board marks the entries whose replays hold up and leaves out
+    /// those whose replays say otherwise; without it every entry is unverified and no replay is read.
+    /// </summary>
+    public IReplayReviewer? ReplayReviewer { get; init; }
+
+    /// <summary>Shows the replay file at the path given, where the program shows replays; called from any thread. Without it, nothing is shown.</summary>
+    public Action<string>? WatchReplay { get; init; }
 
     /// <summary>The colours of the platform's dialogs, screens and toasts.</summary>
     public required OverlayLook Look { get; init; }

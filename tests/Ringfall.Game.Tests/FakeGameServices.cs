@@ -140,6 +140,12 @@ internal sealed class FakeGameServices : IGameServices, IConnectionService, ISav
         Answer(() => ScoreSubmitted?.Invoke(ServiceResult.Succeeded));
     }
 
+    /// <summary>The replays handed to the boards, in order, apart from <see cref="Requests"/>: the order of requests stays the game's.</summary>
+    public List<(string BoardId, long Score, DateOnly? DailyDate, ReplayFile Replay)> HandedReplays { get; } = [];
+
+    public void SubmitReplay(string boardId, long score, DateOnly? dailyDate, byte[] replay) =>
+        HandedReplays.Add((boardId, score, dailyDate, ReplayFormat.Read(replay)));
+
     public void ShowLeaderboard(string boardId) => Log($"show {boardId}");
 
     public void ShowAllLeaderboards() => Log("show all boards");

@@ -1,6 +1,7 @@
 using Ringfall.Engine.Hosting;
 using Ringfall.Game.Assets;
 using Ringfall.Game.Services;
+using Ringfall.Game.Verification;
 using Ringfall.Platform;
 
 namespace Ringfall.Desktop.Startup;
@@ -8,7 +9,8 @@ namespace Ringfall.Desktop.Startup;
 /// <summary>The platform's game services as Ringfall registers with them: its board, its achievements and their progress, its colours.</summary>
 internal static class GameServicesSetup
 {
-    public static LocalServicesSetup For(string dataFolder, string cloudFolder, IHostClock clock, Action<string> reportProblem) => new()
+    /// <summary>The setup over the folders given; the board re-runs its entries' replays, and <paramref name="watchReplay"/> shows one given its path.</summary>
+    public static LocalServicesSetup For(string dataFolder, string cloudFolder, IHostClock clock, Action<string> reportProblem, Action<string>? watchReplay = null) => new()
     {
         DataFolder = dataFolder,
         CloudFolder = cloudFolder,
@@ -16,6 +18,8 @@ internal static class GameServicesSetup
         Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LeaderboardTitle)],
         Achievements = GameServiceIds.Achievements,
         AchievementProgress = AchievementProgress.Of,
+        ReplayReviewer = new ReplayReviewer(),
+        WatchReplay = watchReplay,
         Look = new OverlayLook
         {
             Text = Palette.Text,

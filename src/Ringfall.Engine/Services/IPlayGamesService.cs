@@ -27,6 +27,14 @@ public interface IPlayGamesService
     /// <summary>Submits the signed-in player's <paramref name="score"/> to the board <paramref name="boardId"/>.</summary>
     void SubmitScore(string boardId, long score);
 
+    /// <summary>
+    /// Hands the platform the replay of a game the player finished, <paramref name="replay"/> (a <c>.ringfall</c>
+    /// file's bytes), which scored <paramref name="score"/> on the board <paramref name="boardId"/>; for a daily that
+    /// counted, <paramref name="dailyDate"/> is its date and the replay goes to the board's daily table. It may come
+    /// before or after the score's <see cref="SubmitScore"/>: the platform keeps it with the entry it scores. No answer.
+    /// </summary>
+    void SubmitReplay(string boardId, long score, DateOnly? dailyDate, byte[] replay);
+
     /// <summary>Shows the platform's screen of the board <paramref name="boardId"/>.</summary>
     void ShowLeaderboard(string boardId);
 

@@ -93,6 +93,9 @@ public sealed class UnavailableGameServices : IGameServices, IConnectionService,
     public void SubmitScore(string boardId, long score) => _results.Post(() => ScoreSubmitted?.Invoke(_unavailable));
 
     /// <inheritdoc/>
+    public void SubmitReplay(string boardId, long score, DateOnly? dailyDate, byte[] replay) { }
+
+    /// <inheritdoc/>
     public void ShowLeaderboard(string boardId) { }
 
     /// <inheritdoc/>

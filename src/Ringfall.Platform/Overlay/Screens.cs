@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
-using Ringfall.Engine.Services;
 using Ringfall.Platform.Services;
 
 namespace Ringfall.Platform.Overlay;
@@ -14,39 +13,47 @@ internal static class Screens
     private const int ShownRecent = 3;
     private const float RowStep = 56f;
 
-    private static readonly (LeaderboardTimeSpan Span, string Name, string Empty, string GetOn)[] _spans =
+    private const string NotOnTheBoard = "You are not on it yet: finish a game while signed in to be listed.";
+
+    private static readonly (BoardTab Tab, string Name, string Empty, string GetOn, string NotOn)[] _tabs =
     [
-        (LeaderboardTimeSpan.AllTime, "ALL TIME", "Nobody is on the board yet.", "Finish a game while signed in: your score is the first here."),
-        (LeaderboardTimeSpan.Weekly, "THIS WEEK", "No scores this week yet.", "Finish a game this week and yours leads it."),
-        (LeaderboardTimeSpan.Daily, "TODAY", "No scores today yet.", "Finish a game today and yours leads the day."),
+        (BoardTab.AllTime, "ALL TIME", "Nobody is on the board yet.", "Finish a game while signed in: your score is the first here.", NotOnTheBoard),
+        (BoardTab.Weekly, "THIS WEEK", "No scores this week yet.", "Finish a game this week and yours leads it.", NotOnTheBoard),
+        (BoardTab.Today, "TODAY", "No scores today yet.", "Finish a game today and yours leads the day.", NotOnTheBoard),
+        (BoardTab.DailyGame, "DAILY", "Nobody has played today's daily yet.", "Play DAILY while signed in: the first you finish today counts here.",
+            "You are not on it yet: the first DAILY you finish today while signed in counts."),
     ];
 
     /// <summary>
-    /// The board's rows of <paramref name="span"/> under its tabs (a click, or Left, Right and Tab, runs
+    /// The board's rows of <paramref name="tab"/> under its tabs (a click, or Left, Right and Tab, runs
     /// <paramref name="choose"/>), the player's own row always in view, and the player's recent scores; while
-    /// <paramref name="reading"/>, the others' files are still being read.
+    /// <paramref name="reading"/>, the others' files are still being read. A row whose replay re-ran to its score has
+    /// a check, and a click on it runs <paramref name="watch"/> with the replay's key.
     /// </summary>
-    public static void Leaderboard(SceneObject content, OverlayLook look, LocalLeaderboard board, LeaderboardTimeSpan span, bool reading,
-        Func<long, string> formatDate, Action close, Action showAchievements, Action<LeaderboardTimeSpan> choose)
+    public static void Leaderboard(SceneObject content, OverlayLook look, LocalLeaderboard board, BoardTab tab, bool reading,
+        Func<long, string> formatDate, Action close, Action showAchievements, Action<BoardTab> choose, Action<string> watch)
     {
         OverlayKit.Backdrop(content, look, close);
         var card = OverlayKit.Card(content, look, new Vector2(660f, 1120f), Vector2.Zero);
         OverlayKit.Text(card, "LEADERBOARD", OverlayType.Title, new Vector2(0f, 490f), look.Text);
-        OverlayKit.Text(card, reading ? "Reading the other players' scores..." : board.Title, OverlayType.Body, new Vector2(0f, 432f), look.TextDim);
+        var subtitle = reading ? "Reading the other players' scores..."
+            : tab == BoardTab.DailyGame ? "Daily of " + board.Today.ToString("d MMM yyyy", CultureInfo.InvariantCulture) + " (UTC)"
+            : board.Title;
+        OverlayKit.Text(card, subtitle, OverlayType.Body, new Vector2(0f, 432f), look.TextDim);
 
         var chosen = 0;
-        for (var i = 0; i < _spans.Length; i++)
+        for (var i = 0; i < _tabs.Length; i++)
         {
-            var tab = _spans[i];
-            if (tab.Span == span)
+            var each = _tabs[i];
+            if (each.Tab == tab)
                 chosen = i;
-            var selected = tab.Span == span;
-            OverlayKit.PillButton(card, tab.Name, new Vector2((i - 1) * 204f, 356f), 196f, selected ? look.Accent : look.QuietButton,
-                selected ? look.OnAccent : look.TextDim, () => choose(tab.Span), height: 72f, textSize: OverlayType.Caption);
+            var selected = each.Tab == tab;
+            OverlayKit.PillButton(card, each.Name, new Vector2((i - 1.5f) * 154f, 356f), 146f, selected ? look.Accent : look.QuietButton,
+                selected ? look.OnAccent : look.TextDim, () => choose(each.Tab), height: 72f, textSize: OverlayType.Caption);
         }
-        content.AddComponent<TabKeys>().Move = step => choose(_spans[(chosen + step + _spans.Length) % _spans.Length].Span);
+        content.AddComponent<TabKeys>().Move = step => choose(_tabs[(chosen + step + _tabs.Length) % _tabs.Length].Tab);
 
-        Rows(card, look, board.RowsOf(span), _spans[chosen], 272f);
+        Rows(card, look, board.RowsOf(tab), _tabs[chosen], 272f, watch);
 
         OverlayKit.Text(card, "YOUR RECENT SCORES", OverlayType.Caption, new Vector2(0f, -250f), look.TextDim);
         var y = -292f;
@@ -60,11 +67,12 @@ internal static class Screens
         }
 
         OverlayKit.PillButton(card, "ACHIEVEMENTS", new Vector2(0f, -448f), 420f, look.Accent, look.OnAccent, showAchievements);
-        OverlayKit.Text(card, "Left and Right switch · Esc or a click closes", OverlayType.Caption, new Vector2(0f, -522f), look.TextDim);
+        OverlayKit.Text(card, "✓ replay verified, a click plays it · Esc closes", OverlayType.Caption, new Vector2(0f, -522f), look.TextDim);
     }
 
     // The top rows; a player further down keeps a place at the end, with the row above it, after a gap.
-    private static void Rows(SceneObject card, OverlayLook look, IReadOnlyList<LeaderboardRow> rows, (LeaderboardTimeSpan, string, string Empty, string GetOn) tab, float top)
+    private static void Rows(SceneObject card, OverlayLook look, IReadOnlyList<LeaderboardRow> rows, (BoardTab, string, string Empty, string GetOn, string NotOn) tab, float top,
+        Action<string> watch)
     {
         if (rows.Count == 0)
         {
@@ -82,22 +90,22 @@ internal static class Screens
         if (player < 0)
         {
             for (var i = 0; i < rows.Count && i < ShownRows - 1; i++, y -= RowStep)
-                Row(card, look, rows[i], y);
+                Row(card, look, rows[i], y, watch);
             // Centred on its position: hung low enough that a third line clears the last row.
-            OverlayKit.Paragraph(card, "You are not on it yet: finish a game while signed in to be listed.", OverlayType.Caption, new Vector2(0f, y - 34f), look.TextDim, 520f);
+            OverlayKit.Paragraph(card, tab.NotOn, OverlayType.Caption, new Vector2(0f, y - 34f), look.TextDim, 520f);
         }
         else if (player < ShownRows)
         {
             for (var i = 0; i < rows.Count && i < ShownRows; i++, y -= RowStep)
-                Row(card, look, rows[i], y);
+                Row(card, look, rows[i], y, watch);
         }
         else
         {
             for (var i = 0; i < ShownRows - 3; i++, y -= RowStep)
-                Row(card, look, rows[i], y);
+                Row(card, look, rows[i], y, watch);
             OverlayKit.Text(card, "···", OverlayType.Body, new Vector2(0f, y + 8f), look.TextDim);
-            Row(card, look, rows[player - 1], y - RowStep);
-            Row(card, look, rows[player], y - 2f * RowStep);
+            Row(card, look, rows[player - 1], y - RowStep, watch);
+            Row(card, look, rows[player], y - 2f * RowStep, watch);
         }
     }
 
@@ -146,13 +154,25 @@ internal static class Screens
 
     private static string Count(long count) => count.ToString("N0", CultureInfo.InvariantCulture);
 
-    private static void Row(SceneObject card, OverlayLook look, LeaderboardRow row, float y)
+    // A verified row is one button, which plays its replay; an unverified one has no mark.
+    private static void Row(SceneObject card, OverlayLook look, LeaderboardRow row, float y, Action<string> watch)
     {
         var color = row.IsPlayer ? look.Highlight : look.Text;
-        if (row.IsPlayer)
-            OverlayKit.Picture(card, OverlaySprites.Pill, new Vector2(0f, y), new Vector2(600f, 56f), look.Accent.WithAlpha(0.18f));
-        OverlayKit.Text(card, row.Rank.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(-230f, y), look.TextDim, TextAlignment.Right, 60f);
-        OverlayKit.Text(card, row.IsPlayer ? row.Name + " (you)" : row.Name, OverlayType.Body, new Vector2(-200f, y), color, TextAlignment.Left, 280f).ShrinkToFit = true;
-        OverlayKit.Text(card, row.Score.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(270f, y), color, TextAlignment.Right, 180f);
+        if (row.IsPlayer || row.ReplayKey is not null)
+        {
+            var band = OverlayKit.Picture(card, OverlaySprites.Pill, new Vector2(0f, y), new Vector2(620f, 52f),
+                row.IsPlayer ? look.Accent.WithAlpha(0.18f) : look.QuietButton.WithAlpha(0.10f));
+            if (row.ReplayKey is { } key)
+            {
+                var button = band.SceneObject.AddComponent<Button>();
+                button.OnClick = () => watch(key);
+                button.TintWith(band.Color);
+            }
+        }
+        OverlayKit.Text(card, row.Rank.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(-236f, y), look.TextDim, TextAlignment.Right, 60f);
+        OverlayKit.Text(card, row.IsPlayer ? row.Name + " (you)" : row.Name, OverlayType.Body, new Vector2(-206f, y), color, TextAlignment.Left, 280f).ShrinkToFit = true;
+        OverlayKit.Text(card, row.Score.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(250f, y), color, TextAlignment.Right, 170f);
+        if (row.IsVerified)
+            OverlayKit.Picture(card, OverlaySprites.Check, new Vector2(282f, y), new Vector2(30f, 30f), look.Accent);
     }
 }

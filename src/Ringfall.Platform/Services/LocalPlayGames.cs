@@ -17,9 +17,17 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
     private const long KeptMilliseconds = 8 * 86_400_000L;
 
     private string? _reportedLeftOut;
-    // The board's span last chosen, shown when it opens again.
-    private LeaderboardTimeSpan _span = LeaderboardTimeSpan.AllTime;
+    private string? _reportedDropped;
+    // The board's table last chosen, shown when it opens again.
+    private BoardTab _tab = BoardTab.AllTime;
     private Dictionary<string, LocalLeaderboard> _loaded = new(StringComparer.Ordinal);
+    // The replay handed in for each board whose entry does not yet score it: its score's submission is still to come.
+    private readonly Dictionary<string, (long Score, byte[] Bytes)> _handed = new(StringComparer.Ordinal);
+    // The bests whose kept replay was looked for this run: a best with none there is looked for once.
+    private readonly HashSet<(string BoardId, long Best)> _lookedFor = [];
+
+    /// <summary>The entries of the last board read whose replays verified, to be watched.</summary>
+    public LocalBoardReplays BoardReplays { get; } = new(session);
 
     public event Action<ServiceResult>? AchievementsLoaded;
 
@@ -69,6 +77,22 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         session.Post(() => ScoreSubmitted?.Invoke(result));
     }
 
+    // Kept until the entry scores it, so it comes before or after its score alike; a daily is its own submission.
+    public void SubmitReplay(string boardId, long score, DateOnly? dailyDate, byte[] replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        if (!session.IsConnected || !HasBoard(boardId) || !CloudNames.IsSnapshotName(boardId) || replay.Length > (session.ReplayReviewer?.MaxBytes ?? int.MaxValue))
+            return;
+        if (dailyDate is { } date)
+        {
+            RecordDaily(boardId, date, score, replay);
+            return;
+        }
+        if (!_handed.TryGetValue(boardId, out var held) || score >= held.Score)
+            _handed[boardId] = (score, replay);
+        Attach(boardId);
+    }
+
     // The screen opens at once, in its turn among the overlay's, with the player's own row; the others' rows
     // take its place once they are read. Its tabs show the board's spans.
     public void ShowLeaderboard(string boardId)
@@ -90,18 +114,19 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
             return;
         }
         var overlay = session.Overlay;
-        var board = Boards(PlayerFolderScan.Nobody, session.Profile!.Id, session.DisplayName, player)[boardId];
+        var ownId = session.Profile!.Id;
+        var board = Boards([], Summary(ownId, session.DisplayName, player, session.BoardIds, session.NowMilliseconds), player)[boardId];
         var reading = true;
         SceneObject? shown = null;
         void Build(SceneObject content)
         {
             shown = content;
-            Screens.Leaderboard(content, overlay.Look, board, _span, reading, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace),
-                span =>
+            Screens.Leaderboard(content, overlay.Look, board, _tab, reading, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace),
+                tab =>
                 {
-                    _span = span;
+                    _tab = tab;
                     overlay.Replace(Build, overlay.Close);
-                });
+                }, BoardReplays.Watch);
         }
         overlay.Open(Build, overlay.Close);
         ReadBoards((boards, problem) =>
@@ -126,6 +151,84 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
     {
         if (session.Boards.Count > 0)
             ShowLeaderboard(session.Boards[0].Id);
+    }
+
+    // The replay handed in for the board goes with the player's entry once the entry's best is its score; one below
+    // the best can never be its replay, and one above waits for its score.
+    private void Attach(string boardId)
+    {
+        if (!_handed.TryGetValue(boardId, out var held))
+            return;
+        var read = session.ReadPlayer();
+        if (read.Value is not { } player)
+        {
+            session.CloudWritten(read.Problem);
+            return;
+        }
+        if (player.Board(boardId) is not { } entry || held.Score > entry.Best)
+            return;
+        _handed.Remove(boardId);
+        if (held.Score < entry.Best || entry.Replay?.Sha256 == CloudNames.Sha256Of(held.Bytes))
+            return;
+        if (session.WriteReplay(CloudNames.ReplayName(session.Profile!.Id, boardId), held.Bytes) is not { } link)
+            return;
+        var boards = player.Boards.FindAll(b => b.Id != boardId);
+        boards.Add(entry with { Replay = link });
+        session.WritePlayer(player with { Boards = boards });
+    }
+
+    // A best that went in without its replay (the catch-up of a best set while signed out or unsubmitted) takes the
+    // one the data folder's replays keep of it, if that is the profile's own game of the board and re-runs to it. A
+    // frame later, so a game's own replay, handed in after its score, goes first.
+    private void LookForKeptReplay(string boardId, long best)
+    {
+        if (session.ReplayReviewer is not { } reviewer || !_lookedFor.Add((boardId, best)))
+            return;
+        session.Post(() =>
+        {
+            if (!session.IsConnected || _handed.ContainsKey(boardId) || session.ReadPlayer().Value?.Board(boardId) is not { Replay: null } entry || entry.Best != best)
+                return;
+            var (folder, ownId) = (Path.Combine(session.DataFolder, ReplayFolder.FolderName), session.Profile!.Id);
+            session.ReadOffMainThread(() =>
+            {
+                if (KeptReplays.Find(folder, ownId, best, reviewer) is { } bytes)
+                {
+                    session.Post(() =>
+                    {
+                        if (session.IsConnected && !_handed.ContainsKey(boardId))
+                        {
+                            _handed[boardId] = (best, bytes);
+                            Attach(boardId);
+                        }
+                    });
+                }
+            });
+        });
+    }
+
+    // The first daily handed in for a date is the one that counted; the table keeps the last dates, and their replays.
+    private void RecordDaily(string boardId, DateOnly date, long score, byte[] bytes)
+    {
+        var read = session.ReadPlayer();
+        if (read.Value is not { } player)
+        {
+            session.CloudWritten(read.Problem);
+            return;
+        }
+        var dailies = player.Dailies ?? [];
+        if (dailies.Exists(d => d.Board == boardId && d.Date == date))
+            return;
+        if (session.WriteReplay(CloudNames.ReplayName(session.Profile!.Id, boardId, date), bytes) is not { } link)
+            return;
+        var kept = new List<DailyEntry>(dailies) { new(boardId, date, score, session.NowMilliseconds, link) };
+        kept.Sort(static (a, b) => a.Board == b.Board ? a.Date.CompareTo(b.Date) : string.CompareOrdinal(a.Board, b.Board));
+        var ofBoard = kept.FindAll(d => d.Board == boardId);
+        var gone = ofBoard[..Math.Max(0, ofBoard.Count - PlayerFile.MaxDailies)];
+        kept.RemoveAll(gone.Contains);
+        if (session.WritePlayer(player with { Dailies = kept }) is not null)
+            return;
+        foreach (var old in gone)
+            _ = PlatformFiles.Delete(CloudNames.ReplayPath(session.CloudFolder, old.Replay.File));
     }
 
     public void ShowAchievements() => ShowAchievements(session.Overlay.Open);
@@ -226,10 +329,17 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         if (kept.Count > PlayerFile.MaxRecent)
             kept = kept[^PlayerFile.MaxRecent..];
         var improved = entry is null || score > entry.Best;
-        var updated = new BoardEntry(boardId, improved ? score : entry!.Best, improved ? now : entry!.BestMilliseconds, kept);
+        // A new best leaves the old best's replay behind; its own comes with it or after it.
+        var updated = improved ? new BoardEntry(boardId, score, now, kept) : entry! with { Recent = kept };
         var boards = player.Boards.FindAll(b => b.Id != boardId);
         boards.Add(updated);
-        return session.WritePlayer(player with { Boards = boards });
+        if (session.WritePlayer(player with { Boards = boards }) is { } problem)
+            return problem;
+        if (_handed.ContainsKey(boardId))
+            Attach(boardId);
+        else if (updated.Replay is null)
+            LookForKeptReplay(boardId, updated.Best);
+        return null;
     }
 
     // Every configured board over the player's own file, read here, and the others' files, read off the main
@@ -250,23 +360,35 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         session.ReadOffMainThread(() =>
         {
             var scan = session.OtherPlayers.Read(cloud, ownId, boardIds, now);
+            var judged = scan.Problem is null ? session.Judge.Judge(cloud, scan.Players, Summary(ownId, ownName, player, boardIds, now)) : null;
             session.Post(() =>
             {
-                // One line for as long as the folder leaves out the same files.
+                // One line each for as long as the folder leaves out the same files, and the same entries.
                 if (scan.LeftOut is { } leftOut && leftOut != _reportedLeftOut)
                     session.ReportProblem($"Ringfall: {leftOut}.");
                 _reportedLeftOut = scan.LeftOut;
-                done(scan.Problem is null ? Boards(scan, ownId, ownName, player) : null, scan.Problem);
+                if (judged?.Dropped is { } dropped && dropped != _reportedDropped)
+                    session.ReportProblem($"Ringfall: {dropped}.");
+                _reportedDropped = judged?.Dropped;
+                var boards = judged is null ? null : Boards(judged.Others, judged.Own, player);
+                if (boards is not null)
+                    BoardReplays.Show(boards.Values);
+                done(boards, scan.Problem);
             });
         });
     }
 
-    private Dictionary<string, LocalLeaderboard> Boards(PlayerFolderScan scan, string ownId, string ownName, PlayerFile player)
+    // The player's own file as the boards judge it: its times are its own program's, taken as they are.
+    private static PlayerSummary Summary(string ownId, string ownName, PlayerFile player, IReadOnlyList<string> boardIds, long now) =>
+        PlayerFolder.Summarise(ownId, ownName, player, boardIds, now, long.MaxValue);
+
+    private Dictionary<string, LocalLeaderboard> Boards(IReadOnlyList<PlayerSummary> others, PlayerSummary own, PlayerFile player)
     {
         var (day, week) = session.DayAndWeekStart();
+        var today = DateOnly.FromDateTime(session.UtcNow);
         var boards = new Dictionary<string, LocalLeaderboard>(StringComparer.Ordinal);
         foreach (var (boardId, title) in session.Boards)
-            boards[boardId] = new LocalLeaderboard(boardId, title, scan.Players, (ownId, ownName), player.Board(boardId), day, week);
+            boards[boardId] = new LocalLeaderboard(boardId, title, others, (own.Id, own.DisplayName), player.Board(boardId), own, today, day, week);
         return boards;
     }
 

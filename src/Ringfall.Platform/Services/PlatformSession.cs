@@ -26,6 +26,7 @@ internal sealed class PlatformSession
         _profilePath = Path.Combine(DataFolder, CloudNames.ProfileFile);
         Overlay = new PlatformOverlay(setup.Look);
         BoardIds = setup.Boards.Select(static board => board.Id).ToArray();
+        Judge = new ReplayJudge(setup.ReplayReviewer);
     }
 
     public string DataFolder { get; }
@@ -38,6 +39,13 @@ internal sealed class PlatformSession
     public PlayerFolder OtherPlayers { get; } = new();
 
     public PlatformOverlay Overlay { get; }
+
+    /// <summary>The board entries' replays, re-run off the main thread where the other profiles' files are read.</summary>
+    public ReplayJudge Judge { get; }
+
+    public IReplayReviewer? ReplayReviewer => _setup.ReplayReviewer;
+
+    public Action<string>? WatchReplay => _setup.WatchReplay;
 
     public IReadOnlyList<(string Id, string Title)> Boards => _setup.Boards;
 
@@ -53,6 +61,9 @@ internal sealed class PlatformSession
     public ProfileFile? Profile { get; private set; }
 
     public bool IsConnected { get; set; }
+
+    /// <summary>Now, in UTC, from the host's calendar clock.</summary>
+    public DateTime UtcNow => DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc);
 
     public long NowMilliseconds => new DateTimeOffset(DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeMilliseconds();
 
@@ -116,6 +127,8 @@ internal sealed class PlatformSession
         // A linked folder of the cloud folder's is refused at its first write; nothing is removed through it.
         if (PlatformFiles.LinkedFolderProblem(CloudNames.Players(CloudFolder)) is null)
             TemporaryFiles.RemoveStale(CloudNames.Players(CloudFolder), static name => CloudNames.ProfileIdOf(name) is not null, now);
+        if (PlatformFiles.LinkedFolderProblem(CloudNames.Replays(CloudFolder)) is null)
+            TemporaryFiles.RemoveStale(CloudNames.Replays(CloudFolder), CloudNames.IsReplayName, now);
     }
 
     private void RemoveStaleSnapshotFiles()
@@ -150,6 +163,19 @@ internal sealed class PlatformSession
     public string? WritePlayer(PlayerFile player) => CloudWritten(
         PlatformFiles.LinkedFolderProblem(CloudNames.Players(CloudFolder))
         ?? PlatformFiles.Write(PlayerPath, player with { DisplayName = DisplayName }, PlatformJson.Default.PlayerFile, PlatformFiles.MaxPlayerFileBytes));
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/>, a replay of the profile's own, to the cloud folder's replays folder as
+    /// <paramref name="name"/>, whole or not at all; the link an entry names it by, or null when it could not be
+    /// written (said as <see cref="CloudWritten"/> says it).
+    /// </summary>
+    public ReplayLink? WriteReplay(string name, byte[] bytes)
+    {
+        var folder = CloudNames.Replays(CloudFolder);
+        if (CloudWritten(PlatformFiles.LinkedFolderProblem(folder) ?? PlatformFiles.WriteBytes(CloudNames.ReplayPath(CloudFolder, name), bytes)) is not null)
+            return null;
+        return new ReplayLink(name, CloudNames.Sha256Of(bytes));
+    }
 
     /// <summary>
     /// Notes how a write to the cloud folder went and returns <paramref name="problem"/>: the first failure of a

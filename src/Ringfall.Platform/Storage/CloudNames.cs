@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 
 namespace Ringfall.Platform.Storage;
@@ -14,7 +15,10 @@ internal static class CloudNames
     private const string Extension = ".json";
     private const string SnapshotsFolder = "saves";
     private const string PlayersFolder = "players";
+    private const string ReplaysFolder = "replays";
+    private const string ReplayExtension = ".ringfall";
     private const int ProfileIdLength = 32;
+    private const int Sha256HexLength = 64;
 
     /// <summary>Letters, digits, '_' and '-' only: no separator, no dot, nothing a file system reads specially.</summary>
     public static bool IsSnapshotName(string? name)
@@ -57,6 +61,39 @@ internal static class CloudNames
 
     public static string PlayerPath(string cloudFolder, string profileId) =>
         IsProfileId(profileId) ? Path.Combine(Players(cloudFolder), profileId + Extension) : throw new ArgumentException($"'{profileId}' is not a profile id.", nameof(profileId));
+
+    /// <summary>The board entries' replays, one file per entry: each profile writes only its own.</summary>
+    public static string Replays(string cloudFolder) => Path.Combine(cloudFolder, ReplaysFolder);
+
+    /// <summary>The name of the replay of <paramref name="profileId"/>'s best on <paramref name="boardId"/>, or of its counted daily of <paramref name="dailyDate"/>.</summary>
+    public static string ReplayName(string profileId, string boardId, DateOnly? dailyDate = null)
+    {
+        if (!IsProfileId(profileId))
+            throw new ArgumentException($"'{profileId}' is not a profile id.", nameof(profileId));
+        if (!IsSnapshotName(boardId))
+            throw new ArgumentException($"'{boardId}' cannot name a file.", nameof(boardId));
+        return dailyDate is { } date
+            ? string.Create(CultureInfo.InvariantCulture, $"{profileId}-{boardId}-daily-{date:yyyyMMdd}{ReplayExtension}")
+            : profileId + "-" + boardId + ReplayExtension;
+    }
+
+    /// <summary>
+    /// True for a name <see cref="ReplayName"/> can make: a profile id, '-', then letters, digits, '_' and '-'
+    /// only, and the extension. A player file that names any other is damaged, so no name read from one is a path.
+    /// </summary>
+    public static bool IsReplayName(string? name) =>
+        name is not null && name.Length > ProfileIdLength + 1 + ReplayExtension.Length && name.EndsWith(ReplayExtension, StringComparison.Ordinal)
+        && IsProfileId(name[..ProfileIdLength]) && name[ProfileIdLength] == '-'
+        && IsSnapshotName(name[(ProfileIdLength + 1)..^ReplayExtension.Length]);
+
+    public static string ReplayPath(string cloudFolder, string name) =>
+        IsReplayName(name) ? Path.Combine(Replays(cloudFolder), name) : throw new ArgumentException($"'{name}' is not a replay's name.", nameof(name));
+
+    /// <summary>True for a SHA-256 as the player files write it: 64 lowercase hexadecimal digits.</summary>
+    public static bool IsSha256(string? hash) =>
+        hash is { Length: Sha256HexLength } && hash.All(static c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');
+
+    public static string Sha256Of(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
     /// <summary>True for the name of a snapshot file, NAME.json, and no other.</summary>
     public static bool IsSnapshotFile(string fileName) =>

@@ -68,8 +68,12 @@ internal static class PlatformFiles
     public static string? Write<T>(string path, T value, JsonTypeInfo<T> type, int maxBytes = MaxFileBytes)
     {
         var bytes = JsonSerializer.SerializeToUtf8Bytes(value, type);
-        if (bytes.Length > maxBytes)
-            return $"{path} would be larger than {maxBytes} bytes";
+        return bytes.Length > maxBytes ? $"{path} would be larger than {maxBytes} bytes" : WriteBytes(path, bytes);
+    }
+
+    /// <summary>Replaces the file at <paramref name="path"/> with <paramref name="bytes"/>; the reason when it could not.</summary>
+    public static string? WriteBytes(string path, byte[] bytes)
+    {
         try
         {
             AtomicFile.Replace(path, bytes, TemporaryFiles.For(path));

@@ -110,15 +110,34 @@ internal sealed class PlayerFolder
         if (read.Value is not { } record)
             return new Cached(file.Length, file.LastWriteTimeUtc, null, read.Problem ?? $"{path} went away while it was read");
         var modified = Math.Min(new DateTimeOffset(file.LastWriteTimeUtc).ToUnixTimeMilliseconds(), nowMilliseconds);
+        return new Cached(file.Length, file.LastWriteTimeUtc, Summarise(id, DisplayNames.Clean(record.DisplayName, id), record, boardIds, nowMilliseconds, modified), null);
+    }
+
+    /// <summary>
+    /// What the boards need of <paramref name="record"/>, <paramref name="id"/>'s file: its bests on <paramref name="boardIds"/>
+    /// and its dailies of the last days, each time trusted no further than <paramref name="trustedUntil"/>.
+    /// </summary>
+    public static PlayerSummary Summarise(string id, string name, PlayerFile record, IReadOnlyList<string> boardIds, long nowMilliseconds, long trustedUntil)
+    {
         var bests = new List<BoardBest>(boardIds.Count);
+        var dailies = new List<DailyBest>();
+        var firstDate = DateOnly.FromDateTime(DateTimeOffset.FromUnixTimeMilliseconds(nowMilliseconds).UtcDateTime).AddDays(-RecentDays);
         foreach (var boardId in boardIds)
         {
             // A score is no later than the file that holds it; a week and a day back from any later read are within the eight days kept.
             if (record.Board(boardId) is { } entry)
+            {
                 bests.Add(new BoardBest(boardId, entry.Best, Math.Min(entry.BestMilliseconds, nowMilliseconds),
-                    RecentBests.Of(entry.Recent, nowMilliseconds - RecentDays * 86_400_000L, modified)));
+                    RecentBests.Of(entry.Recent, nowMilliseconds - RecentDays * 86_400_000L, trustedUntil))
+                { Replay = entry.Replay });
+            }
+            foreach (var daily in record.DailiesOf(boardId))
+            {
+                if (daily.Date >= firstDate)
+                    dailies.Add(new DailyBest(boardId, daily.Date, daily.Score, Math.Min(daily.Milliseconds, trustedUntil), daily.Replay));
+            }
         }
-        return new Cached(file.Length, file.LastWriteTimeUtc, new PlayerSummary(id, DisplayNames.Clean(record.DisplayName, id), modified, bests), null);
+        return new PlayerSummary(id, name, trustedUntil, bests) { Dailies = dailies };
     }
 
     // One line for everything a read left out, so a folder of ten thousand bad files says so once.

@@ -4,8 +4,8 @@ namespace Ringfall.Platform.Storage;
 
 /// <summary>
 /// What no program of ours writes into a platform file but JSON lets a hand, another program or a sync tool
-/// put there: a time no calendar shows, a longer list of recent scores than any file keeps (a null anywhere is
-/// refused before, as the file is read). A file with
+/// put there: a time no calendar shows, a longer list of recent scores or dailies than any file keeps, two dailies of
+/// one date, a replay named by anything but a replay's name (a null anywhere is refused before, as the file is read). A file with
 /// one is damaged, as one that fails to parse is.
 /// </summary>
 internal static class RecordFlaws
@@ -29,9 +29,35 @@ internal static class RecordFlaws
                 if (!IsTime(score.Milliseconds))
                     return $"a recent score on '{Quoted(board.Id)}' has a time no calendar shows";
             }
+            if (board.Replay is { } replay && OfReplay(replay) is { } flaw)
+                return $"the best on '{Quoted(board.Id)}' {flaw}";
         }
-        return OfUnlocks(player.Achievements);
+        return OfDailies(player.Dailies ?? []) ?? OfUnlocks(player.Achievements);
     }
+
+    private static string? OfDailies(List<DailyEntry> dailies)
+    {
+        var dates = new HashSet<(string, DateOnly)>();
+        var perBoard = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var daily in dailies)
+        {
+            if (!dates.Add((daily.Board, daily.Date)))
+                return $"'{Quoted(daily.Board)}' lists two dailies of {daily.Date:yyyy-MM-dd}";
+            var count = perBoard[daily.Board] = perBoard.GetValueOrDefault(daily.Board) + 1;
+            if (count > PlayerFile.MaxDailies)
+                return $"'{Quoted(daily.Board)}' lists more dailies than the {PlayerFile.MaxDailies} any file keeps";
+            if (!IsTime(daily.Milliseconds))
+                return $"a daily on '{Quoted(daily.Board)}' has a time no calendar shows";
+            if (OfReplay(daily.Replay) is { } flaw)
+                return $"the daily of {daily.Date:yyyy-MM-dd} on '{Quoted(daily.Board)}' {flaw}";
+        }
+        return null;
+    }
+
+    private static string? OfReplay(ReplayLink replay) =>
+        !CloudNames.IsReplayName(replay.File) ? "names a replay file by something other than a replay's name"
+        : !CloudNames.IsSha256(replay.Sha256) ? "gives its replay a hash that is not a SHA-256"
+        : null;
 
     public static string? Of(ProfileFile profile) => OfUnlocks(profile.PendingUnlocks);
 

@@ -76,6 +76,52 @@ internal sealed class Folders : IDisposable
         File.SetLastWriteTimeUtc(path, scores.Max(s => s.When));
     }
 
+    public string Replays => Path.Combine(Cloud, "replays");
+
+    /// <summary>The game's verifier, counting its re-runs.</summary>
+    public CountingReviewer Reviewer { get; } = new();
+
+    /// <summary>The paths handed to be watched, from any thread.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> WatchedPaths { get; } = new();
+
+    private void Watched(string path) => WatchedPaths.Enqueue(path);
+
+    /// <summary>
+    /// Writes the player file of another profile, <paramref name="id"/>, with a best of <paramref name="best"/> set
+    /// on <paramref name="when"/> and, when <paramref name="replay"/> is given, the replay it names: as its program
+    /// names and writes it, unless <paramref name="replayFile"/> names another file, or <paramref name="sha256"/> another hash.
+    /// <paramref name="dailies"/> are its counted dailies, each with its replay written as its program writes it.
+    /// </summary>
+    public void PlantEntry(string id, string name, long best, DateTime when, byte[]? replay, string? replayFile = null, string? sha256 = null,
+        params (DateOnly Date, long Score, byte[] Replay)[] dailies)
+    {
+        static long Ms(DateTime time) => new DateTimeOffset(time).ToUnixTimeMilliseconds();
+        Directory.CreateDirectory(Players);
+        Directory.CreateDirectory(Replays);
+        var link = "";
+        if (replay is not null)
+        {
+            var file = replayFile ?? $"{id}-{Board}.ringfall";
+            File.WriteAllBytes(Path.Combine(Replays, $"{id}-{Board}.ringfall"), replay);
+            link = $$""", "replay": { "file": "{{file}}", "sha256": "{{sha256 ?? Sha256(replay)}}" }""";
+        }
+        var daily = string.Join(", ", dailies.Select(d =>
+        {
+            var file = $"{id}-{Board}-daily-{d.Date:yyyyMMdd}.ringfall";
+            File.WriteAllBytes(Path.Combine(Replays, file), d.Replay);
+            return $$"""{ "board": "{{Board}}", "date": "{{d.Date:yyyy-MM-dd}}", "score": {{d.Score}}, "milliseconds": {{Ms(when)}}, "replay": { "file": "{{file}}", "sha256": "{{Sha256(d.Replay)}}" } }""";
+        }));
+        var path = Path.Combine(Players, id + ".json");
+        File.WriteAllText(path, $$"""
+            { "displayName": {{System.Text.Json.JsonSerializer.Serialize(name)}}, "boards": [{ "id": "{{Board}}", "best": {{best}},
+              "bestMilliseconds": {{Ms(when)}}, "recent": [{ "score": {{best}}, "milliseconds": {{Ms(when)}} }]{{link}} }], "achievements": [],
+              "dailies": [{{daily}}] }
+            """);
+        File.SetLastWriteTimeUtc(path, when);
+    }
+
+    public static string Sha256(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+
     /// <summary>The snapshots folder of <paramref name="machine"/>'s profile.</summary>
     public string OwnSaves(string machine = "a") => Path.Combine(Saves, ProfileId(machine));
 
@@ -94,6 +140,8 @@ internal sealed class Folders : IDisposable
         Boards = [(Board, "Best score")],
         Achievements = Achievements,
         AchievementProgress = id => Progress.TryGetValue(id, out var progress) ? progress : null,
+        ReplayReviewer = Reviewer,
+        WatchReplay = Watched,
         Look = Look,
         ReportProblem = Problems.Add,
     };

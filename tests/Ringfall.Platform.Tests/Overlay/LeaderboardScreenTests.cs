@@ -11,7 +11,7 @@ public sealed class LeaderboardScreenTests
 
     private static string SelectedTab(PlatformHost host) =>
         host.GuiOrder.ComponentsInTreeOrder.OfType<Label>()
-            .Single(l => l.IsActiveAndEnabled && l.Text is "ALL TIME" or "THIS WEEK" or "TODAY" && l.Color == Folders.Look.OnAccent).Text;
+            .Single(l => l.IsActiveAndEnabled && l.Text is "ALL TIME" or "THIS WEEK" or "TODAY" or "DAILY" && l.Color == Folders.Look.OnAccent).Text;
 
     [Fact]
     public void The_tabs_switch_the_span_by_click_and_by_key_the_player_s_row_stays_in_view_and_the_span_is_kept()
@@ -38,7 +38,11 @@ public sealed class LeaderboardScreenTests
         host.TapKey(Key.Right);
         Assert.Equal("TODAY", SelectedTab(host));
         host.TapKey(Key.Tab);
+        Assert.Equal("DAILY", SelectedTab(host));
+        host.TapKey(Key.Tab);
         Assert.Equal("ALL TIME", SelectedTab(host));
+        host.TapKey(Key.Left);
+        Assert.Equal("DAILY", SelectedTab(host));
         host.TapKey(Key.Left);
         Assert.Equal("TODAY", SelectedTab(host));
 

@@ -107,7 +107,24 @@ public sealed class HostileCloudFolderTests
         """{ "displayName": "x", "boards": [{ "id": "best_score", "best": 5, "bestMilliseconds": 0, "recent": [{ "score": 5, "milliseconds": 9000000000000000000 }] }], "achievements": [] }""",
         """{ "displayName": "x", "boards": [], "achievements": [null] }""",
         """{ "displayName": "x", "boards": [], "achievements": [{ "id": "beginner", "unlockedMilliseconds": -9000000000000000000 }] }""",
+        Entry(""", "replay": { "file": "../../profile.json", "sha256": "{{Sha}}" }"""),
+        Entry(""", "replay": { "file": "{{Id}}-best_score.ringfall", "sha256": "not a hash" }"""),
+        Dailies(Daily("2026-03-05"), Daily("2026-03-05")),
+        Dailies([.. Enumerable.Range(0, 32).Select(static i => Daily(new DateOnly(2026, 1, 1).AddDays(i).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)))]),
+        Dailies(Daily("2026-02-30")),
     ];
+
+    private static readonly string _id = new('e', 32);
+    private static readonly string _sha = new('0', 64);
+
+    private static string Entry(string replay) =>
+        $$"""{ "displayName": "x", "boards": [{ "id": "best_score", "best": 5, "bestMilliseconds": 0, "recent": []{{replay.Replace("{{Sha}}", _sha, StringComparison.Ordinal).Replace("{{Id}}", _id, StringComparison.Ordinal)}} }], "achievements": [] }""";
+
+    private static string Daily(string date) =>
+        $$"""{ "board": "best_score", "date": "{{date}}", "score": 5, "milliseconds": 0, "replay": { "file": "{{_id}}-best_score-daily-{{date.Replace("-", "", StringComparison.Ordinal)}}.ringfall", "sha256": "{{_sha}}" } }""";
+
+    private static string Dailies(params string[] dailies) =>
+        $$"""{ "displayName": "x", "boards": [], "achievements": [], "dailies": [{{string.Join(", ", dailies)}}] }""";
 
     [Theory]
     [MemberData(nameof(HostilePlayerFiles))]
