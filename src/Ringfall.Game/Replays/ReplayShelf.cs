@@ -4,6 +4,7 @@ using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
 using Ringfall.Game.Common;
 using Ringfall.Game.Flow;
+using Ringfall.Game.Player;
 using Ringfall.Game.Records;
 
 namespace Ringfall.Game.Replays;
@@ -90,9 +91,25 @@ public sealed class ReplayShelf : SceneComponent
         _recent.Sort(StringComparer.Ordinal);
         for (var i = 0; i < _recent.Count - RecentKept; i++)
             _store.Remove(_recent[i]);
+        HandToBoard(replay, bytes);
         KeepIfHigher(ShelvedReplay.BestPrefix, BestName(replay.Result.Score), bytes);
         if (replay.DailyDate is { } date)
             KeepIfHigher(DailyPrefixOf(date), DailyName(date, replay.Result.Score), bytes);
+    }
+
+    // The board keeps a signed-in game's replay with the entry it scores, whichever of this and the score's
+    // submission comes first. A daily goes to the daily table only if it counted: no daily of its date was kept before.
+    private void HandToBoard(ReplayFile replay, byte[] bytes)
+    {
+        if (!UserManager.IsConnected || replay.ProfileId == GameRecorder.SignedOutProfileId)
+            return;
+        if (replay.DailyDate is { } date)
+        {
+            var prefix = DailyPrefixOf(date);
+            if (_store.Names.Any(kept => kept.StartsWith(prefix, StringComparison.Ordinal)))
+                return;
+        }
+        Host.Current.GameServices.Play.SubmitReplay(UserManager.Instance!.LEADERBOARD_ID, replay.Result.Score, replay.DailyDate, bytes);
     }
 
     // The names under one prefix differ only by their scores' ten digits, so the highest sorts last.
