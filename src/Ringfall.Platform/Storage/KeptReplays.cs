@@ -8,8 +8,8 @@ namespace Ringfall.Platform.Storage;
 internal static class KeptReplays
 {
     /// <summary>
-    /// The bytes of a replay in <paramref name="folder"/> named with <paramref name="score"/> in ten digits, as the kept
-    /// bests are, that is <paramref name="profileId"/>'s game of the board (no daily) and re-runs to that score; null when none is.
+    /// The bytes of a replay in <paramref name="folder"/> whose name ends in <paramref name="score"/> in ten digits, as the kept
+    /// games are, that is <paramref name="profileId"/>'s game of the board (no daily) and re-runs to that score; null when none is.
     /// </summary>
     public static byte[]? Find(string folder, string profileId, long score, IReplayReviewer reviewer)
     {
