@@ -38,9 +38,9 @@ public sealed class LandscapeWindowTests : IDisposable
     public void A_drag_beside_the_canvas_fires_the_way_the_pointer_points_from_the_core()
     {
         using var game = PlayedProgram.StartIn("1280x720", _folder.FullName, "--seed", "3");
-        // PLAY, 285 canvas pixels below the centre.
+        // PLAY, 285 canvas pixels below the centre and 133 left of it.
         Assert.True(game.Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1,
-            () => PlayedProgram.XDoTool("mousemove", "--window", game.Window, "640", "520", "click", "1"), 20, 500),
+            () => PlayedProgram.XDoTool("mousemove", "--window", game.Window, "565", "520", "click", "1"), 20, 500),
             $"clicking play did not count a game; standard error:\n{game.Error}");
         // Up and to the left of the core, far outside the canvas: the old clamp to the canvas bent this aim.
         var pointer = new Vector2(100f, 100f);

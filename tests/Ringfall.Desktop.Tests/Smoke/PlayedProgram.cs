@@ -62,8 +62,10 @@ internal sealed class PlayedProgram : IDisposable
 
     public static string XDoTool(params string[] args) => RunTool("xdotool", args);
 
-    // PLAY sits 300 canvas pixels below the centre: at 540 x 960 that is (270, 705).
-    public static void ClickPlay(string window) => XDoTool("mousemove", "--window", window, "270", "705", "click", "1");
+    /// <summary>Where PLAY is in a 540×960 window: 285 canvas pixels below the centre and 133 left of it, beside DAILY and the replays.</summary>
+    public static readonly (string X, string Y) PlayAt = ("170", "705");
+
+    public static void ClickPlay(string window) => XDoTool("mousemove", "--window", window, PlayAt.X, PlayAt.Y, "click", "1");
 
     /// <summary>Drags below the centre and lets go: the ball flies up, away from the pointer.</summary>
     public static void DragAShot(string window)

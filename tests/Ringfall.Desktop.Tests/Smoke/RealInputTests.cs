@@ -47,7 +47,7 @@ public sealed class RealInputTests : IDisposable
         using (var game = PlayedProgram.Start(_folder.FullName, "--seed", "3"))
         {
             counted = game.Until(s => s.TryGetProperty("PC", out var pc) && pc.GetInt32() == 1,
-                () => clickAt(game.Window, "270", "705"), attempts: 20, pollMilliseconds: 500);
+                () => clickAt(game.Window, PlayedProgram.PlayAt.X, PlayedProgram.PlayAt.Y), attempts: 20, pollMilliseconds: 500);
             scored = counted && game.Until(s => s.TryGetProperty("save_data", out _),
                 () => shoot(game.Window), attempts: 4, pollMilliseconds: 5000);
             closed = game.Close();

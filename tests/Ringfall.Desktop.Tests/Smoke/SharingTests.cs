@@ -34,7 +34,7 @@ public sealed class SharingTests : IDisposable
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         // The menu as it was when the button was pressed: the PLAY pill's teal left of its label, perhaps
         // still fading in if the click came early, so only its hue is looked at.
-        var play = (705 * shot.Width + 150) * shot.Channels;
+        var play = (705 * shot.Width + 100) * shot.Channels;
         var (red, green, blue) = (shot.Pixels[play], shot.Pixels[play + 1], shot.Pixels[play + 2]);
         Assert.True(green - red > 40 && blue - red > 40, $"the saved picture does not show the main menu's PLAY (rgb {red} {green} {blue})");
 
