@@ -98,18 +98,14 @@ public sealed class ReplayShelf : SceneComponent
     }
 
     // The board keeps a signed-in game's replay with the entry it scores, whichever of this and the score's
-    // submission comes first. A daily goes to the daily table only if it counted: no daily of its date was kept before.
+    // submission comes first. Every game's score may be a best; a daily's also goes to its day's table if it counted:
+    // no daily of its date was kept before.
     private void HandToBoard(ReplayFile replay, byte[] bytes)
     {
         if (!UserManager.IsConnected || replay.ProfileId == GameRecorder.SignedOutProfileId)
             return;
-        if (replay.DailyDate is { } date)
-        {
-            var prefix = DailyPrefixOf(date);
-            if (_store.Names.Any(kept => kept.StartsWith(prefix, StringComparison.Ordinal)))
-                return;
-        }
-        Host.Current.GameServices.Play.SubmitReplay(UserManager.Instance!.LEADERBOARD_ID, replay.Result.Score, replay.DailyDate, bytes);
+        var counted = replay.DailyDate is { } date && !_store.Names.Any(kept => kept.StartsWith(DailyPrefixOf(date), StringComparison.Ordinal));
+        Host.Current.GameServices.Play.SubmitReplay(UserManager.Instance!.LEADERBOARD_ID, replay.Result.Score, counted ? replay.DailyDate : null, bytes);
     }
 
     // The names under one prefix differ only by their scores' ten digits, so the highest sorts last.

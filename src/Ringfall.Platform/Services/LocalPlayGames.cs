@@ -77,17 +77,15 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         session.Post(() => ScoreSubmitted?.Invoke(result));
     }
 
-    // Kept until the entry scores it, so it comes before or after its score alike; a daily is its own submission.
+    // Kept until the entry scores it, so it comes before or after its score alike; a counted daily is also its own submission to its day's table.
     public void SubmitReplay(string boardId, long score, DateOnly? dailyDate, byte[] replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
         if (!session.IsConnected || !HasBoard(boardId) || !CloudNames.IsSnapshotName(boardId) || replay.Length > (session.ReplayReviewer?.MaxBytes ?? int.MaxValue))
             return;
+        // A counted daily goes to its day's table, and like every game it may be the best of all time.
         if (dailyDate is { } date)
-        {
             RecordDaily(boardId, date, score, replay);
-            return;
-        }
         if (!_handed.TryGetValue(boardId, out var held) || score >= held.Score)
             _handed[boardId] = (score, replay);
         Attach(boardId);

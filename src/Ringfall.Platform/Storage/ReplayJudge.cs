@@ -169,11 +169,10 @@ internal sealed class ReplayJudge(IReplayReviewer? reviewer)
             return Standing.Drop($"its replay cannot be read ({review.Line})");
         if (review.ProfileId != ownerId)
             return Standing.Drop("its replay is another player's game");
-        if (review.DailyDate != dailyDate)
-        {
-            return Standing.Drop(dailyDate is { } date ? $"its replay is not of the daily of {Date(date)}"
-                : $"its replay is of the daily of {Date(review.DailyDate!.Value)}, not a game of the board");
-        }
+        // A daily's table takes only that day's daily; a best may come from any game, a daily's too, whose
+        // field the reviewer has checked is that day's.
+        if (dailyDate is { } date && review.DailyDate != date)
+            return Standing.Drop($"its replay is not of the daily of {Date(date)}");
         if (!review.IsVerified)
             return Standing.Drop($"its replay does not play to what it claims ({review.Line})");
         return new Standing(true, review.FoundScore, null);

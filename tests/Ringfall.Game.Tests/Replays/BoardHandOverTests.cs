@@ -15,7 +15,7 @@ public sealed class BoardHandOverTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_finished_game_and_the_day_s_counted_daily_hand_their_replays_to_the_board_and_a_practice_daily_does_not(bool signedIn)
+    public void Every_finished_game_hands_its_replay_to_the_board_and_only_the_day_s_counted_daily_names_its_date(bool signedIn)
     {
         var services = new FakeGameServices { Player = new SignedInPlayer(new string('c', 32), "Cleo") };
         using var game = TestGame.AtMainMenu(TestGame.PlayerSettings(signedIn ? 1 : null, 0), services: services);
@@ -23,10 +23,12 @@ public sealed class BoardHandOverTests
 
         var normal = PlayToTheEnd(game, null);
         var daily = PlayToTheEnd(game, PlayScene.Instance!.SceneObject.GetComponent<DailyGame>()!.Play);
-        PlayToTheEnd(game, PlayScene.Instance!.SceneObject.GetComponent<DailyGame>()!.Play);
+        var practice = PlayToTheEnd(game, PlayScene.Instance!.SceneObject.GetComponent<DailyGame>()!.Play);
 
         var date = new DateOnly(2027, 1, 3);
-        Assert.Equal(signedIn ? [(GameServiceIds.LEADERBOARD, (long)normal.Result.Score, null, normal), (GameServiceIds.LEADERBOARD, daily.Result.Score, date, daily)] : [],
+        Assert.Equal(signedIn
+            ? [(GameServiceIds.LEADERBOARD, (long)normal.Result.Score, null, normal), (GameServiceIds.LEADERBOARD, daily.Result.Score, date, daily), (GameServiceIds.LEADERBOARD, practice.Result.Score, null, practice)]
+            : [],
             services.HandedReplays.Select(h => (h.BoardId, h.Score, h.DailyDate, h.Replay)));
         Assert.All(services.HandedReplays, h => Assert.Equal("Cleo", h.Replay.DisplayName));
     }

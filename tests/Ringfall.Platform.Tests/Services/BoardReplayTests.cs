@@ -26,7 +26,8 @@ public sealed class BoardReplayTests
         { "its own game, scoring less than the best claimed", null },
         { "a replay that claims more than it plays", null },
         { "another profile's game", null },
-        { "a daily's game", null },
+        // The daily's field is the same for everyone, so its game is as good a best as any.
+        { "a daily's game", true },
         { "bytes that are no replay", null },
         { "the name of another profile's replay", null },
     };
