@@ -3,12 +3,13 @@ using Ringfall.Engine.Rendering;
 
 namespace Ringfall.Game.Assets;
 
-// The replays: the screen that lists them, and a watched replay's step to its next turn.
+// The replays: the screen that lists them, and a watched replay's step to its next turn; and the statistics screen.
 public static partial class IconSprites
 {
     public const string IconReplays = "icon_replays";
     public const string IconSkip = "icon_skip";
     public const string IconPrevious = "icon_previous";
+    public const string IconStatistics = "icon_statistics";
 
     /// <summary>A watched replay's bar of turns: a thin rounded track, its filled part the same sprite narrowed.</summary>
     public const string TurnBar = "turn_bar";
@@ -20,6 +21,7 @@ public static partial class IconSprites
         library.Add(Icon(IconReplays, Replays()));
         library.Add(Icon(IconSkip, Skip()));
         library.Add(Icon(IconPrevious, Previous()));
+        library.Add(Icon(IconStatistics, Statistics()));
         library.Add(new Sprite(TurnBar, TurnBarWidth, TurnBarHeight, _pivot,
             [SpriteShape.RoundedRect(Color.White, new Vector2(TurnBarWidth, TurnBarHeight) / 2f, new Vector2(TurnBarWidth, TurnBarHeight), TurnBarHeight / 2f)]));
     }
@@ -37,6 +39,15 @@ public static partial class IconSprites
         shapes.Add(ShapeKit.RoundedPolygon(Color.White, 3f, new Vector2(40f, 34f), new Vector2(63f, 48f), new Vector2(40f, 62f)));
         return shapes;
     }
+
+    // Three bars rising from a base line.
+    private static List<SpriteShape> Statistics() =>
+    [
+        SpriteShape.RoundedRect(Color.White, new Vector2(30f, 37f), new Vector2(14f, 22f), 3f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(48f, 45f), new Vector2(14f, 38f), 3f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(66f, 53f), new Vector2(14f, 54f), 3f),
+        SpriteShape.RoundedRect(Color.White, new Vector2(48f, 21f), new Vector2(62f, 6f), 3f),
+    ];
 
     // The next page's chevron, turned back.
     private static List<SpriteShape> Previous()

@@ -57,7 +57,7 @@ public static partial class IconSprites
         IconSoundOn, IconSoundOff, IconAimAway, IconAimToward, IconHpShown, IconHpHidden, IconTutorial, IconPause,
         IconPlay, IconHome, IconClose, IconQuit, IconReset, IconNext, IconLeaderboard,
         IconShare, IconScreenshot, IconRate, IconOtherGames, IconSocial, IconSupport,
-        IconSpeed1, IconSpeed2, IconSpeed4, IconSpeed8, IconRecall, IconReplays, IconSkip, IconPrevious,
+        IconSpeed1, IconSpeed2, IconSpeed4, IconSpeed8, IconRecall, IconReplays, IconSkip, IconPrevious, IconStatistics,
     ];
 
     /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>

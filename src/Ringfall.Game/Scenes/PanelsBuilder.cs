@@ -51,6 +51,7 @@ internal static class PanelsBuilder
         playScene.ExitPopupObject = ExitPopup(playScene, confirm);
         playScene.TutorialObject = TutorialPopup(playScene);
         playScene.ReplaysScreen = ReplaysPopup(playScene);
+        playScene.StatisticsScreen = StatisticsPopupBuilder.Build(playScene);
     }
 
     // Always shown, and the one place the game's name stands: the main menu's large title, and during a game
@@ -360,7 +361,7 @@ internal static class PanelsBuilder
         return dots;
     }
 
-    private static (SceneObject Popup, SceneObject Card) Popup(string name, string title, Vector2 size)
+    internal static (SceneObject Popup, SceneObject Card) Popup(string name, string title, Vector2 size)
     {
         var popup = UiKit.Panel(name).SceneObject;
         UiKit.Backdrop(popup);

@@ -61,6 +61,9 @@ internal static class PlaySceneBuilder
         // Last of the Loading reactions: the score is reset before a stored game restores it or the lobby is entered.
         new SceneObject(nameof(GameStatusManager)).AddComponent<GameStatusManager>();
         new SceneObject(nameof(GameRecorder)).AddComponent<GameRecorder>();
+        // A replay, watched or verified, is not the player's game.
+        if (options.Replay is null)
+            new SceneObject(nameof(StatisticsKeeper)).AddComponent<StatisticsKeeper>();
         // A replay being watched keeps nothing and offers no replay of its own to watch.
         var shelf = options.Watch is not null ? null : new SceneObject(nameof(ReplayShelf)).AddComponent<ReplayShelf>();
         PanelsBuilder.Build(playScene, score, shelf);

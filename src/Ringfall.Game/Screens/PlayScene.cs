@@ -31,6 +31,9 @@ public sealed class PlayScene : SceneComponent
     /// <summary>The replays screen, a popup; set by the scene.</summary>
     public ReplaysScreen ReplaysScreen { get; set; } = null!;
 
+    /// <summary>The statistics screen, a popup; set by the scene.</summary>
+    public StatisticsScreen StatisticsScreen { get; set; } = null!;
+
     private SceneObject? _activePopupObject;
     private SceneObject? _prevPopupObject;
     private bool _isPopupOn;
@@ -251,6 +254,15 @@ public sealed class PlayScene : SceneComponent
     }
 
     public void ShowTutorial() => ShowPopup(TutorialObject, true);
+
+    /// <summary>The statistics screen, its counters read afresh.</summary>
+    public void ShowStatistics()
+    {
+        if (_isPopupOn)
+            return;
+        StatisticsScreen.Open();
+        ShowPopup(StatisticsScreen.SceneObject, true);
+    }
 
     /// <summary>The replays screen, its lists read afresh.</summary>
     public void ShowReplays()
