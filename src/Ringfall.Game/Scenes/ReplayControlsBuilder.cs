@@ -31,6 +31,8 @@ internal static class ReplayControlsBuilder
         speed.Anchor = _bottom;
         speed.Position = new Vector2(0f, ROW_Y);
 
+        playScene.GetComponent<FirstAimHint>()!.ForPlayer = false;
+
         var panel = UiKit.Panel("ReplayControls").SceneObject;
         var controls = playScene.AddComponent<ReplayControls>();
         controls.Replay = replay;

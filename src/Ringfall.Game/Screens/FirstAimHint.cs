@@ -63,6 +63,9 @@ public sealed class FirstAimHint : SceneComponent
     /// <summary>True while the hint is up.</summary>
     public bool IsShowing => _showing;
 
+    /// <summary>False where nobody aims: a watched replay's game.</summary>
+    public bool ForPlayer { get; set; } = true;
+
     protected override void Start()
     {
         Panel.SetActive(false);
@@ -75,7 +78,7 @@ public sealed class FirstAimHint : SceneComponent
     // A player's first game, counted as the lifetime rounds are: a game resumed from it is still the first.
     private void ShowOnFirstAim()
     {
-        if (_showing || StoredSettings.GetInt(SeenPrefName, 0) != 0 || AchievementManager.Instance!.TotalPlayRound > 1)
+        if (_showing || !ForPlayer || StoredSettings.GetInt(SeenPrefName, 0) != 0 || AchievementManager.Instance!.TotalPlayRound > 1)
             return;
         var aimDirection = Core.Instance!.AimDirection;
         DirectionLine.Text = DirectionTexts[aimDirection == -1 ? 0 : 1];
