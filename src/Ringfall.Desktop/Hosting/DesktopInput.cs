@@ -24,6 +24,10 @@ internal static class DesktopInput
         (Engine.Input.GamepadButton.LeftTrigger, PadButton.LeftTrigger2),
         (Engine.Input.GamepadButton.RightTrigger, PadButton.RightTrigger2),
         (Engine.Input.GamepadButton.Start, PadButton.MiddleRight),
+        (Engine.Input.GamepadButton.DPadUp, PadButton.LeftFaceUp),
+        (Engine.Input.GamepadButton.DPadDown, PadButton.LeftFaceDown),
+        (Engine.Input.GamepadButton.DPadLeft, PadButton.LeftFaceLeft),
+        (Engine.Input.GamepadButton.DPadRight, PadButton.LeftFaceRight),
     ];
 
     private static readonly (Engine.Input.GamepadAxis Axis, PadAxis Raylib)[] _padAxes =

@@ -1,24 +1,16 @@
 using Ringfall.Engine.Rendering;
-using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Gui;
 
 /// <summary>
-/// Makes the widget on its object clickable: a press and a release inside it run <see cref="OnClick"/>.
-/// The widget's colour shows the button's state: normal, under the pointer, or held down.
+/// Makes the widget on its object clickable: a press and a release inside it run <see cref="OnClick"/>, as
+/// Enter, Space and the gamepad's A do while it has the focus. The widget's colour shows the button's state:
+/// normal, under the pointer, or held down.
 /// </summary>
-public sealed class Button : SceneComponent
+public sealed class Button : Control
 {
-    private Widget? _target;
-
     /// <summary>What a click runs; none does nothing.</summary>
     public Action? OnClick { get; set; }
-
-    /// <summary>When false the button ignores the pointer and the keyboard.</summary>
-    public bool Interactable { get; set; } = true;
-
-    /// <summary>The button that Enter, Space and the gamepad's A press when it is the topmost default button shown.</summary>
-    public bool IsDefault { get; set; }
 
     /// <summary>The tint of the widget at rest.</summary>
     public Color NormalColor { get; set; } = Color.White;
@@ -43,16 +35,6 @@ public sealed class Button : SceneComponent
     /// <summary>True from a press on the button until the release.</summary>
     public bool IsPressed { get; internal set; }
 
-    /// <summary>
-    /// True while Enter and Space would press this button: the topmost default button shown, with no modal
-    /// widget above it. Settled by the GUI step of each frame, like the hover.
-    /// </summary>
-    public bool IsFocused { get; internal set; }
-
-    /// <summary>The widget whose rectangle takes the clicks: the first widget on the same object.</summary>
-    public Widget Target => _target ??= GetComponent<Widget>()
-        ?? throw new InvalidOperationException($"The button on '{SceneObject.Name}' needs a widget on its object.");
-
     /// <summary>Runs the click as a press and release would.</summary>
     public void Click()
     {
@@ -60,8 +42,9 @@ public sealed class Button : SceneComponent
             OnClick?.Invoke();
     }
 
+    /// <inheritdoc/>
+    protected internal override void Submit() => Click();
+
     internal void ShowState() =>
         Target.Color = IsPressed && IsHovered ? PressedColor : IsHovered ? HoverColor : NormalColor;
-
-    internal override void JoinedWorld(World world) => world.Subsystem<GuiOrder>().MarkStale();
 }

@@ -5,17 +5,18 @@ namespace Ringfall.Engine.Gui;
 
 /// <summary>
 /// Finds the button under the pointer (the topmost in drawing order, unless a widget above it takes
-/// the pointer) and turns a press and release on it into a click; Enter, Space and the gamepad's A click the topmost
-/// default button. Runs before the components' updates; the pointer stays visible to the game too,
-/// except while a modal widget is shown.
+/// the pointer) and turns a press and release on it into a click; settles the keyboard's and the gamepad's
+/// focus (<see cref="FocusNavigator"/>) and submits the focused control on Enter, Space and the gamepad's A.
+/// Runs before the components' updates; the pointer stays visible to the game too, except while a modal
+/// widget is shown.
 /// </summary>
 internal sealed class GuiDispatcher
 {
     private readonly GuiOrder _order;
     private readonly InputState _input;
+    private readonly FocusNavigator _focus = new();
     private Button? _pressed;
     private Button? _topmost;
-    private Button? _defaultButton;
     private bool _blocked;
     private bool _modal;
     private float _x;
@@ -33,9 +34,9 @@ internal sealed class GuiDispatcher
         _x = pointer.X;
         _y = pointer.Y;
         _topmost = null;
-        _defaultButton = null;
         _blocked = false;
         _modal = false;
+        _focus.BeginFrame();
         var gui = _order.ComponentsInTreeOrder;
         for (var i = 0; i < gui.Count; i++)
             FindUnderPointer(gui[i]);
@@ -56,22 +57,30 @@ internal sealed class GuiDispatcher
             clicked = Release(under);
         if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled))
             _pressed = null;
-        if (clicked is null && _defaultButton is not null
-            && (_input.WasKeyPressed(Key.Enter) || _input.WasKeyPressed(Key.Space) || _input.WasGamepadButtonPressed(GamepadButton.A)))
-            clicked = _defaultButton;
+
+        var submitted = _focus.Settle(_input, clicked);
 
         for (var i = 0; i < gui.Count; i++)
         {
-            if (gui[i] is Button { IsDestroyed: false } button && button.SceneObject.ActiveInHierarchy)
+            if (gui[i] is Control { IsDestroyed: false } control && control.SceneObject.ActiveInHierarchy)
             {
-                button.IsHovered = button == under;
-                button.IsPressed = button == _pressed;
-                button.IsFocused = button == _defaultButton;
-                button.ShowState();
+                control.IsFocused = control == _focus.Focused;
+                var shown = control.IsFocused && _focus.IsShown;
+                if (control.IsFocusShown != shown)
+                    control.IsFocusShown = shown;
+                if (control is Button button)
+                {
+                    button.IsHovered = button == under;
+                    button.IsPressed = button == _pressed;
+                    button.ShowState();
+                }
             }
         }
         // After the walk: a click may open or close whole panels.
-        clicked?.Click();
+        if (clicked is not null)
+            clicked.Click();
+        else
+            submitted?.Submit();
     }
 
     // The button pressed and released under the pointer, if any; ends the press either way.
@@ -95,20 +104,23 @@ internal sealed class GuiDispatcher
                 // Nothing listed before a modal widget takes input.
                 _modal = true;
                 _topmost = null;
-                _defaultButton = null;
+                _focus.ClearCandidates();
                 _blocked = modal.BlocksPointer && modal.Rect.Contains(_x, _y);
                 break;
-            case Button { Interactable: true } button:
-                if (button.Target.Rect.Contains(_x, _y))
+            case Control control:
+                if (control.CanFocus)
+                    _focus.AddCandidate(control);
+                if (control is Button { Interactable: true } button && button.Target.Rect.Contains(_x, _y))
                 {
                     _topmost = button;
                     _blocked = false;
                 }
-                if (button.IsDefault)
-                    _defaultButton = button;
                 break;
-            case Widget { BlocksPointer: true } widget when widget.Rect.Contains(_x, _y):
-                _blocked = true;
+            case Widget { BlocksPointer: true } widget:
+                var rect = widget.Rect;
+                _focus.Cover(rect);
+                if (rect.Contains(_x, _y))
+                    _blocked = true;
                 break;
         }
     }

@@ -2,7 +2,7 @@ using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Engine.Gui;
 
-/// <summary>A host's widgets and buttons in tree order, the order the GUI is drawn and clicked in.</summary>
+/// <summary>A host's widgets and controls in tree order, the order the GUI is drawn and clicked in.</summary>
 public sealed class GuiOrder : IWorldSubsystem
 {
     private readonly World _world;
@@ -20,7 +20,7 @@ public sealed class GuiOrder : IWorldSubsystem
     public Rect Area { get; set; } = Rect.Canvas;
 
     /// <summary>
-    /// Every widget and button in tree order: the root objects in creation order, each followed by its
+    /// Every widget and control in tree order: the root objects in creation order, each followed by its
     /// children depth first, an object's own components (in the order they were added) before its
     /// children's. Roots whose own widget draws on top come after all the others, in creation order among
     /// themselves. Components of inactive objects are listed too; check IsActiveAndEnabled.
@@ -35,7 +35,7 @@ public sealed class GuiOrder : IWorldSubsystem
         }
     }
 
-    /// <summary>A widget or a button joined, or left.</summary>
+    /// <summary>A widget or a control joined, or left.</summary>
     internal void MarkStale() => _stale = true;
 
     void IWorldSubsystem.OnTreeChanged() => _stale = true;
@@ -70,7 +70,7 @@ public sealed class GuiOrder : IWorldSubsystem
         var components = sceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is (Widget or Button) and { IsDestroyed: false })
+            if (components[i] is (Widget or Control) and { IsDestroyed: false })
                 _components.Add(components[i]);
         }
         var children = sceneObject.Transform.Children;

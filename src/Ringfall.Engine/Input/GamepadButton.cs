@@ -21,4 +21,12 @@ public enum GamepadButton
     RightTrigger,
     /// <summary>The Start (menu) button.</summary>
     Start,
+    /// <summary>The D-pad's up.</summary>
+    DPadUp,
+    /// <summary>The D-pad's down.</summary>
+    DPadDown,
+    /// <summary>The D-pad's left.</summary>
+    DPadLeft,
+    /// <summary>The D-pad's right.</summary>
+    DPadRight,
 }

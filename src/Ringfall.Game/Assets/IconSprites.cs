@@ -114,12 +114,29 @@ public static partial class IconSprites
         return name;
     }
 
-    /// <summary>How far the focus ring's outer edge stands off a pill's edge, and its stroke.</summary>
+    /// <summary>How far the focus ring's outer edge stands off a button's edge, and its stroke.</summary>
     public const float FocusRingOffset = 9f;
     private const float FocusRingStroke = 4f;
 
     /// <summary>
-    /// The name of the ring drawn around a pill of <paramref name="width"/> that Enter presses, added to
+    /// The name of the focus ring drawn around a round button of <paramref name="diameter"/>, added to
+    /// <paramref name="library"/> the first time it is asked for; its box is the button's grown by
+    /// <see cref="FocusRingOffset"/> on every side, so it is placed as the button is.
+    /// </summary>
+    public static string FocusRingRound(SpriteLibrary library, float diameter)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"focus_ring_round_{diameter:0}");
+        if (library.Contains(name))
+            return name;
+        var size = diameter + 2f * FocusRingOffset;
+        library.Add(new Sprite(name, size, size, _pivot,
+            [SpriteShape.Ring(Color.White, new Vector2(size / 2f), (size - FocusRingStroke) / 2f, FocusRingStroke)]));
+        return name;
+    }
+
+    /// <summary>
+    /// The name of the focus ring drawn around a pill of <paramref name="width"/>, added to
     /// <paramref name="library"/> the first time it is asked for; its box is the pill's grown by
     /// <see cref="FocusRingOffset"/> on every side, so it is placed as the pill is.
     /// </summary>

@@ -94,7 +94,8 @@ internal static class PanelsBuilder
         UiKit.Text(scores, "BEST", UiKit.CAPTION, new Vector2(40f, -66f), Palette.TextDim, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
         score.HighScoreLabel = UiKit.Text(scores, "0", UiKit.HEADING, new Vector2(40f, -106f), Palette.Gold, _topLeft, Engine.Gui.TextAlignment.Left, 200f);
 
-        var (tutorial, icon) = UiKit.RoundButton(root, IconSprites.IconTutorial, new Vector2(-170f, -92f), Palette.ButtonQuiet, diameter: 84f, anchor: _topRight);
+        var (tutorial, icon) = UiKit.RoundButton(root, IconSprites.IconTutorial, new Vector2(-170f, -92f), Palette.ButtonQuiet, diameter: 84f, anchor: _topRight,
+            focusable: false);
         var hint = icon.AddComponent<ColorTween>();
         hint.From = Palette.Text;
         hint.To = Palette.BonusCyan;
@@ -107,7 +108,8 @@ internal static class PanelsBuilder
         };
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = tutorial.SceneObject;
 
-        var (pause, _) = UiKit.RoundButton(root, IconSprites.IconPause, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight);
+        var (pause, _) = UiKit.RoundButton(root, IconSprites.IconPause, new Vector2(-70f, -92f), Palette.ButtonQuiet, playScene.PauseGame, 84f, _topRight,
+            focusable: false);
         playScene.SceneObject.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         ShotPanelBuilder.Build(root, playScene.SceneObject);
         playScene.SceneObject.AddComponent<AimSteering>();
@@ -139,7 +141,8 @@ internal static class PanelsBuilder
         hint.DirectionLine = UiKit.Text(card, string.Empty, UiKit.BODY, new Vector2(0f, -28f), Palette.BonusCyan, width: 540f);
         hint.DirectionLine.ShrinkToFit = true;
         hint.DirectionTexts = ["The balls fly away from the pointer", "The balls fly toward the pointer"];
-        UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-34f, -34f), Palette.ButtonQuiet, hint.Skip, 52f, _topRight);
+        // Out of the focus's reach, as the panel's other buttons: while aiming, Enter and Space fire.
+        UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-34f, -34f), Palette.ButtonQuiet, hint.Skip, 52f, _topRight, focusable: false);
     }
 
     private static Widget MainMenu(PlayScene playScene, DailyGame daily)
@@ -314,7 +317,10 @@ internal static class PanelsBuilder
         tutorial.PageDots = PageDots(card, away.Count, -318f);
         tutorial.DotColor = Palette.ButtonQuiet;
         tutorial.CurrentDotColor = Palette.CoreTeal;
-        page.SceneObject.AddComponent<Button>().OnClick = tutorial.OnClick;
+        // A click on the page turns it; the focus has NEXT for that.
+        var turn = page.SceneObject.AddComponent<Button>();
+        turn.OnClick = tutorial.OnClick;
+        turn.Focusable = false;
         var next = UiKit.PillButton(card, "NEXT", new Vector2(0f, -400f), Palette.CoreTeal, Palette.Field, tutorial.OnClick, isDefault: true, width: 300f);
         tutorial.NextLabel = next.SceneObject.GetComponentInChildren<Label>();
         UiKit.RoundButton(card, IconSprites.IconClose, new Vector2(-50f, -50f), Palette.ButtonQuiet, playScene.AllPopupOff, 72f, _topRight);

@@ -41,10 +41,10 @@ internal static class ReplayControlsBuilder
         controls.PlaySceneNumber = GameScenes.PLAY;
 
         var (pause, pauseIcon) = UiKit.RoundButton(panel, IconSprites.IconPause, new Vector2(-110f, ROW_Y), Palette.ButtonQuiet,
-            controls.TogglePause, BUTTON_DIAMETER, _bottom);
+            controls.TogglePause, BUTTON_DIAMETER, _bottom, focusable: false);
         controls.PauseIcon = pauseIcon.GetComponent<SpriteWidget>()!;
         var (next, _) = UiKit.RoundButton(panel, IconSprites.IconSkip, new Vector2(110f, ROW_Y), Palette.ButtonQuiet,
-            controls.NextTurn, BUTTON_DIAMETER, _bottom);
+            controls.NextTurn, BUTTON_DIAMETER, _bottom, focusable: false);
         playScene.AddComponent<GameplayOnly>().Target = pause.SceneObject;
         playScene.AddComponent<GameplayOnly>().Target = next.SceneObject;
 
@@ -54,6 +54,8 @@ internal static class ReplayControlsBuilder
         area.Size = new Vector2(IconSprites.TurnBarWidth, BAR_HIT_HEIGHT);
         var bar = area.SceneObject.AddComponent<Button>();
         bar.OnClick = controls.JumpToPointer;
+        // Where it jumps to is the pointer's.
+        bar.Focusable = false;
         controls.Bar = bar;
         var barSize = new Vector2(IconSprites.TurnBarWidth, IconSprites.TurnBarHeight);
         UiKit.Picture(area.SceneObject, IconSprites.TurnBar, Vector2.Zero, barSize, Palette.ButtonQuiet);

@@ -23,9 +23,9 @@ internal static class ShotPanelBuilder
     {
         var controls = controlsHost.AddComponent<ShotControls>();
         var (fastForward, speedIcon) = UiKit.RoundButton(playingPanel, IconSprites.IconSpeed1, _fastForwardAt, Palette.ButtonQuiet,
-            controls.FastForward, BUTTON_DIAMETER, _topRight);
+            controls.FastForward, BUTTON_DIAMETER, _topRight, focusable: false);
         var (recall, _) = UiKit.RoundButton(playingPanel, IconSprites.IconRecall, _recallAt, Palette.ButtonQuiet,
-            controls.Recall, BUTTON_DIAMETER, _topRight);
+            controls.Recall, BUTTON_DIAMETER, _topRight, focusable: false);
         controls.FastForwardButton = fastForward.SceneObject;
         controls.RecallButton = recall.SceneObject;
         controls.FastForwardIcon = speedIcon.GetComponent<Engine.Gui.SpriteWidget>()!;

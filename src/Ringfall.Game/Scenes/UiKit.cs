@@ -80,28 +80,39 @@ internal static class UiKit
     {
         var sprites = Engine.Hosting.Host.Current.Sprites;
         var pill = IconSprites.Pill(sprites, width);
-        var background = Picture(parent, pill, position, new Vector2(width, IconSprites.PillHeight), color, anchor);
+        var size = new Vector2(width, IconSprites.PillHeight);
+        var background = Picture(parent, pill, position, size, color, anchor);
         Text(background.SceneObject, text, HEADING, Vector2.Zero, textColor, width: width);
         var button = MakeButton(background, color, onClick, isDefault);
-        if (isDefault)
-        {
-            var ring = Picture(background.SceneObject, IconSprites.FocusRing(sprites, width), Vector2.Zero,
-                new Vector2(width, IconSprites.PillHeight) + new Vector2(2f * IconSprites.FocusRingOffset), Palette.Text);
-            ring.Enabled = false;
-            var focus = background.SceneObject.AddComponent<FocusRing>();
-            focus.Button = button;
-            focus.Ring = ring;
-        }
+        FocusRing(button, IconSprites.FocusRing(sprites, width), size);
         return button;
     }
 
-    /// <summary>A round button with an icon on it; the icon is returned for the components that change it.</summary>
+    /// <summary>
+    /// A round button with an icon on it; the icon is returned for the components that change it. A button of the
+    /// game's own panel, with a key of its own (pause, speed), is not <paramref name="focusable"/>.
+    /// </summary>
     public static (Button Button, SceneObject Icon) RoundButton(SceneObject parent, string icon, Vector2 position, Color color,
-        Action? onClick = null, float diameter = 112f, Vector2? anchor = null)
+        Action? onClick = null, float diameter = 112f, Vector2? anchor = null, bool focusable = true)
     {
         var background = Picture(parent, IconSprites.ButtonRound, position, new Vector2(diameter, diameter), color, anchor);
         var picture = Picture(background.SceneObject, icon, Vector2.Zero, new Vector2(diameter, diameter) * 0.62f, Palette.Text);
-        return (MakeButton(background, color, onClick, isDefault: false), picture.SceneObject);
+        var button = MakeButton(background, color, onClick, isDefault: false);
+        button.Focusable = focusable;
+        if (focusable)
+            FocusRing(button, IconSprites.FocusRingRound(Engine.Hosting.Host.Current.Sprites, diameter), new Vector2(diameter, diameter));
+        return (button, picture.SceneObject);
+    }
+
+    /// <summary>
+    /// The ring the GUI shows around <paramref name="control"/>, of <paramref name="size"/>, while the focus rests on
+    /// it and is shown; every control the focus can reach gets one, in the text's colour.
+    /// </summary>
+    public static void FocusRing(Control control, string ringSprite, Vector2 size)
+    {
+        var ring = Picture(control.SceneObject, ringSprite, Vector2.Zero, size + new Vector2(2f * IconSprites.FocusRingOffset), Palette.Text);
+        ring.Enabled = false;
+        control.FocusRing = ring;
     }
 
     /// <summary>

@@ -82,14 +82,17 @@ public sealed class PlayScene : SceneComponent
             PauseGame();
         else if (GameInput.GetGamepadButtonDown(GamepadButton.Start))
             StartButton();
-        else if (_isPopupOn && GameInput.GetGamepadButtonDown(GamepadButton.B))
-            AllPopupOff();
+        // In play B is the aim's (it cancels it); elsewhere, and on a popup, the back key.
+        else if (GameInput.GetGamepadButtonDown(GamepadButton.B) && (_isPopupOn || !InPlay))
+            BackKey();
     }
+
+    private static bool InPlay => StateManager.Instance!.CurrentState is GameState.Aiming or GameState.Narrowing or GameState.Shooting;
 
     // The gamepad's Start: the pause in play, at any moment, as P; elsewhere, and on a popup, the back key.
     private void StartButton()
     {
-        if (!_isPopupOn && StateManager.Instance!.CurrentState is GameState.Aiming or GameState.Narrowing or GameState.Shooting)
+        if (!_isPopupOn && InPlay)
             PauseGame();
         else
             BackKey();

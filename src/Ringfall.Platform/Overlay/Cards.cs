@@ -28,7 +28,7 @@ internal static class Cards
         OverlayKit.Text(card, "SUPPORT RINGFALL", OverlayType.Title, new Vector2(0f, 410f), look.Text);
         OverlayKit.Paragraph(card, "Thank you for playing! Ringfall is made by a small team, and a visit to our support page helps us make more.",
             OverlayType.Body, new Vector2(0f, 290f), look.TextDim, 540f);
-        OverlayKit.PillButton(card, "SUPPORT PAGE", new Vector2(0f, 150f), 420f, look.Accent, look.OnAccent, openSupportPage);
+        OverlayKit.PillButton(card, look, "SUPPORT PAGE", new Vector2(0f, 150f), 420f, look.Accent, look.OnAccent, openSupportPage);
 
         var centre = new Vector2(0f, -110f);
         var dots = new SpriteWidget[RingDots];
@@ -45,6 +45,7 @@ internal static class Cards
         button.OnClick = close;
         button.IsDefault = true;
         button.TintWith(look.QuietButton);
+        OverlayKit.FocusRing(button, look, new Vector2(190f, 190f), new Vector2(95f, 95f));
         var hint = OverlayKit.Text(card, "Esc or CLOSE skips the wait", OverlayType.Caption, new Vector2(0f, -330f), look.TextDim);
 
         var lit = 0;
@@ -79,7 +80,7 @@ internal static class Cards
             OverlayKit.Text(card, "Nothing here yet", OverlayType.Heading, new Vector2(0f, 120f), look.Text);
             OverlayKit.Paragraph(card, "Ringfall is our first game. The support page tells what comes next, and how to help it along.",
                 OverlayType.Body, new Vector2(0f, 20f), look.TextDim, 560f);
-            OverlayKit.PillButton(card, "SUPPORT PAGE", new Vector2(0f, -150f), 420f, look.Accent, look.OnAccent, () => open(supportLink));
+            OverlayKit.PillButton(card, look, "SUPPORT PAGE", new Vector2(0f, -150f), 420f, look.Accent, look.OnAccent, () => open(supportLink));
         }
         else
         {
@@ -94,7 +95,7 @@ internal static class Cards
                 OverlayKit.Tile(card, look, title, detail, new Vector2(0f, y), () => open(link));
             }
         }
-        var closeButton = OverlayKit.PillButton(card, _closeCountdown[Math.Min((int)MathF.Ceiling(closeAfter), _closeCountdown.Length - 1)],
+        var closeButton = OverlayKit.PillButton(card, look, _closeCountdown[Math.Min((int)MathF.Ceiling(closeAfter), _closeCountdown.Length - 1)],
             new Vector2(0f, -460f), 360f, look.QuietButton, look.TextDim, close);
         closeButton.Interactable = false;
         var closeText = closeButton.SceneObject.GetComponentInChildren<Label>()!;

@@ -15,8 +15,8 @@ internal static class Dialogs
         OverlayKit.Text(card, "SIGN IN", OverlayType.Title, new Vector2(0f, 180f), look.Text);
         OverlayKit.Paragraph(card, $"Sign in as {name}?", OverlayType.Heading * 0.85f, new Vector2(0f, 90f), look.Accent, 520f);
         OverlayKit.Paragraph(card, "Scores, achievements and saves go to the cloud folder.", OverlayType.Caption, new Vector2(0f, 20f), look.TextDim, 520f);
-        OverlayKit.PillButton(card, "SIGN IN", new Vector2(0f, -80f), 380f, look.Accent, look.OnAccent, accept, isDefault: true);
-        OverlayKit.PillButton(card, "NOT NOW", new Vector2(0f, -195f), 380f, look.QuietButton, look.Text, decline);
+        OverlayKit.PillButton(card, look, "SIGN IN", new Vector2(0f, -80f), 380f, look.Accent, look.OnAccent, accept, isDefault: true);
+        OverlayKit.PillButton(card, look, "NOT NOW", new Vector2(0f, -195f), 380f, look.QuietButton, look.Text, decline);
     }
 
     /// <summary>
@@ -39,13 +39,13 @@ internal static class Dialogs
         for (var i = 0; i < others.Count; i++)
         {
             var index = i;
-            var button = OverlayKit.PillButton(card, "Continue as " + others[i].Name, new Vector2(0f, y), 580f, look.QuietButton, look.Text, () => continueAs(index));
+            var button = OverlayKit.PillButton(card, look, "Continue as " + others[i].Name, new Vector2(0f, y), 580f, look.QuietButton, look.Text, () => continueAs(index));
             button.SceneObject.GetComponentInChildren<Label>()!.ShrinkToFit = true;
             OverlayKit.Text(card, others[i].Detail, OverlayType.Caption, new Vector2(0f, y - 72f), look.TextDim);
             y -= 150f;
         }
-        OverlayKit.PillButton(card, "NEW PROFILE", new Vector2(0f, y), 380f, look.Accent, look.OnAccent, newProfile, isDefault: true);
-        OverlayKit.PillButton(card, "NOT NOW", new Vector2(0f, y - 115f), 380f, look.QuietButton, look.Text, decline);
+        OverlayKit.PillButton(card, look, "NEW PROFILE", new Vector2(0f, y), 380f, look.Accent, look.OnAccent, newProfile, isDefault: true);
+        OverlayKit.PillButton(card, look, "NOT NOW", new Vector2(0f, y - 115f), 380f, look.QuietButton, look.Text, decline);
     }
 
     /// <summary>A title, a message broken into lines, and OK (Enter, Escape, or a click on it) to close.</summary>
@@ -55,6 +55,6 @@ internal static class Dialogs
         var card = OverlayKit.Card(content, look, new Vector2(640f, 560f), Vector2.Zero);
         OverlayKit.Paragraph(card, title, OverlayType.Heading, new Vector2(0f, 190f), look.Text, 560f);
         OverlayKit.Paragraph(card, message, OverlayType.Caption, new Vector2(0f, 30f), look.TextDim, 560f);
-        OverlayKit.PillButton(card, "OK", new Vector2(0f, -190f), 300f, look.Accent, look.OnAccent, close, isDefault: true);
+        OverlayKit.PillButton(card, look, "OK", new Vector2(0f, -190f), 300f, look.Accent, look.OnAccent, close, isDefault: true);
     }
 }

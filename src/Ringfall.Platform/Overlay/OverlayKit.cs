@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Rendering;
@@ -69,7 +70,7 @@ internal static class OverlayKit
         return Picture(edge.SceneObject, OverlaySprites.Panel, Vector2.Zero, size, look.Card).SceneObject;
     }
 
-    public static Button PillButton(SceneObject parent, string text, Vector2 position, float width, Color color, Color textColor,
+    public static Button PillButton(SceneObject parent, OverlayLook look, string text, Vector2 position, float width, Color color, Color textColor,
         Action onClick, bool isDefault = false, float height = 96f, float textSize = OverlayType.Heading * 0.9f)
     {
         var background = Picture(parent, OverlaySprites.Pill, position, new Vector2(width, height), color);
@@ -78,6 +79,8 @@ internal static class OverlayKit
         button.OnClick = onClick;
         button.IsDefault = isDefault;
         button.TintWith(color);
+        // The pill's sprite is 400 × 110 with round ends, stretched: its ends are as wide as they were.
+        FocusRing(button, look, new Vector2(width, height), new Vector2(55f * width / 400f, height / 2f));
         return button;
     }
 
@@ -98,7 +101,59 @@ internal static class OverlayKit
         var button = face.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;
         button.TintWith(look.QuietButton);
+        FocusRing(button, look, size, new Vector2(36f, 36f * size.Y / 700f));
         return button;
+    }
+
+    /// <summary>How far the focus ring stands off its control's edge, and its stroke; as the game's own ring.</summary>
+    private const float RingOffset = 9f;
+    private const float RingStroke = 4f;
+
+    /// <summary>
+    /// The ring shown around <paramref name="control"/> while the focus rests on it, in the text's colour: the control's rounded box of
+    /// <paramref name="size"/> with its corners' <paramref name="radii"/> across and up, grown on every side.
+    /// </summary>
+    public static void FocusRing(Control control, OverlayLook look, Vector2 size, Vector2 radii)
+    {
+        var library = Engine.Hosting.Host.Current.Sprites;
+        var name = string.Create(CultureInfo.InvariantCulture, $"platform_focus_{size.X:0}x{size.Y:0}_{radii.X:0}x{radii.Y:0}");
+        var box = size + new Vector2(2f * RingOffset);
+        if (!library.Contains(name))
+            library.Add(new Sprite(name, box.X, box.Y, new Vector2(0.5f, 0.5f), RingShapes(box, radii + new Vector2(RingOffset))));
+        var ring = Picture(control.SceneObject, name, Vector2.Zero, box, look.Text);
+        ring.Enabled = false;
+        control.FocusRing = ring;
+    }
+
+    // The stroke's middle line around the box, each corner a quarter ellipse, with a dot at every bend as the join.
+    private static List<SpriteShape> RingShapes(Vector2 box, Vector2 radii)
+    {
+        const int perCorner = 10;
+        var half = RingStroke / 2f;
+        var rx = Math.Min(radii.X, box.X / 2f) - half;
+        var ry = Math.Min(radii.Y, box.Y / 2f) - half;
+        Vector2[] centres =
+        [
+            new(box.X - half - rx, box.Y - half - ry),
+            new(half + rx, box.Y - half - ry),
+            new(half + rx, half + ry),
+            new(box.X - half - rx, half + ry),
+        ];
+        var points = new Vector2[4 * (perCorner + 1) + 1];
+        var n = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            for (var i = 0; i <= perCorner; i++)
+            {
+                var angle = (corner + (float)i / perCorner) * MathF.PI / 2f;
+                points[n++] = centres[corner] + new Vector2(rx * MathF.Cos(angle), ry * MathF.Sin(angle));
+            }
+        }
+        points[n] = points[0];
+        var shapes = new List<SpriteShape> { SpriteShape.Polyline(Color.White, RingStroke, points) };
+        foreach (var point in points)
+            shapes.Add(SpriteShape.Circle(Color.White, point, half));
+        return shapes;
     }
 
     /// <summary>A dim layer over the whole canvas; a click on it runs <paramref name="onClick"/> when given.</summary>
@@ -112,6 +167,8 @@ internal static class OverlayKit
             return;
         var button = backdrop.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;
+        // A click beside the card; the keys have Escape for it.
+        button.Focusable = false;
         button.NormalColor = button.HoverColor = button.PressedColor = look.Backdrop;
     }
 }

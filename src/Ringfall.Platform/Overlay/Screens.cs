@@ -48,8 +48,9 @@ internal static class Screens
             if (each.Tab == tab)
                 chosen = i;
             var selected = each.Tab == tab;
-            OverlayKit.PillButton(card, each.Name, new Vector2((i - 1.5f) * 154f, 356f), 146f, selected ? look.Accent : look.QuietButton,
-                selected ? look.OnAccent : look.TextDim, () => choose(each.Tab), height: 72f, textSize: OverlayType.Caption);
+            // The chosen tab takes the focus, so the keys that switch tabs leave it on the tab they chose.
+            OverlayKit.PillButton(card, look, each.Name, new Vector2((i - 1.5f) * 154f, 356f), 146f, selected ? look.Accent : look.QuietButton,
+                selected ? look.OnAccent : look.TextDim, () => choose(each.Tab), isDefault: selected, height: 72f, textSize: OverlayType.Caption);
         }
         content.AddComponent<TabKeys>().Move = step => choose(_tabs[(chosen + step + _tabs.Length) % _tabs.Length].Tab);
 
@@ -66,7 +67,7 @@ internal static class Screens
             OverlayKit.Text(card, entry.Score.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(240f, y), look.Text, TextAlignment.Right, 200f);
         }
 
-        OverlayKit.PillButton(card, "ACHIEVEMENTS", new Vector2(0f, -448f), 420f, look.Accent, look.OnAccent, showAchievements);
+        OverlayKit.PillButton(card, look, "ACHIEVEMENTS", new Vector2(0f, -448f), 420f, look.Accent, look.OnAccent, showAchievements);
         OverlayKit.Text(card, "✓ replay verified, a click plays it · Esc closes", OverlayType.Caption, new Vector2(0f, -522f), look.TextDim);
     }
 
@@ -167,6 +168,7 @@ internal static class Screens
                 var button = band.SceneObject.AddComponent<Button>();
                 button.OnClick = () => watch(key);
                 button.TintWith(band.Color);
+                OverlayKit.FocusRing(button, look, band.Size, new Vector2(55f * band.Size.X / 400f, band.Size.Y / 2f));
             }
         }
         OverlayKit.Text(card, row.Rank.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(-236f, y), look.TextDim, TextAlignment.Right, 60f);

@@ -2,7 +2,6 @@ using Ringfall.Engine.Gui;
 using Ringfall.Engine.Input;
 using Ringfall.Game.Common;
 using Ringfall.Game.Screens;
-using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Tests.Flow;
 
@@ -27,21 +26,21 @@ public sealed class FocusRingTests
         using var game = TestGame.AtMainMenu();
         Show(game, screen);
 
-        var ring = Assert.Single(ShownRings(game));
-        Assert.Equal(ringed, ring.Button.SceneObject.GetComponentInChildren<Label>()!.Text);
-        var around = ring.Ring.Rect;
-        var button = ring.Button.Target.Rect;
+        var focused = (Button)Assert.Single(ShownRings(game));
+        Assert.Equal(ringed, focused.SceneObject.GetComponentInChildren<Label>()!.Text);
+        var around = focused.FocusRing!.Rect;
+        var button = focused.Target.Rect;
         Assert.True(around.X < button.X && around.Y < button.Y && around.X + around.Width > button.X + button.Width
             && around.Y + around.Height > button.Y + button.Height, $"the ring at {around} does not surround its button at {button}");
         // The buttons beside it on its own panel or popup; what lies under a popup's backdrop is out of reach.
         var others = game.Host.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>()
-            .Where(b => b != ring.Button && b.SceneObject.ActiveInHierarchy && b.Interactable && Root(b) == Root(ring.Button));
+            .Where(b => b != focused && b.SceneObject.ActiveInHierarchy && b.Interactable && Root(b) == Root(focused));
         Assert.DoesNotContain(others, b => Overlap(b.Target.Rect, around));
 
         // Enter presses the very button the ring is on.
         var pressed = false;
-        var press = ring.Button.OnClick;
-        ring.Button.OnClick = () =>
+        var press = focused.OnClick;
+        focused.OnClick = () =>
         {
             pressed = true;
             press?.Invoke();
@@ -78,8 +77,8 @@ public sealed class FocusRingTests
         game.Host.RunFor(0.6f); // a panel's fade-in
     }
 
-    private static List<FocusRing> ShownRings(TestGame game) =>
-        [.. game.Host.World.Objects.Select(o => o.GetComponent<FocusRing>()).OfType<FocusRing>().Where(r => r.Ring.IsActiveAndEnabled)];
+    private static List<Control> ShownRings(TestGame game) =>
+        [.. game.Host.World.Objects.Select(o => o.GetComponent<Control>()).OfType<Control>().Where(c => c.FocusRing is { IsActiveAndEnabled: true })];
 
     private static Button ShownPill(TestGame game, string text) =>
         game.Host.World.Objects.Select(o => o.GetComponent<Button>()).OfType<Button>()
