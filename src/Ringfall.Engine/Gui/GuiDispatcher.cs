@@ -16,6 +16,7 @@ internal sealed class GuiDispatcher
     private readonly InputState _input;
     private readonly FocusNavigator _focus = new();
     private Button? _pressed;
+    private Control? _focused;
     private Button? _topmost;
     private bool _blocked;
     private bool _modal;
@@ -59,6 +60,13 @@ internal sealed class GuiDispatcher
             _pressed = null;
 
         var submitted = _focus.Settle(_input, clicked);
+        // The walk below reaches shown controls only: one the focus left as it went hidden is told here.
+        if (_focused != _focus.Focused && _focused is { IsDestroyed: false } left)
+        {
+            left.IsFocused = false;
+            left.IsFocusShown = false;
+        }
+        _focused = _focus.Focused;
 
         for (var i = 0; i < gui.Count; i++)
         {
