@@ -44,13 +44,15 @@ internal static class SoakRun
         var exceptions = 0;
         var runs = 0;
         SavedStatus? resuming = null;
-        var replays = new List<ReplayFile>();
+        // Kept as their files' bytes, room for every game made up front, and left out of the memory measured:
+        // what the harness keeps to verify at the end is not the game's.
+        var replays = new List<byte[]>(options.Games + 1);
         while (played.GamesFinished < options.Games)
         {
             SoakSession? session = null;
             try
             {
-                session = new SoakSession(folder, options.Seed + 7919 * runs++, SoakPlayer.FrameSeconds, played, problems.Add, resuming, replays.Add);
+                session = new SoakSession(folder, options.Seed + 7919 * runs++, SoakPlayer.FrameSeconds, played, problems.Add, resuming, replay => replays.Add(ReplayFormat.Write(replay)));
                 resuming = null;
                 while (true)
                 {
@@ -61,10 +63,10 @@ internal static class SoakRun
                         break;
                     }
                     if (played.GamesFinished == warmUp && mibStart == 0)
-                        mibStart = ManagedMib();
+                        mibStart = ManagedMib() - KeptMib(replays);
                     if (played.GamesFinished == options.Games)
                     {
-                        mibEnd = ManagedMib();
+                        mibEnd = ManagedMib() - KeptMib(replays);
                         break;
                     }
                 }
@@ -112,10 +114,11 @@ internal static class SoakRun
 
     // Every game the demo finished recorded itself, resumed ones too: each replay must verify to its game, on
     // every core at once. A game a failed run left unfinished may have no replay, so the count may fall short.
-    private static int CheckReplays(List<ReplayFile> replays, int wholeGames, string? folder, List<string> faults)
+    private static int CheckReplays(List<byte[]> files, int wholeGames, string? folder, List<string> faults)
     {
-        if (replays.Count < wholeGames)
-            faults.Add(string.Create(CultureInfo.InvariantCulture, $"{wholeGames} games were played whole but only {replays.Count} recorded a replay"));
+        if (files.Count < wholeGames)
+            faults.Add(string.Create(CultureInfo.InvariantCulture, $"{wholeGames} games were played whole but only {files.Count} recorded a replay"));
+        var replays = files.ConvertAll(static bytes => ReplayFormat.Read(bytes));
         var verdicts = ReplayVerifier.VerifyAll(replays, Environment.ProcessorCount);
         var refused = 0;
         for (var i = 0; i < replays.Count; i++)
@@ -123,7 +126,7 @@ internal static class SoakRun
             if (!verdicts[i].IsVerified && ++refused <= ShownExceptions)
                 faults.Add(string.Create(CultureInfo.InvariantCulture, $"the replay of game {i + 1} is {verdicts[i].Line}"));
             if (folder is not null)
-                File.WriteAllBytes(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"game-{i + 1:D4}.ringfall")), ReplayFormat.Write(replays[i]));
+                File.WriteAllBytes(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"game-{i + 1:D4}.ringfall")), files[i]);
         }
         return refused;
     }
@@ -164,5 +167,14 @@ internal static class SoakRun
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+    }
+
+    // Each kept file: its bytes and an array's header, on a 64-bit runtime.
+    private static double KeptMib(List<byte[]> files)
+    {
+        long bytes = 0;
+        foreach (var file in files)
+            bytes += file.Length + 24;
+        return bytes / (1024.0 * 1024.0);
     }
 }
