@@ -112,6 +112,7 @@ internal static class Program
             Scenes = GameScenes.Create(new GameOptions { Autoplay = options.Autoplay }),
             SettingsPersistence = new FileSettingsPersistence(options.DataFolder, () => clock.UtcNow, ReportProblem),
             AudioOutput = audio,
+            Window = new DesktopWindow(),
             GameServices = platform.GameServices,
             BoardReplays = platform.GameServices.BoardReplays,
             PromotionServices = platform.Promotion,
@@ -155,6 +156,7 @@ internal static class Program
         {
             Scenes = GameScenes.Create(new GameOptions { Replay = replay, Watch = new ReplayWatch() }),
             AudioOutput = audio,
+            Window = new DesktopWindow(),
             Clock = new SystemClock(),
             Seed = options.Seed,
             ReportProblem = ReportProblem,

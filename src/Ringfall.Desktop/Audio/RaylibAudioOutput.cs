@@ -25,6 +25,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private bool _opened;
     private bool _isReady;
     private bool _muted;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     /// <summary>
     /// Makes the output; the default audio device opens at the first sound. Without one, <paramref name="reportProblem"/>
@@ -68,7 +70,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             _sounds.Add(clip, voices);
         }
         if (voices.IsPlayable)
-            Raylib.PlaySound(voices.NextVoice());
+        {
+            // Set at each play: a voice may have been loaded, or last played, at another volume.
+            var voice = voices.NextVoice();
+            Raylib.SetSoundVolume(voice, _effectsVolume);
+            Raylib.PlaySound(voice);
+        }
     }
 
     /// <inheritdoc/>
@@ -99,6 +106,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.StopMusicStream(_music);
         }
         _music.Looping = looping;
+        Raylib.SetMusicVolume(_music, _musicVolume);
         Raylib.PlayMusicStream(_music);
     }
 
@@ -118,6 +126,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_opened && _isReady && !_disposed)
             Raylib.SetMasterVolume(muted ? 0f : 1f);
     }
+
+    /// <inheritdoc/>
+    public void SetMusicVolume(float volume)
+    {
+        _musicVolume = Math.Clamp(volume, 0f, 1f);
+        if (_musicClip is not null)
+            Raylib.SetMusicVolume(_music, _musicVolume);
+    }
+
+    /// <inheritdoc/>
+    public void SetEffectsVolume(float volume) => _effectsVolume = Math.Clamp(volume, 0f, 1f);
 
     /// <summary>Feeds the music stream; call once a frame.</summary>
     public void Update()

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Ask for 4x multisampling, and leave the shapes' edges to it.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>True when <c>--msaa</c> or <c>--no-msaa</c> was given, so the stored smoothing choice does not apply.</summary>
+    public bool MsaaGiven { get; init; }
+
     /// <summary>The seed of the game's random source.</summary>
     public int Seed { get; init; }
 

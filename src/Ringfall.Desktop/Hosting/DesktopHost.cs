@@ -6,6 +6,7 @@ using Ringfall.Desktop.Rendering;
 using Ringfall.Desktop.Startup;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Rendering;
+using Ringfall.Game.Screens;
 
 namespace Ringfall.Desktop.Hosting;
 
@@ -19,6 +20,7 @@ public sealed class DesktopHost : Host
     private const int HiddenPollMilliseconds = 100;
 
     private readonly LaunchOptions _options;
+    private readonly DesktopWindow? _window;
     private readonly RaylibAudioOutput? _audio;
     private readonly ShapeDrawer _shapes;
     private readonly SpriteLayer _sprites = new();
@@ -41,14 +43,43 @@ public sealed class DesktopHost : Host
     private DesktopHost(HostConfiguration configuration, LaunchOptions options, Task<FontAtlas?> fontAtlas)
         : base(configuration)
     {
-        _options = options;
+        _options = options = WithStoredChoices(options);
         _audio = configuration.AudioOutput as RaylibAudioOutput;
+        _window = configuration.Window as DesktopWindow;
+        _window?.IsMultisampled = options.Msaa;
         _fontAtlas = fontAtlas;
-        _windowOpen = true;
         // Multisampling smooths edges at every pixel of the window, which costs a software rasteriser over twice
         // the CPU of the window without it; the shapes' own fades cost only their edges' pixels.
         _shapes = new ShapeDrawer { SmoothEdges = !options.Msaa };
         _backdrop = options.Msaa ? null : new BackdropCache();
+    }
+
+    // The window's choices stored from the settings screen (and F11), wherever the command line leaves them open.
+    private LaunchOptions WithStoredChoices(LaunchOptions options)
+    {
+        var stored = options.WindowSizeGiven ? null : StoredWindowSize();
+        return options with
+        {
+            Msaa = options.MsaaGiven ? options.Msaa : WindowChoices.StoredMultisampling,
+            Window = stored ?? options.Window,
+            WindowSizeGiven = options.WindowSizeGiven || stored is not null,
+            Fullscreen = options.Fullscreen || (!options.WindowSizeGiven && WindowChoices.StoredFullscreen),
+        };
+    }
+
+    // Null when none is stored; a size no window can have is said in one line and forgotten, the rest kept.
+    private WindowSize? StoredWindowSize()
+    {
+        if (!StoredSettings.HasKey(WindowChoices.WindowWidthKey) && !StoredSettings.HasKey(WindowChoices.WindowHeightKey))
+            return null;
+        var size = new WindowSize(StoredSettings.GetInt(WindowChoices.WindowWidthKey, 0), StoredSettings.GetInt(WindowChoices.WindowHeightKey, 0));
+        if (size.IsAtLeast(WindowSize.Minimum) && size.IsAtMost(WindowSize.Maximum))
+            return size;
+        ReportProblem($"Ringfall: the stored window size '{WindowChoices.WindowWidthKey}' × '{WindowChoices.WindowHeightKey}' is {size.Width} × {size.Height}, "
+            + $"not from {WindowSize.Minimum.Width} × {WindowSize.Minimum.Height} to {WindowSize.Maximum.Width} × {WindowSize.Maximum.Height}; the window opens at its usual size.");
+        Settings.DeleteKey(WindowChoices.WindowWidthKey);
+        Settings.DeleteKey(WindowChoices.WindowHeightKey);
+        return null;
     }
 
     /// <summary>
@@ -59,26 +90,26 @@ public sealed class DesktopHost : Host
     {
         ArgumentNullException.ThrowIfNull(options);
         var fontAtlas = FontAtlas.PrepareInBackground(DataFolder.CurrentOs);
-        problem = OpenWindow(options);
-        if (problem is not null)
-        {
-            fontAtlas.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
-            return null;
-        }
         DesktopHost? host = null;
         try
         {
+            // Made, and its settings read, before the window opens: the window takes the stored choices, and
+            // multisampling cannot change once it is open.
             host = new DesktopHost(configuration, options, fontAtlas);
+            problem = OpenWindow(host._options);
+            if (problem is not null)
+            {
+                host.Dispose();
+                return null;
+            }
+            host._windowOpen = true;
             host._text = TextDrawer.Load(fontAtlas);
             host._gui = new GuiLayer(host._shapes, host._text);
             return host;
         }
         catch
         {
-            if (host is not null)
-                host.Dispose();
-            else
-                Raylib.CloseWindow();
+            host?.Dispose();
             throw;
         }
     }
@@ -193,7 +224,10 @@ public sealed class DesktopHost : Host
         GuiOrder.Area = _letterbox.Area;
         var hostKeys = DesktopInput.Read(Input, _letterbox);
         if ((hostKeys & HostKeys.Fullscreen) != 0)
+        {
             Raylib.ToggleBorderlessWindowed();
+            StoredSettings.SetInt(WindowChoices.FullscreenKey, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? 1 : 0);
+        }
         if ((hostKeys & HostKeys.FrameStats) != 0)
             _frameStats.Toggle();
     }
@@ -296,8 +330,8 @@ public sealed class DesktopHost : Host
     protected override void Dispose(bool disposing)
     {
         base.Dispose(disposing);
-        if (disposing && _text is null && _fontAtlas.IsCompletedSuccessfully)
-            _fontAtlas.Result?.Dispose(); // the window never came, so the atlas was never handed over
+        if (disposing && _text is null)
+            _fontAtlas.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default); // never handed over
         if (!disposing || !_windowOpen)
             return;
         _windowOpen = false;

@@ -9,6 +9,8 @@ namespace Ringfall.Engine.Audio;
 public sealed class AudioSource : SceneComponent
 {
     private bool _mute;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     private IAudioOutput Output => WorldOrCurrent.Service<IAudioOutput>();
 
@@ -26,6 +28,28 @@ public sealed class AudioSource : SceneComponent
         {
             _mute = value;
             Output.SetMuted(value);
+        }
+    }
+
+    /// <summary>The music's loudness, 0 to 1; <see cref="Mute"/> still silences it.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0f, 1f);
+            Output.SetMusicVolume(_musicVolume);
+        }
+    }
+
+    /// <summary>The loudness of the clips played once, 0 to 1; <see cref="Mute"/> still silences them.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set
+        {
+            _effectsVolume = Math.Clamp(value, 0f, 1f);
+            Output.SetEffectsVolume(_effectsVolume);
         }
     }
 

@@ -17,4 +17,10 @@ public interface IAudioOutput
 
     /// <summary>Mutes or unmutes everything without stopping anything.</summary>
     void SetMuted(bool muted);
+
+    /// <summary>Sets the music's loudness, 0 (silent) to 1 (as made), for the music playing and any later; muting still silences it.</summary>
+    void SetMusicVolume(float volume);
+
+    /// <summary>Sets the loudness of the clips played once, 0 (silent) to 1 (as made); muting still silences them.</summary>
+    void SetEffectsVolume(float volume);
 }

@@ -11,6 +11,12 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>True while muted.</summary>
     public bool IsMuted { get; private set; }
 
+    /// <summary>The music's loudness last asked for, 0 to 1.</summary>
+    public float MusicVolume { get; private set; } = 1f;
+
+    /// <summary>The effects' loudness last asked for, 0 to 1.</summary>
+    public float EffectsVolume { get; private set; } = 1f;
+
     /// <summary>The music playing, if any.</summary>
     public AudioClip? Music { get; private set; }
 
@@ -36,4 +42,10 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     /// <inheritdoc/>
     public void SetMuted(bool muted) => IsMuted = muted;
+
+    /// <inheritdoc/>
+    public void SetMusicVolume(float volume) => MusicVolume = Math.Clamp(volume, 0f, 1f);
+
+    /// <inheritdoc/>
+    public void SetEffectsVolume(float volume) => EffectsVolume = Math.Clamp(volume, 0f, 1f);
 }

@@ -14,4 +14,10 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     /// <inheritdoc/>
     public void SetMuted(bool muted) { }
+
+    /// <inheritdoc/>
+    public void SetMusicVolume(float volume) { }
+
+    /// <inheritdoc/>
+    public void SetEffectsVolume(float volume) { }
 }

@@ -37,6 +37,7 @@ public abstract class Host : IDisposable
         ReportProblem = configuration.ReportProblem ?? (static _ => { });
         WallClock = configuration.Clock ?? new ManualClock();
         Audio = configuration.AudioOutput ?? new SilentAudioOutput();
+        Window = configuration.Window ?? new HeadlessWindow();
         GameServices = configuration.GameServices ?? new UnavailableGameServices(ReportProblem);
         Promotion = configuration.PromotionServices ?? new UnavailablePromotionServices(ReportProblem);
         Replays = configuration.Replays ?? new MemoryReplayStore();
@@ -97,6 +98,9 @@ public abstract class Host : IDisposable
 
     /// <summary>Where sound goes.</summary>
     public IAudioOutput Audio { get; }
+
+    /// <summary>The window the game is shown in.</summary>
+    public IHostWindow Window { get; }
 
     /// <summary>The platform's game services; their results arrive in each frame's input step.</summary>
     public IGameServices GameServices { get; }

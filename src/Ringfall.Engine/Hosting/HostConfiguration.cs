@@ -28,6 +28,9 @@ public sealed class HostConfiguration
     /// <summary>The boards' entries that carry a verified replay; none when not given.</summary>
     public IBoardReplays? BoardReplays { get; init; }
 
+    /// <summary>The window the game is shown in; a headless one when not given.</summary>
+    public IHostWindow? Window { get; init; }
+
     /// <summary>The calendar clock; a fixed one when not given.</summary>
     public IHostClock? Clock { get; init; }
 

@@ -58,6 +58,7 @@ public static partial class IconSprites
         IconPlay, IconHome, IconClose, IconQuit, IconReset, IconNext, IconLeaderboard,
         IconShare, IconScreenshot, IconRate, IconOtherGames, IconSocial, IconSupport,
         IconSpeed1, IconSpeed2, IconSpeed4, IconSpeed8, IconRecall, IconReplays, IconSkip, IconPrevious, IconStatistics,
+        IconSettings,
     ];
 
     /// <summary>Adds every icon and GUI piece to <paramref name="library"/>.</summary>
@@ -87,6 +88,7 @@ public static partial class IconSprites
         library.Add(Icon(IconSupport, Support()));
         RegisterShotIcons(library);
         RegisterReplayIcons(library);
+        RegisterSettingsIcons(library);
         library.Add(new Sprite(HintTouch, HintTouchSize, HintTouchSize, _pivot,
         [
             SpriteShape.Circle(Color.White, new Vector2(HintTouchSize / 2f), 11f),

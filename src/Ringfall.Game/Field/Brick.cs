@@ -134,18 +134,29 @@ public sealed class Brick : SceneComponent
 
     public Color CalcBrickColor()
     {
+        if (!_isBonusBrick && BrickSpawner.Instance!.UsesColourBlindPalette)
+            return ColourBlindPalette.Of(HitPointShare());
         var begin = _isBonusBrick ? GameConfig.Brick.BONUS_COLOR_BEGIN : GameConfig.Brick.NORMAL_COLOR_BEGIN;
         var end = _isBonusBrick ? GameConfig.Brick.BONUS_COLOR_END : GameConfig.Brick.NORMAL_COLOR_END;
-        var divisor = ScoreManager.Instance!.CurrentScore;
-        if (StateManager.Instance!.CurrentState == GameState.Narrowing)
-            divisor++;
-        var factor = divisor == 0 ? 1f : Math.Clamp((float)_brickHP / divisor, 0f, 1f);
+        var factor = HitPointShare();
         return new Color(
             end.R + (begin.R - end.R) * factor,
             end.G + (begin.G - end.G) * factor,
             end.B + (begin.B - end.B) * factor,
             end.A + (begin.A - end.A) * factor);
     }
+
+    // The hit points over the most a brick of this turn could have: the score, one more while the rings move in.
+    private float HitPointShare()
+    {
+        var divisor = ScoreManager.Instance!.CurrentScore;
+        if (StateManager.Instance!.CurrentState == GameState.Narrowing)
+            divisor++;
+        return divisor == 0 ? 1f : Math.Clamp((float)_brickHP / divisor, 0f, 1f);
+    }
+
+    /// <summary>Takes the colour of its hit points at once, as after a change of palette.</summary>
+    public void Recolour() => _spriteRenderer.Color = CalcBrickColor();
 
     /// <summary>The break: its effect now, the bonus and the brick's end one physics step later.</summary>
     public SequenceRoutine DestroyBrick() => DestroySequence.Take(this);

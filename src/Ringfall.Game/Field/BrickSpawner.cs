@@ -110,6 +110,7 @@ public sealed class BrickSpawner : SceneComponent
         BuildGeometry();
         // Only 0 hides them: anything else stored, or nothing, leaves the numbers on.
         ShowHitPoints(StoredSettings.GetInt(ShowHpPrefName, 1) != 0);
+        UsesColourBlindPalette = StoredSettings.GetInt(ColourBlindPalette.Key, 0) != 0;
     }
 
     /// <summary>Shows or hides every brick's hit points at once, and stores the choice.</summary>
@@ -126,6 +127,22 @@ public sealed class BrickSpawner : SceneComponent
     }
 
     public void ToggleHitPoints() => ShowHitPoints(!_showsHitPoints);
+
+    /// <summary>True while the bricks take the colour-blind-safe palette; the player's choice, stored as "colourBlindPalette".</summary>
+    public bool UsesColourBlindPalette { get; private set; }
+
+    /// <summary>Colours every brick in the colour-blind-safe palette, or the game's own, at once, and stores the choice.</summary>
+    public void UseColourBlindPalette(bool value)
+    {
+        UsesColourBlindPalette = value;
+        StoredSettings.SetInt(ColourBlindPalette.Key, value ? 1 : 0);
+        for (var slot = 0; slot < _brickMass.Length; slot++)
+        {
+            var bricks = _brickMass[slot].Bricks;
+            for (var i = 0; i < bricks.Count; i++)
+                bricks[i].Recolour();
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -1,6 +1,7 @@
 using Ringfall.Engine.Audio;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Scenes;
+using Ringfall.Game.Common;
 
 namespace Ringfall.Game.Flow;
 
@@ -8,6 +9,12 @@ namespace Ringfall.Game.Flow;
 public sealed class AudioManager : SceneComponent
 {
     private const string mutePrefName = "mute";
+
+    /// <summary>The stored music volume, 0 to 100.</summary>
+    public const string MusicVolumeKey = "musicVolume";
+
+    /// <summary>The stored effects volume, 0 to 100.</summary>
+    public const string EffectsVolumeKey = "effectsVolume";
 
     // Clips set by the scene.
     public AudioClip TapSFX = null!;
@@ -34,6 +41,35 @@ public sealed class AudioManager : SceneComponent
         _audioSource = GetComponent<AudioSource>()
             ?? throw new InvalidOperationException("AudioManager needs an AudioSource on its object.");
         SetMute(StoredSettings.GetInt(mutePrefName, 0) != 0);
+        ApplyVolumes(StoredPercent.Read(MusicVolumeKey), StoredPercent.Read(EffectsVolumeKey));
+    }
+
+    /// <summary>The music's volume, 0 to 100.</summary>
+    public int MusicVolume { get; private set; } = StoredPercent.Full;
+
+    /// <summary>The effects' volume, 0 to 100.</summary>
+    public int EffectsVolume { get; private set; } = StoredPercent.Full;
+
+    /// <summary>Sets the music's volume (0 to 100) at once and stores it.</summary>
+    public void SetMusicVolume(int percent)
+    {
+        ApplyVolumes(percent, EffectsVolume);
+        StoredSettings.SetInt(MusicVolumeKey, MusicVolume);
+    }
+
+    /// <summary>Sets the effects' volume (0 to 100) at once and stores it.</summary>
+    public void SetEffectsVolume(int percent)
+    {
+        ApplyVolumes(MusicVolume, percent);
+        StoredSettings.SetInt(EffectsVolumeKey, EffectsVolume);
+    }
+
+    private void ApplyVolumes(int music, int effects)
+    {
+        MusicVolume = Math.Clamp(music, 0, StoredPercent.Full);
+        EffectsVolume = Math.Clamp(effects, 0, StoredPercent.Full);
+        _audioSource.MusicVolume = MusicVolume / (float)StoredPercent.Full;
+        _audioSource.EffectsVolume = EffectsVolume / (float)StoredPercent.Full;
     }
 
     protected override void OnDestroy()

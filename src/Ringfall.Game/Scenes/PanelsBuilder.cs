@@ -25,7 +25,7 @@ internal static class PanelsBuilder
     private const float MENU_PROMOTION_ROW_Y = -572f;
     private const float GAME_OVER_PROMOTION_ROW_Y = -345f;
     private const float PROMOTION_BUTTON_SIZE = 84f;
-    private const float MENU_BUTTON_SIZE = 112f;
+    private const float MENU_BUTTON_SIZE = 96f;
 
     // Each toggle's caption says its choice, as its icon does: [0] and [1] as the icons are.
     private static readonly string[] _soundCaptions = ["Sound off", "Sound on"];
@@ -52,6 +52,7 @@ internal static class PanelsBuilder
         playScene.TutorialObject = TutorialPopup(playScene);
         playScene.ReplaysScreen = ReplaysPopup(playScene);
         playScene.StatisticsScreen = StatisticsPopupBuilder.Build(playScene);
+        playScene.SettingsScreen = SettingsPanelBuilder.Build(playScene);
     }
 
     // Always shown, and the one place the game's name stands: the main menu's large title, and during a game
@@ -159,31 +160,33 @@ internal static class PanelsBuilder
         // A caption no wider than the button, so that it clears DAILY beside it.
         UiKit.CaptionedButton(root, IconSprites.IconReplays, "Replays", new Vector2(210f, -285f), playScene.ShowReplays, 96f, captionWidth: 130f);
 
-        // Five buttons 130 apart, centred: the three choices, then help and the leaderboard. Their captions hang
-        // below them, in the room the second row's captions take above theirs, clear of PLAY.
-        var (sound, soundIcon, soundCaption) = MenuButton(root, IconSprites.IconSoundOn, _soundCaptions[1], -260f);
+        // Room for seven buttons 100 apart, centred: the three choices, help, the leaderboard and the settings, the
+        // seventh place (300) kept free. Their captions hang below them, in the room the second row's captions take
+        // above theirs, clear of PLAY.
+        var (sound, soundIcon, soundCaption) = MenuButton(root, IconSprites.IconSoundOn, _soundCaptions[1], -300f);
         var soundToggle = soundIcon.AddComponent<ToggleMute>();
         soundToggle.toggleIconNames = [IconSprites.IconSoundOff, IconSprites.IconSoundOn];
         soundToggle.Caption = soundCaption;
         soundToggle.ToggleCaptions = _soundCaptions;
         sound.OnClick = soundToggle.OnClick;
 
-        var (aim, aimIcon, aimCaption) = MenuButton(root, IconSprites.IconAimAway, _aimCaptions[0], -130f, AIM_CAPTION_WIDTH);
+        var (aim, aimIcon, aimCaption) = MenuButton(root, IconSprites.IconAimAway, _aimCaptions[0], -200f, AIM_CAPTION_WIDTH);
         var aimToggle = aimIcon.AddComponent<ToggleAimDirection>();
         aimToggle.toggleIconNames = [IconSprites.IconAimAway, IconSprites.IconAimToward];
         aimToggle.Caption = aimCaption;
         aimToggle.ToggleCaptions = _aimCaptions;
         aim.OnClick = aimToggle.OnClick;
 
-        var (hitPoints, hitPointsIcon, hitPointsCaption) = MenuButton(root, IconSprites.IconHpShown, _hitPointsCaptions[1], 0f);
+        var (hitPoints, hitPointsIcon, hitPointsCaption) = MenuButton(root, IconSprites.IconHpShown, _hitPointsCaptions[1], -100f);
         var hitPointsToggle = hitPointsIcon.AddComponent<ToggleHitPoints>();
         hitPointsToggle.toggleIconNames = [IconSprites.IconHpHidden, IconSprites.IconHpShown];
         hitPointsToggle.Caption = hitPointsCaption;
         hitPointsToggle.ToggleCaptions = _hitPointsCaptions;
         hitPoints.OnClick = hitPointsToggle.OnClick;
 
-        MenuButton(root, IconSprites.IconTutorial, "How to play", 130f).Button.OnClick = playScene.ShowTutorial;
-        MenuButton(root, IconSprites.IconLeaderboard, "Leaderboard", 260f).Button.OnClick = playScene.ShowLeaderBoard;
+        MenuButton(root, IconSprites.IconTutorial, "How to play", 0f).Button.OnClick = playScene.ShowTutorial;
+        MenuButton(root, IconSprites.IconLeaderboard, "Leaderboard", 100f).Button.OnClick = playScene.ShowLeaderBoard;
+        MenuButton(root, IconSprites.IconSettings, "Settings", 200f).Button.OnClick = playScene.ShowSettings;
         PromotionRow(root, MENU_PROMOTION_ROW_Y, 116f,
         [
             (IconSprites.IconShare, SHARE_CAPTION, playScene.ShareGame),

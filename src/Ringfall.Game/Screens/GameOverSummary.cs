@@ -8,13 +8,14 @@ using Ringfall.Game.Flow;
 using Ringfall.Game.Launcher;
 using Ringfall.Game.Player;
 using Ringfall.Game.Services;
+using Ringfall.Game.Widgets;
 
 namespace Ringfall.Game.Screens;
 
 /// <summary>
 /// The game-over card: this game's score, the best, the shots fired, the bricks broken and the balls left; with
 /// a new best, a "NEW BEST!" line and a score that counts up while its colour swings. Without one the card
-/// is that line shorter, so no gap is left where it would be.
+/// is that line shorter, so no gap is left where it would be. With reduced motion the score stands still.
 /// </summary>
 public sealed class GameOverSummary : SceneComponent
 {
@@ -40,6 +41,7 @@ public sealed class GameOverSummary : SceneComponent
     private int _score;
     private bool _isCelebrating;
     private float _elapsed;
+    private bool _isStill;
 
     /// <summary>True from the card's appearance after a game that set a new best until the card goes.</summary>
     public bool IsCelebrating => _isCelebrating;
@@ -71,13 +73,18 @@ public sealed class GameOverSummary : SceneComponent
     {
         _isCelebrating = ScoreManager.Instance!.IsNewHighScore;
         _elapsed = 0f;
-        if (_isCelebrating)
-            ScoreLabel.Text = NumberTexts.Of(0);
+        _isStill = ReducedMotion.IsOn;
+        if (!_isCelebrating)
+            return;
+        // With less motion the new best stands at once, in the celebration's colour.
+        ScoreLabel.Text = NumberTexts.Of(_isStill ? _score : 0);
+        if (_isStill)
+            ScoreLabel.Color = CelebrationColor;
     }
 
     protected override void Update()
     {
-        if (!_isCelebrating)
+        if (!_isCelebrating || _isStill)
             return;
         _elapsed += Time.DeltaTime;
         // Eased out, so the last numbers tick by slowly enough to read.

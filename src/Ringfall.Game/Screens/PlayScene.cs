@@ -34,6 +34,9 @@ public sealed class PlayScene : SceneComponent
     /// <summary>The statistics screen, a popup; set by the scene.</summary>
     public StatisticsScreen StatisticsScreen { get; set; } = null!;
 
+    /// <summary>The settings screen, a popup; set by the scene.</summary>
+    public SettingsScreen SettingsScreen { get; set; } = null!;
+
     private SceneObject? _activePopupObject;
     private SceneObject? _prevPopupObject;
     private bool _isPopupOn;
@@ -274,6 +277,15 @@ public sealed class PlayScene : SceneComponent
             return;
         ReplaysScreen.Open();
         ShowPopup(ReplaysScreen.SceneObject, true);
+    }
+
+    /// <summary>The settings screen, showing every choice as it stands.</summary>
+    public void ShowSettings()
+    {
+        if (_isPopupOn)
+            return;
+        SettingsScreen.Open();
+        ShowPopup(SettingsScreen.SceneObject, true);
     }
 
     public void ShowLeaderBoard()

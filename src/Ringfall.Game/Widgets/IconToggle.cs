@@ -3,7 +3,10 @@ using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Widgets;
 
-/// <summary>A button that flips one choice and shows the choice as its icon, and in its caption when it has one.</summary>
+/// <summary>
+/// A button that flips one choice and shows the choice as its icon, and in its caption when it has one, wherever
+/// the choice was changed (the settings screen changes some of them too).
+/// </summary>
 public abstract class IconToggle : SceneComponent
 {
     // Set by the scene: the icon for each side of the choice, [0] and [1], and the caption's words for each.
@@ -12,6 +15,7 @@ public abstract class IconToggle : SceneComponent
     public string[] ToggleCaptions { get; set; } = [];
 
     private SpriteWidget _sprite = null!;
+    private int _side = -1;
 
     protected override void Start()
     {
@@ -25,6 +29,12 @@ public abstract class IconToggle : SceneComponent
         ShowIcon();
     }
 
+    protected override void LateUpdate()
+    {
+        if ((ShowsFirstIcon ? 0 : 1) != _side)
+            ShowIcon();
+    }
+
     /// <summary>Changes the choice.</summary>
     protected abstract void Flip();
 
@@ -33,9 +43,9 @@ public abstract class IconToggle : SceneComponent
 
     private void ShowIcon()
     {
-        var side = ShowsFirstIcon ? 0 : 1;
-        _sprite.SpriteName = toggleIconNames[side];
+        _side = ShowsFirstIcon ? 0 : 1;
+        _sprite.SpriteName = toggleIconNames[_side];
         if (Caption is not null)
-            Caption.Text = ToggleCaptions[side];
+            Caption.Text = ToggleCaptions[_side];
     }
 }

@@ -34,7 +34,7 @@ public static class TweenTween
         {
             var fade = Rent<Fade>();
             fade._widget = widget;
-            fade._tweenTime = tweenTime;
+            fade._tweenTime = ReducedMotion.FadeSeconds(tweenTime);
             fade._callback = callback;
             fade._fadeIn = fadeIn;
             return fade;

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Ringfall.Engine.Gui;
+using Ringfall.Engine.Hosting;
+using Ringfall.Engine.Input;
+using Ringfall.Engine.Scenes;
+
+namespace Ringfall.Game.Widgets;
+
+/// <summary>
+/// A value from 0 to 100 on a track. A press on the track sets the value where it lands and a drag carries it
+/// along, beyond the track's ends too; Left and Right move it by <see cref="KeyStep"/> while the track's button
+/// has the focus or the pointer. The track is an ordinary <see cref="Button"/>, so whatever moves a focus between
+/// buttons reaches it as well.
+/// </summary>
+public sealed class Slider : SceneComponent
+{
+    public const int Maximum = 100;
+    public const int KeyStep = 5;
+
+    private int _value;
+    private bool _wasPressed;
+
+    // Set by the scene: the track's button, the filled part of the track (stretched from its left end) and the knob.
+    public Button Track { get; set; } = null!;
+    public Widget Fill { get; set; } = null!;
+    public Widget Knob { get; set; } = null!;
+
+    /// <summary>Called with the new value whenever the player changes it.</summary>
+    public Action<int>? Changed { get; set; }
+
+    /// <summary>Called after a key step, and once a drag or a press on the track ends.</summary>
+    public Action? Settled { get; set; }
+
+    public int Value => _value;
+
+    /// <summary>Shows <paramref name="value"/> without calling <see cref="Changed"/>.</summary>
+    public void Show(int value)
+    {
+        _value = Math.Clamp(value, 0, Maximum);
+        var width = Track.Target.Size.X;
+        var share = _value / (float)Maximum;
+        Fill.Size = new Vector2(width * share, Fill.Size.Y);
+        Knob.Position = new Vector2(width * (share - 0.5f), 0f);
+    }
+
+    protected override void Update()
+    {
+        if (!Track.Interactable)
+            return;
+        var value = _value;
+        var stepped = false;
+        if (_wasPressed && !Track.IsPressed)
+            Settled?.Invoke();
+        _wasPressed = Track.IsPressed;
+        if (Track.IsPressed)
+        {
+            var rect = Track.Target.Rect;
+            var share = (GameInput.MousePosition.X - rect.X) / rect.Width;
+            value = (int)MathF.Round(Math.Clamp(share, 0f, 1f) * Maximum);
+        }
+        else if (Track.IsFocused || Track.IsHovered)
+        {
+            if (GameInput.GetKeyDown(Key.Left) || GameInput.GetKeyDown(Key.A))
+                value = Math.Max(0, value - KeyStep);
+            else if (GameInput.GetKeyDown(Key.Right) || GameInput.GetKeyDown(Key.D))
+                value = Math.Min(Maximum, value + KeyStep);
+            stepped = value != _value;
+        }
+        if (value == _value)
+            return;
+        Show(value);
+        Changed?.Invoke(value);
+        if (stepped)
+            Settled?.Invoke();
+    }
+}
