@@ -11,9 +11,12 @@ public static class StoredPercent
     public static int Read(string key)
     {
         var stored = StoredSettings.GetInt(key, Full);
-        if (stored is >= 0 and <= Full)
+        // Text that reads as base64 is kept as bytes, which no number reads back: two defaults tell them apart.
+        var holdsBytes = StoredSettings.HasKey(key) && StoredSettings.GetInt(key, 0) != StoredSettings.GetInt(key, 1);
+        if (!holdsBytes && stored is >= 0 and <= Full)
             return stored;
-        Host.Current.ReportProblem($"Ringfall: the stored setting '{key}' holds {stored}, which is not 0 to {Full}; it is {Full} again.");
+        var held = holdsBytes ? "text" : stored.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Host.Current.ReportProblem($"Ringfall: the stored setting '{key}' holds {held}, which is not a number from 0 to {Full}; it is {Full} again.");
         StoredSettings.SetInt(key, Full);
         return Full;
     }

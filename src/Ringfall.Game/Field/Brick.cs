@@ -134,11 +134,12 @@ public sealed class Brick : SceneComponent
 
     public Color CalcBrickColor()
     {
+        var divisor = HitPointDivisor();
         if (!_isBonusBrick && BrickSpawner.Instance!.UsesColourBlindPalette)
-            return ColourBlindPalette.Of(HitPointShare());
+            return ColourBlindPalette.Of(_brickHP, divisor);
         var begin = _isBonusBrick ? GameConfig.Brick.BONUS_COLOR_BEGIN : GameConfig.Brick.NORMAL_COLOR_BEGIN;
         var end = _isBonusBrick ? GameConfig.Brick.BONUS_COLOR_END : GameConfig.Brick.NORMAL_COLOR_END;
-        var factor = HitPointShare();
+        var factor = divisor == 0 ? 1f : Math.Clamp((float)_brickHP / divisor, 0f, 1f);
         return new Color(
             end.R + (begin.R - end.R) * factor,
             end.G + (begin.G - end.G) * factor,
@@ -146,13 +147,13 @@ public sealed class Brick : SceneComponent
             end.A + (begin.A - end.A) * factor);
     }
 
-    // The hit points over the most a brick of this turn could have: the score, one more while the rings move in.
-    private float HitPointShare()
+    // The most hit points a brick of this turn could have: the score, one more while the rings move in.
+    private static int HitPointDivisor()
     {
         var divisor = ScoreManager.Instance!.CurrentScore;
         if (StateManager.Instance!.CurrentState == GameState.Narrowing)
             divisor++;
-        return divisor == 0 ? 1f : Math.Clamp((float)_brickHP / divisor, 0f, 1f);
+        return divisor;
     }
 
     /// <summary>Takes the colour of its hit points at once, as after a change of palette.</summary>

@@ -24,6 +24,16 @@ public static class ColourBlindPalette
         new Color32(141, 73, 240).ToColor(),
     ];
 
-    /// <summary>The colour of a brick with <paramref name="share"/> (0 to 1) of the hit points it could have.</summary>
-    public static Color Of(float share) => _steps[Math.Clamp((int)(share * _steps.Length), 0, _steps.Length - 1)];
+    /// <summary>
+    /// The colour of a brick with <paramref name="hitPoints"/> of the <paramref name="most"/> it could have: the steps
+    /// split 1 to <paramref name="most"/> evenly, in whole numbers, so a ring's fresh bricks and its last hit points
+    /// always take the two ends.
+    /// </summary>
+    public static Color Of(int hitPoints, int most)
+    {
+        if (most <= 0)
+            return _steps[^1];
+        var step = ((long)Math.Max(hitPoints, 1) * _steps.Length - 1) / most;
+        return _steps[(int)Math.Min(step, _steps.Length - 1)];
+    }
 }
