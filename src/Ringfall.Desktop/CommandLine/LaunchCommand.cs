@@ -129,7 +129,7 @@ public static class LaunchCommand
             WindowSizeGiven = size is not null,
             Fullscreen = parsed.GetValue(fullscreen),
             Msaa = parsed.GetValue(msaa) && !parsed.GetValue(noMsaa),
-            MsaaGiven = parsed.GetResult(msaa) is not null || parsed.GetResult(noMsaa) is not null,
+            MsaaGiven = parsed.GetResult(msaa) is { Implicit: false } || parsed.GetResult(noMsaa) is { Implicit: false },
             // Random.Shared is seeded from the system's entropy and, unlike the cryptographic generator,
             // costs nothing to start.
             Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),

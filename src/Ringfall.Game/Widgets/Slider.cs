@@ -28,7 +28,7 @@ public sealed class Slider : SceneComponent
     /// <summary>Called with the new value whenever the player changes it.</summary>
     public Action<int>? Changed { get; set; }
 
-    /// <summary>Called after a key step, and once a drag or a press on the track ends.</summary>
+    /// <summary>Called after a key step, and once a press on the track, or a drag, ends.</summary>
     public Action? Settled { get; set; }
 
     public int Value => _value;
@@ -43,21 +43,39 @@ public sealed class Slider : SceneComponent
         Knob.Position = new Vector2(width * (share - 0.5f), 0f);
     }
 
+    // A tap reports its press and release in one frame, which no frame sees as held: the click sets the value.
+    protected override void Start() => Track.OnClick = SetFromPointer;
+
+    private void SetFromPointer()
+    {
+        var value = PointerValue();
+        if (value != _value)
+        {
+            Show(value);
+            Changed?.Invoke(value);
+        }
+        Settled?.Invoke();
+    }
+
+    private int PointerValue()
+    {
+        var rect = Track.Target.Rect;
+        var share = (GameInput.MousePosition.X - rect.X) / rect.Width;
+        return (int)MathF.Round(Math.Clamp(share, 0f, 1f) * Maximum);
+    }
+
     protected override void Update()
     {
         if (!Track.Interactable)
             return;
         var value = _value;
         var stepped = false;
-        if (_wasPressed && !Track.IsPressed)
+        // A drag released off the track makes no click, so its end is heard here.
+        if (_wasPressed && !Track.IsPressed && !Track.IsHovered)
             Settled?.Invoke();
         _wasPressed = Track.IsPressed;
         if (Track.IsPressed)
-        {
-            var rect = Track.Target.Rect;
-            var share = (GameInput.MousePosition.X - rect.X) / rect.Width;
-            value = (int)MathF.Round(Math.Clamp(share, 0f, 1f) * Maximum);
-        }
+            value = PointerValue();
         else if (Track.IsFocused || Track.IsHovered)
         {
             if (GameInput.GetKeyDown(Key.Left) || GameInput.GetKeyDown(Key.A))

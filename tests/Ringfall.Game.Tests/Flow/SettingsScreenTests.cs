@@ -111,6 +111,12 @@ public sealed class SettingsScreenTests
 
         PressTrackAt(game, screen.MusicSlider, 0.25f);
         Assert.Equal(0.25f, sound.MusicVolume, 3);
+        // A tap reports its press and release between two frames, so no frame sees the track held.
+        var music = screen.MusicSlider.Track.Target.Rect;
+        game.Host.MovePointer(music.X + music.Width * 0.6f, music.Y + music.Height / 2f);
+        game.Host.TapButton();
+        Assert.Equal(0.6f, sound.MusicVolume, 3);
+        PressTrackAt(game, screen.MusicSlider, 0.25f);
 
         // A drag carries the value along, past the track's end too.
         var track = screen.EffectsSlider.Track.Target.Rect;
