@@ -65,6 +65,7 @@ internal static class SettingsPanelBuilder
         var button = pill.SceneObject.AddComponent<Button>();
         button.OnClick = onClick;
         button.TintWith(Palette.ButtonQuiet);
+        UiKit.FocusRing(button, IconSprites.ChoiceFocusRing(sprites, CHOICE_WIDTH), new Vector2(CHOICE_WIDTH, IconSprites.ChoiceHeight));
         var choice = UiKit.Text(pill.SceneObject, string.Empty, UiKit.BODY, Vector2.Zero, Palette.Text, width: CHOICE_WIDTH - 24f);
         choice.ShrinkToFit = true;
         return choice;
@@ -86,6 +87,7 @@ internal static class SettingsPanelBuilder
         slider.Track = track;
         slider.Fill = fill;
         slider.Knob = knob;
+        UiKit.FocusRing(slider, IconSprites.ChoiceFocusRing(Engine.Hosting.Host.Current.Sprites, CHOICE_WIDTH), new Vector2(CHOICE_WIDTH, IconSprites.ChoiceHeight));
         return slider;
     }
 

@@ -2,17 +2,16 @@ using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Hosting;
 using Ringfall.Engine.Input;
-using Ringfall.Engine.Scenes;
 
 namespace Ringfall.Game.Widgets;
 
 /// <summary>
 /// A value from 0 to 100 on a track. A press on the track sets the value where it lands and a drag carries it
-/// along, beyond the track's ends too; Left and Right move it by <see cref="KeyStep"/> while the track's button
-/// has the focus or the pointer. The track is an ordinary <see cref="Button"/>, so whatever moves a focus between
-/// buttons reaches it as well.
+/// along, beyond the track's ends too; the track's button takes the pointer. The slider itself is the control the
+/// keyboard's and the gamepad's focus rests on: there Left and Right (the D-pad's too) move it by <see cref="KeyStep"/>
+/// instead of moving the focus, as A and D do while the pointer rests on it.
 /// </summary>
-public sealed class Slider : SceneComponent
+public sealed class Slider : Control
 {
     public const int Maximum = 100;
     public const int KeyStep = 5;
@@ -44,7 +43,39 @@ public sealed class Slider : SceneComponent
     }
 
     // A tap reports its press and release in one frame, which no frame sees as held: the click sets the value.
-    protected override void Start() => Track.OnClick = SetFromPointer;
+    // The focus rests on the slider, not on its track.
+    protected override void Start()
+    {
+        Track.OnClick = SetFromPointer;
+        Track.Focusable = false;
+    }
+
+    protected override void Submit()
+    {
+    }
+
+    protected override bool TakeStep(FocusMove move)
+    {
+        var value = move switch
+        {
+            FocusMove.Left => Math.Max(0, _value - KeyStep),
+            FocusMove.Right => Math.Min(Maximum, _value + KeyStep),
+            _ => -1,
+        };
+        if (value < 0)
+            return false;
+        Step(value);
+        return true;
+    }
+
+    private void Step(int value)
+    {
+        if (value == _value)
+            return;
+        Show(value);
+        Changed?.Invoke(value);
+        Settled?.Invoke();
+    }
 
     private void SetFromPointer()
     {
@@ -66,7 +97,7 @@ public sealed class Slider : SceneComponent
 
     protected override void Update()
     {
-        if (!Track.Interactable)
+        if (!Track.Interactable || !Interactable)
             return;
         var value = _value;
         var stepped = false;
@@ -76,11 +107,12 @@ public sealed class Slider : SceneComponent
         _wasPressed = Track.IsPressed;
         if (Track.IsPressed)
             value = PointerValue();
-        else if (Track.IsFocused || Track.IsHovered)
+        else if (Track.IsHovered && !IsFocused)
         {
-            if (GameInput.GetKeyDown(Key.Left) || GameInput.GetKeyDown(Key.A))
+            // The arrows move the focus unless it rests here; A and D are the pointer's own.
+            if (GameInput.GetKeyDown(Key.A))
                 value = Math.Max(0, value - KeyStep);
-            else if (GameInput.GetKeyDown(Key.Right) || GameInput.GetKeyDown(Key.D))
+            else if (GameInput.GetKeyDown(Key.D))
                 value = Math.Min(Maximum, value + KeyStep);
             stepped = value != _value;
         }

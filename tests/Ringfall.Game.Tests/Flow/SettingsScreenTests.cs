@@ -134,12 +134,16 @@ public sealed class SettingsScreenTests
         game.Host.Step();
         Assert.Equal(0.8f, sound.EffectsVolume, 3);
 
-        // Left and Right step by 5 while the pointer rests on the track.
+        // With the focus on the slider, Left and Right step it by 5 and the focus stays.
+        for (var i = 0; i < 20 && !screen.EffectsSlider.IsFocused; i++)
+            game.Host.TapKey(Key.Tab);
+        Assert.True(screen.EffectsSlider.IsFocused, "Tab never reached the slider");
         game.Host.TapKey(Key.Left);
         game.Host.TapKey(Key.Left);
         Assert.Equal(0.7f, sound.EffectsVolume, 3);
         game.Host.TapKey(Key.Right);
         Assert.Equal(0.75f, sound.EffectsVolume, 3);
+        Assert.True(screen.EffectsSlider.IsFocused);
         Assert.Equal(0.25f, sound.MusicVolume, 3);
 
         game.Host.TapKey(Key.Escape);
