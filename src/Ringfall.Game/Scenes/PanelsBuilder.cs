@@ -187,6 +187,7 @@ internal static class PanelsBuilder
         MenuButton(root, IconSprites.IconTutorial, "How to play", 0f).Button.OnClick = playScene.ShowTutorial;
         MenuButton(root, IconSprites.IconLeaderboard, "Leaderboard", 100f).Button.OnClick = playScene.ShowLeaderBoard;
         MenuButton(root, IconSprites.IconSettings, "Settings", 200f).Button.OnClick = playScene.ShowSettings;
+        MenuButton(root, IconSprites.IconStatistics, "Statistics", 300f).Button.OnClick = playScene.ShowStatistics;
         PromotionRow(root, MENU_PROMOTION_ROW_Y, 116f,
         [
             (IconSprites.IconShare, SHARE_CAPTION, playScene.ShareGame),

@@ -43,7 +43,7 @@ public sealed class StatisticsScreen : SceneComponent
         for (var i = 0; i < Values.Length; i++)
             Values[i].Text = values[i];
         var since = statistics.Games < achievements.TotalPlayRound;
-        FootLine.Text = since ? $"From average to dailies: the {Count(statistics.Games, "game", "games")} finished since statistics were kept" : string.Empty;
+        FootLine.Text = since ? $"Average to dailies: {Count(statistics.Games, "game", "games")} since statistics began" : string.Empty;
         FootLine.SceneObject.SetActive(since);
     }
 

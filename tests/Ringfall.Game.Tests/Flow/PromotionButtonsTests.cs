@@ -56,7 +56,7 @@ public sealed class PromotionButtonsTests
     }
 
     [Theory]
-    [InlineData(MAIN_MENU, 13)]
+    [InlineData(MAIN_MENU, 14)]
     [InlineData(GAME_OVER, 4)]
     public void A_caption_shows_over_its_own_button_alone_inside_the_canvas_and_clear_of_every_button(string panel, int count)
     {
