@@ -80,6 +80,28 @@ public sealed class RealInputTests : IDisposable
         Assert.True(game.Close(), "the program did not end within 30 s of its window being closed");
     }
 
+    // On the main menu Up shows the focus on PLAY (there is nothing above it), Right takes it to DAILY beside it, and
+    // Enter presses DAILY, not PLAY: the game that starts is the day's.
+    [DisplayFact(Tool = "xdotool")]
+    public void Arrow_keys_move_the_focus_on_the_main_menu_and_Enter_presses_the_button_it_is_on()
+    {
+        using var game = PlayedProgram.Start(_folder.FullName, "--seed", "3");
+        // Keys pressed before the menu shows reach nothing; a start of the menu between them would leave Enter to PLAY.
+        Thread.Sleep(2000);
+        var daily = game.Until(s => Record(s) is { LastGameState: GameState.Aiming } r && r.DailyDay is not null,
+            () =>
+            {
+                foreach (var key in new[] { "Up", "Right", "Return" })
+                {
+                    XDoTool("key", "--window", game.Window, key);
+                    Thread.Sleep(250);
+                }
+            }, attempts: 6, pollMilliseconds: 2500);
+        var record = Record(game.Settings() ?? default);
+        Assert.True(daily, $"the keys did not start the daily (the game on record: {(record is null ? "none" : $"daily {record.DailyDay}")}); standard error:\n{game.Error}");
+        Assert.True(game.Close(), "the program did not end within 30 s of its window being closed");
+    }
+
     [DisplayFact(Tool = "xdotool")]
     public void A_game_closed_while_aiming_or_killed_during_a_shot_resumes_at_the_start_of_that_turn()
     {
