@@ -123,15 +123,15 @@ public static partial class IconSprites
     /// <summary>
     /// The name of the focus ring drawn around a round button of <paramref name="diameter"/>, added to
     /// <paramref name="library"/> the first time it is asked for; its box is the button's grown by
-    /// <see cref="FocusRingOffset"/> on every side, so it is placed as the button is.
+    /// <paramref name="offset"/> on every side, so it is placed as the button is.
     /// </summary>
-    public static string FocusRingRound(SpriteLibrary library, float diameter)
+    public static string FocusRingRound(SpriteLibrary library, float diameter, float offset)
     {
         ArgumentNullException.ThrowIfNull(library);
-        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"focus_ring_round_{diameter:0}");
+        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"focus_ring_round_{diameter:0}_{offset:0}");
         if (library.Contains(name))
             return name;
-        var size = diameter + 2f * FocusRingOffset;
+        var size = diameter + 2f * offset;
         library.Add(new Sprite(name, size, size, _pivot,
             [SpriteShape.Ring(Color.White, new Vector2(size / 2f), (size - FocusRingStroke) / 2f, FocusRingStroke)]));
         return name;

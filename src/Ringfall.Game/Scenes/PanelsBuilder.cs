@@ -203,7 +203,8 @@ internal static class PanelsBuilder
 
     private static (Button Button, SceneObject Icon, Label Caption) MenuButton(SceneObject root, string icon, string caption, float x,
         float captionWidth = 300f) =>
-        UiKit.CaptionedButton(root, icon, caption, new Vector2(x, MENU_ROW_Y), null, MENU_BUTTON_SIZE, below: true, captionWidth);
+        // Four pixels apart: the focus ring hugs the button, clear of its neighbours.
+        UiKit.CaptionedButton(root, icon, caption, new Vector2(x, MENU_ROW_Y), null, MENU_BUTTON_SIZE, below: true, captionWidth, ringOffset: 2f);
 
     private static Widget GameOverPanel(PlayScene playScene, SceneObject summaryHost, ScoreManager score, DailyGame daily, ReplayShelf? shelf)
     {

@@ -90,27 +90,29 @@ internal static class UiKit
 
     /// <summary>
     /// A round button with an icon on it; the icon is returned for the components that change it. A button of the
-    /// game's own panel, with a key of its own (pause, speed), is not <paramref name="focusable"/>.
+    /// game's own panel, with a key of its own (pause, speed), is not <paramref name="focusable"/>; a button in a
+    /// tight row has its focus ring <paramref name="ringOffset"/> off its edge, closer than a pill's.
     /// </summary>
     public static (Button Button, SceneObject Icon) RoundButton(SceneObject parent, string icon, Vector2 position, Color color,
-        Action? onClick = null, float diameter = 112f, Vector2? anchor = null, bool focusable = true)
+        Action? onClick = null, float diameter = 112f, Vector2? anchor = null, bool focusable = true, float ringOffset = IconSprites.FocusRingOffset)
     {
         var background = Picture(parent, IconSprites.ButtonRound, position, new Vector2(diameter, diameter), color, anchor);
         var picture = Picture(background.SceneObject, icon, Vector2.Zero, new Vector2(diameter, diameter) * 0.62f, Palette.Text);
         var button = MakeButton(background, color, onClick, isDefault: false);
         button.Focusable = focusable;
         if (focusable)
-            FocusRing(button, IconSprites.FocusRingRound(Engine.Hosting.Host.Current.Sprites, diameter), new Vector2(diameter, diameter));
+            FocusRing(button, IconSprites.FocusRingRound(Engine.Hosting.Host.Current.Sprites, diameter, ringOffset),
+                new Vector2(diameter, diameter), ringOffset);
         return (button, picture.SceneObject);
     }
 
     /// <summary>
-    /// The ring the GUI shows around <paramref name="control"/>, of <paramref name="size"/>, while the focus rests on
-    /// it and is shown; every control the focus can reach gets one, in the text's colour.
+    /// The ring the GUI shows around <paramref name="control"/> of <paramref name="size"/>, <paramref name="offset"/> off
+    /// its edge, while the focus rests on it and is shown; every control the focus can reach gets one, in the text's colour.
     /// </summary>
-    public static void FocusRing(Control control, string ringSprite, Vector2 size)
+    public static void FocusRing(Control control, string ringSprite, Vector2 size, float offset = IconSprites.FocusRingOffset)
     {
-        var ring = Picture(control.SceneObject, ringSprite, Vector2.Zero, size + new Vector2(2f * IconSprites.FocusRingOffset), Palette.Text);
+        var ring = Picture(control.SceneObject, ringSprite, Vector2.Zero, size + new Vector2(2f * offset), Palette.Text);
         ring.Enabled = false;
         control.FocusRing = ring;
     }
@@ -120,9 +122,10 @@ internal static class UiKit
     /// centred on the button, or from its outer edge near a side of the canvas, so that it never leaves the canvas.
     /// </summary>
     public static (Button Button, SceneObject Icon, Label Caption) CaptionedButton(SceneObject parent, string icon, string caption,
-        Vector2 position, Action? onClick, float diameter, bool below = false, float captionWidth = CAPTION_WIDTH)
+        Vector2 position, Action? onClick, float diameter, bool below = false, float captionWidth = CAPTION_WIDTH,
+        float ringOffset = IconSprites.FocusRingOffset)
     {
-        var (button, picture) = RoundButton(parent, icon, position, Palette.ButtonQuiet, onClick, diameter);
+        var (button, picture) = RoundButton(parent, icon, position, Palette.ButtonQuiet, onClick, diameter, ringOffset: ringOffset);
         var rect = button.Target.Rect;
         var centre = rect.X + rect.Width / 2f;
         var alignment = centre - captionWidth / 2f < CAPTION_MARGIN ? TextAlignment.Left
