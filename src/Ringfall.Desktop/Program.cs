@@ -94,8 +94,10 @@ internal static class Program
         // raylib's start-up chatter goes to standard output; keep its warnings only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var clock = new SystemClock();
+        if (options.BoardProblem is { } boardProblem)
+            ReportProblem(boardProblem);
         using var audio = new RaylibAudioOutput(ReportProblem);
-        var platform = new DesktopPlatform(GameServicesSetup.For(options.DataFolder, options.CloudFolder, clock, ReportProblem, WatchInWindow), new LocalPromotionSetup
+        var platform = new DesktopPlatform(GameServicesSetup.For(options.DataFolder, options.CloudFolder, clock, ReportProblem, WatchInWindow, options.BoardAddress), new LocalPromotionSetup
         {
             PicturesFolder = PicturesFolder.Resolve(Environment.GetEnvironmentVariable, DataFolder.CurrentOs, options.DataFolder),
             Clipboard = new RaylibClipboard(),

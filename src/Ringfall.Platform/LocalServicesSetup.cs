@@ -37,6 +37,12 @@ public sealed record LocalServicesSetup
     /// <summary>Shows the replay file at the path given, where the program shows replays; called from any thread. Without it, nothing is shown.</summary>
     public Action<string>? WatchReplay { get; init; }
 
+    /// <summary>
+    /// The online board beside the cloud folder's, and how patiently it is sent to; its address, when not given here,
+    /// is the profile's <c>boardUrl</c>. Null for none at all.
+    /// </summary>
+    public Online.OnlineBoardSetup? OnlineBoard { get; init; }
+
     /// <summary>The colours of the platform's dialogs, screens and toasts.</summary>
     public required OverlayLook Look { get; init; }
 

@@ -32,6 +32,11 @@ public static class LaunchCommand
             HelpName = "DIR",
             CustomParser = static result => ParseFolder(result, "--cloud-dir"),
         };
+        var board = new Option<string?>("--board")
+        {
+            Description = $"The online board to send finished games to and show beside the folder's (an http or https URL; default: ${OnlineBoard.EnvironmentVariable}, else boardUrl in profile.json, else none).",
+            HelpName = "URL",
+        };
         var window = new Option<WindowSize?>("--window")
         {
             Description = $"Window size in pixels (default {WindowSize.Default}, from {WindowSize.Minimum} to {WindowSize.Maximum}).",
@@ -83,7 +88,7 @@ public static class LaunchCommand
 
         var root = new RootCommand("Ringfall: rings of bricks close in on the core; drag to aim, release to fire.")
         {
-            dataDir, cloudDir, window, fullscreen, msaa, noMsaa, seed, screenshot, quitAfter, autoplay, ads, verify, exitAfterFirstFrame,
+            dataDir, cloudDir, board, window, fullscreen, msaa, noMsaa, seed, screenshot, quitAfter, autoplay, ads, verify, exitAfterFirstFrame,
         };
         root.Arguments.Add(watch);
         // Anything else left over is a mistyped option or a stray word, not a replay.
@@ -93,7 +98,7 @@ public static class LaunchCommand
                 result.AddError($"'{value}' is neither an option nor a replay (.ringfall) to watch.");
         });
         var parsed = root.Parse(args);
-        var problems = Problems(parsed, [dataDir, cloudDir, window, seed, screenshot, quitAfter, ads]);
+        var problems = Problems(parsed, [dataDir, cloudDir, board, window, seed, screenshot, quitAfter, ads]);
 
         if (parsed.Action is HelpAction || (problems.Count == 0 && parsed.Action is not null))
         {
@@ -120,11 +125,14 @@ public static class LaunchCommand
         // its own, and the variables that point at the player's folders do not apply to it.
         var throwaway = demo && givenData is null;
         var dataFolder = throwaway ? ThrowawayFolder.NewPath() : DataFolder.Resolve(givenData, environment, os);
+        var (boardAddress, boardProblem) = OnlineBoard.Resolve(parsed.GetValue(board), demo ? static _ => null : environment);
         var options = new LaunchOptions
         {
             DataFolder = dataFolder,
             DataFolderIsThrowaway = throwaway,
             CloudFolder = CloudFolder.Resolve(parsed.GetValue(cloudDir), demo ? static _ => null : environment, dataFolder),
+            BoardAddress = boardAddress,
+            BoardProblem = boardProblem,
             Window = size ?? WindowSize.Default,
             WindowSizeGiven = size is not null,
             Fullscreen = parsed.GetValue(fullscreen),

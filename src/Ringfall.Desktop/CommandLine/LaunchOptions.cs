@@ -12,6 +12,12 @@ public sealed record LaunchOptions
     /// <summary>The cloud folder of the game services, absolute.</summary>
     public required string CloudFolder { get; init; }
 
+    /// <summary>The online board's address from <c>--board</c> or the environment; null leaves it to the profile's setting.</summary>
+    public Uri? BoardAddress { get; init; }
+
+    /// <summary>The one line saying why the board's address given was not taken, for standard error; null when none was refused.</summary>
+    public string? BoardProblem { get; init; }
+
     /// <summary>The window's size when not fullscreen.</summary>
     public WindowSize Window { get; init; } = WindowSize.Default;
 

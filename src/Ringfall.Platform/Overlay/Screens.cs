@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ringfall.Engine.Gui;
 using Ringfall.Engine.Scenes;
+using Ringfall.Platform.Online;
 using Ringfall.Platform.Services;
 
 namespace Ringfall.Platform.Overlay;
@@ -24,22 +25,37 @@ internal static class Screens
             "You are not on it yet: the first DAILY you finish today while signed in counts."),
     ];
 
+    private static readonly (OnlineTab Tab, string Name, string Empty)[] _onlineTabs =
+    [
+        (OnlineTab.AllTime, "ALL TIME", "Nobody is on the online board yet."),
+        (OnlineTab.Weekly, "THIS WEEK", "No scores on the online board this week yet."),
+        (OnlineTab.Daily, "DAILY", "Nobody has sent today's daily yet."),
+    ];
+
+    // With the FOLDER and ONLINE switch above the tabs, what stood under the title moves down to make room for it.
+    private const float SwitchY = 440f;
+    private const float SwitchedShift = -26f;
+
     /// <summary>
     /// The board's rows of <paramref name="tab"/> under its tabs (a click, or Left, Right and Tab, runs
     /// <paramref name="choose"/>), the player's own row always in view, and the player's recent scores; while
     /// <paramref name="reading"/>, the others' files are still being read. A row whose replay re-ran to its score has
-    /// a check, and a click on it runs <paramref name="watch"/> with the replay's key.
+    /// a check, and a click on it runs <paramref name="watch"/> with the replay's key. With an online board,
+    /// <paramref name="showOnline"/> switches to its tables.
     /// </summary>
     public static void Leaderboard(SceneObject content, OverlayLook look, LocalLeaderboard board, BoardTab tab, bool reading,
-        Func<long, string> formatDate, Action close, Action showAchievements, Action<BoardTab> choose, Action<string> watch)
+        Func<long, string> formatDate, Action close, Action showAchievements, Action<BoardTab> choose, Action<string> watch, Action? showOnline = null)
     {
         OverlayKit.Backdrop(content, look, close);
         var card = OverlayKit.Card(content, look, new Vector2(660f, 1120f), Vector2.Zero);
-        OverlayKit.Text(card, "LEADERBOARD", OverlayType.Title, new Vector2(0f, 490f), look.Text);
+        var shift = showOnline is null ? 0f : SwitchedShift;
+        OverlayKit.Text(card, "LEADERBOARD", OverlayType.Title, new Vector2(0f, showOnline is null ? 490f : 500f), look.Text);
+        if (showOnline is not null)
+            SourceSwitch(card, look, online: false, showOnline);
         var subtitle = reading ? "Reading the other players' scores..."
             : tab == BoardTab.DailyGame ? "Daily of " + board.Today.ToString("d MMM yyyy", CultureInfo.InvariantCulture) + " (UTC)"
             : board.Title;
-        OverlayKit.Text(card, subtitle, OverlayType.Body, new Vector2(0f, 432f), look.TextDim);
+        OverlayKit.Text(card, subtitle, showOnline is null ? OverlayType.Body : OverlayType.Caption, new Vector2(0f, 432f + 2f * shift), look.TextDim);
 
         var chosen = 0;
         for (var i = 0; i < _tabs.Length; i++)
@@ -49,12 +65,12 @@ internal static class Screens
                 chosen = i;
             var selected = each.Tab == tab;
             // The chosen tab takes the focus, so the keys that switch tabs leave it on the tab they chose.
-            OverlayKit.PillButton(card, look, each.Name, new Vector2((i - 1.5f) * 154f, 356f), 146f, selected ? look.Accent : look.QuietButton,
-                selected ? look.OnAccent : look.TextDim, () => choose(each.Tab), isDefault: selected, height: 72f, textSize: OverlayType.Caption);
+            OverlayKit.PillButton(card, look, each.Name, new Vector2((i - 1.5f) * 154f, 356f + shift), 146f, selected ? look.Accent : look.QuietButton,
+                selected ? look.OnAccent : look.TextDim, () => choose(each.Tab), isDefault: selected, height: showOnline is null ? 72f : 64f, textSize: OverlayType.Caption);
         }
         content.AddComponent<TabKeys>().Move = step => choose(_tabs[(chosen + step + _tabs.Length) % _tabs.Length].Tab);
 
-        Rows(card, look, board.RowsOf(tab), _tabs[chosen], 272f, watch);
+        Rows(card, look, board.RowsOf(tab), _tabs[chosen], 272f + shift, watch);
 
         OverlayKit.Text(card, "YOUR RECENT SCORES", OverlayType.Caption, new Vector2(0f, -250f), look.TextDim);
         var y = -292f;
@@ -69,6 +85,96 @@ internal static class Screens
 
         OverlayKit.PillButton(card, look, "ACHIEVEMENTS", new Vector2(0f, -448f), 420f, look.Accent, look.OnAccent, showAchievements);
         OverlayKit.Text(card, "✓ replay verified, a click plays it · Esc closes", OverlayType.Caption, new Vector2(0f, -522f), look.TextDim);
+    }
+
+    /// <summary>
+    /// The online board's <paramref name="tab"/> under its tabs (a click, or Left, Right and Tab, runs
+    /// <paramref name="choose"/>): its top rows, each with a WATCH button that runs <paramref name="watch"/> with its
+    /// run, and the player's own rank below them when it is further down; null <paramref name="table"/> while it is read.
+    /// </summary>
+    public static void OnlineLeaderboard(SceneObject content, OverlayLook look, OnlineTable? table, OnlineTab tab, string boardHost, DateOnly today,
+        Action close, Action showAchievements, Action showFolder, Action<OnlineTab> choose, Action<string> watch)
+    {
+        OverlayKit.Backdrop(content, look, close);
+        var card = OverlayKit.Card(content, look, new Vector2(660f, 1120f), Vector2.Zero);
+        OverlayKit.Text(card, "LEADERBOARD", OverlayType.Title, new Vector2(0f, 500f), look.Text);
+        SourceSwitch(card, look, online: true, showFolder);
+        var subtitle = table is null ? "Reading the online board..."
+            : tab == OnlineTab.Daily ? "Daily of " + today.ToString("d MMM yyyy", CultureInfo.InvariantCulture) + " (UTC) · " + boardHost
+            : tab == OnlineTab.Weekly ? "This week (UTC, from Monday) · " + boardHost
+            : "Every player's best · " + boardHost;
+        OverlayKit.Text(card, subtitle, OverlayType.Caption, new Vector2(0f, 432f + 2f * SwitchedShift), look.TextDim).ShrinkToFit = true;
+
+        var chosen = 0;
+        for (var i = 0; i < _onlineTabs.Length; i++)
+        {
+            var each = _onlineTabs[i];
+            if (each.Tab == tab)
+                chosen = i;
+            var selected = each.Tab == tab;
+            OverlayKit.PillButton(card, look, each.Name, new Vector2((i - 1f) * 206f, 356f + SwitchedShift), 196f, selected ? look.Accent : look.QuietButton,
+                selected ? look.OnAccent : look.TextDim, () => choose(each.Tab), isDefault: selected, height: 64f, textSize: OverlayType.Caption);
+        }
+        content.AddComponent<TabKeys>().Move = step => choose(_onlineTabs[(chosen + step + _onlineTabs.Length) % _onlineTabs.Length].Tab);
+
+        var y = 272f + SwitchedShift;
+        if (table?.Problem is not null)
+        {
+            OverlayKit.Text(card, OnlineBoard.Unreachable + ".", OverlayType.Body, new Vector2(0f, y - 60f), look.Text);
+            OverlayKit.Paragraph(card, "Your games are kept here and sent when it answers.", OverlayType.Caption, new Vector2(0f, y - 130f), look.TextDim, 520f);
+        }
+        else if (table is { Rows.Count: 0 })
+        {
+            OverlayKit.Text(card, _onlineTabs[chosen].Empty, OverlayType.Body, new Vector2(0f, y - 60f), look.Text);
+            OverlayKit.Paragraph(card, "Finish a game while signed in: it is sent to the board, which re-runs it before it counts.", OverlayType.Caption,
+                new Vector2(0f, y - 130f), look.TextDim, 520f);
+        }
+        else if (table is not null)
+        {
+            foreach (var row in table.Rows)
+            {
+                OnlineRowOf(card, look, row, y, watch);
+                y -= RowStep;
+            }
+            if (table.Own is { } own && !own.Equals(table.Rows.FirstOrDefault(r => r.IsPlayer)))
+            {
+                OverlayKit.Text(card, "···", OverlayType.Body, new Vector2(0f, y + 8f), look.TextDim);
+                OnlineRowOf(card, look, own with { Name = "You" }, y - RowStep, watch);
+            }
+            else if (table.Own is null)
+            {
+                OverlayKit.Paragraph(card, "You are not on it yet: finish a game while signed in and it is sent here.", OverlayType.Caption,
+                    new Vector2(0f, y - 34f), look.TextDim, 520f);
+            }
+        }
+
+        OverlayKit.PillButton(card, look, "ACHIEVEMENTS", new Vector2(0f, -448f), 420f, look.Accent, look.OnAccent, showAchievements);
+        OverlayKit.Text(card, "Every run here re-ran on the board · WATCH plays it · Esc closes", OverlayType.Caption, new Vector2(0f, -522f), look.TextDim)
+            .ShrinkToFit = true;
+    }
+
+    // FOLDER, the boards of the cloud folder, beside ONLINE, the online board's; the one not shown switches.
+    private static void SourceSwitch(SceneObject card, OverlayLook look, bool online, Action other)
+    {
+        foreach (var (name, isOnline, x) in new[] { ("FOLDER", false, -100f), ("ONLINE", true, 100f) })
+        {
+            var selected = isOnline == online;
+            OverlayKit.PillButton(card, look, name, new Vector2(x, SwitchY), 190f, selected ? look.Highlight : look.QuietButton,
+                selected ? look.Card : look.TextDim, selected ? static () => { } : other, height: 48f, textSize: OverlayType.Caption);
+        }
+    }
+
+    private static void OnlineRowOf(SceneObject card, OverlayLook look, OnlineRow row, float y, Action<string> watch)
+    {
+        var color = row.IsPlayer ? look.Highlight : look.Text;
+        if (row.IsPlayer)
+            OverlayKit.Picture(card, OverlaySprites.Pill, new Vector2(0f, y), new Vector2(620f, 52f), look.Accent.WithAlpha(0.18f));
+        OverlayKit.Text(card, row.Rank.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(-236f, y), look.TextDim, TextAlignment.Right, 60f);
+        OverlayKit.Text(card, row.IsPlayer && row.Name != "You" ? row.Name + " (you)" : row.Name, OverlayType.Body, new Vector2(-206f, y), color, TextAlignment.Left, 230f)
+            .ShrinkToFit = true;
+        OverlayKit.Text(card, row.Score.ToString(CultureInfo.InvariantCulture), OverlayType.Body, new Vector2(172f, y), color, TextAlignment.Right, 140f);
+        if (row.RunId is { } runId)
+            OverlayKit.PillButton(card, look, "WATCH", new Vector2(250f, y), 116f, look.QuietButton, look.Text, () => watch(runId), height: 44f, textSize: OverlayType.Caption);
     }
 
     // The top rows; a player further down keeps a place at the end, with the row above it, after a gap.

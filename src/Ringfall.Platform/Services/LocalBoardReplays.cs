@@ -81,7 +81,8 @@ public sealed class LocalBoardReplays : IBoardReplays
         });
     }
 
-    private static void RemoveOldCopies(string folder, DateTime now)
+    /// <summary>Removes the copies in <paramref name="folder"/> old enough that their windows have long opened them.</summary>
+    internal static void RemoveOldCopies(string folder, DateTime now)
     {
         try
         {

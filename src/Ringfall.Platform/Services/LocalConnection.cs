@@ -120,6 +120,7 @@ internal sealed class LocalConnection(PlatformSession session, LocalPlayGames pl
     {
         session.IsConnected = true;
         play.DeliverPendingUnlocks();
+        session.SignInOnline();
         Answer(ServiceResult.Succeeded, requests);
     }
 

@@ -1,5 +1,6 @@
 using Ringfall.Engine.Scenes;
 using Ringfall.Engine.Services;
+using Ringfall.Platform.Online;
 using Ringfall.Platform.Overlay;
 using Ringfall.Platform.Storage;
 
@@ -20,6 +21,9 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
     private string? _reportedDropped;
     // The board's table last chosen, shown when it opens again.
     private BoardTab _tab = BoardTab.AllTime;
+    // The online board's table last chosen, and whether it, not the folder's, was shown last.
+    private OnlineTab _onlineTab = OnlineTab.AllTime;
+    private bool _showingOnline;
     private Dictionary<string, LocalLeaderboard> _loaded = new(StringComparer.Ordinal);
     // The replay handed in for each board whose entry does not yet score it: its score's submission is still to come.
     private readonly Dictionary<string, (long Score, byte[] Bytes)> _handed = new(StringComparer.Ordinal);
@@ -83,6 +87,9 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         ArgumentNullException.ThrowIfNull(replay);
         if (!session.IsConnected || !HasBoard(boardId) || !CloudNames.IsSnapshotName(boardId) || replay.Length > (session.ReplayReviewer?.MaxBytes ?? int.MaxValue))
             return;
+        // Every finished game goes to the online board, which keeps each profile's best of each table itself.
+        if (session.IsOnline)
+            session.Online!.Submit(session.Profile!, replay);
         // A counted daily goes to its day's table, and like every game it may be the best of all time.
         if (dailyDate is { } date)
             RecordDaily(boardId, date, score, replay);
@@ -116,16 +123,56 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
         var board = Boards([], Summary(ownId, session.DisplayName, player, session.BoardIds, session.NowMilliseconds), player)[boardId];
         var reading = true;
         SceneObject? shown = null;
+        OnlineTable? onlineTable = null;
         void Build(SceneObject content)
         {
             shown = content;
+            if (_showingOnline && session.IsOnline)
+            {
+                var online = session.Online!;
+                Screens.OnlineLeaderboard(content, overlay.Look, onlineTable is { } t && t.Tab == _onlineTab ? t : null, _onlineTab, online.Address.Authority,
+                    DateOnly.FromDateTime(session.UtcNow), overlay.Close, () => ShowAchievements(overlay.Replace),
+                    () =>
+                    {
+                        _showingOnline = false;
+                        overlay.Replace(Build, overlay.Close);
+                    },
+                    tab =>
+                    {
+                        _onlineTab = tab;
+                        ReadOnline();
+                        overlay.Replace(Build, overlay.Close);
+                    }, online.Watch);
+                return;
+            }
             Screens.Leaderboard(content, overlay.Look, board, _tab, reading, session.FormatDate, overlay.Close, () => ShowAchievements(overlay.Replace),
                 tab =>
                 {
                     _tab = tab;
                     overlay.Replace(Build, overlay.Close);
-                }, BoardReplays.Watch);
+                }, BoardReplays.Watch, session.IsOnline ? () =>
+                {
+                    _showingOnline = true;
+                    ReadOnline();
+                    overlay.Replace(Build, overlay.Close);
+                } : null);
         }
+        // Each switch to a table reads it again; a table's answer that comes after another was chosen is left out.
+        void ReadOnline()
+        {
+            var tab = _onlineTab;
+            onlineTable = null;
+            session.Online!.ReadTable(tab, ownId, table =>
+            {
+                if (tab != _onlineTab || !_showingOnline)
+                    return;
+                onlineTable = table;
+                if (shown is { IsDestroyed: false })
+                    overlay.Replace(Build, overlay.Close);
+            });
+        }
+        if (_showingOnline && session.IsOnline)
+            ReadOnline();
         overlay.Open(Build, overlay.Close);
         ReadBoards((boards, problem) =>
         {
@@ -140,7 +187,7 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
                 return;
             }
             board = boards[boardId];
-            if (stillShown)
+            if (stillShown && !(_showingOnline && session.IsOnline))
                 overlay.Replace(Build, overlay.Close);
         });
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ringfall.Engine.Diagnostics;
 using Ringfall.Engine.Services;
+using Ringfall.Platform.Online;
 using Ringfall.Platform.Overlay;
 using Ringfall.Platform.Storage;
 
@@ -61,6 +62,21 @@ internal sealed class PlatformSession
     public ProfileFile? Profile { get; private set; }
 
     public bool IsConnected { get; set; }
+
+    /// <summary>The online board, from the first sign-in with an address for it; null before, or without one.</summary>
+    public OnlineBoard? Online { get; private set; }
+
+    /// <summary>The online board's tables are shown and its runs sent for the signed-in profile.</summary>
+    public bool IsOnline => IsConnected && Online is { } online && online.IsOnFor(Profile!);
+
+    /// <summary>At a sign-in: the online board, made the first time there is an address for it, sends as the profile.</summary>
+    public void SignInOnline()
+    {
+        if (_setup.OnlineBoard is not { } setup)
+            return;
+        Online ??= OnlineBoard.For(this, setup, Profile!);
+        Online?.SignedIn(Profile!);
+    }
 
     /// <summary>Now, in UTC, from the host's calendar clock.</summary>
     public DateTime UtcNow => DateTime.SpecifyKind(_setup.Clock.UtcNow, DateTimeKind.Utc);
@@ -141,7 +157,7 @@ internal sealed class PlatformSession
     public string? SaveProfile(ProfileFile profile)
     {
         Profile = profile;
-        return PlatformFiles.Write(_profilePath, profile, PlatformJson.Default.ProfileFile);
+        return PlatformFiles.WriteOwnerOnly(_profilePath, profile, PlatformJson.Default.ProfileFile);
     }
 
     public string PlayerPath => CloudNames.PlayerPath(CloudFolder, Profile!.Id);
@@ -229,6 +245,6 @@ internal sealed class PlatformSession
     public void ReadOffMainThread(Action read) =>
         _reads = _reads.ContinueWith(_ => read(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
-    /// <summary>Completes once every read started so far has ended and posted its outcome.</summary>
-    public Task Reads => _reads;
+    /// <summary>Completes once every read started so far, of the cloud folder and of the online board, has ended and posted its outcome.</summary>
+    public Task Reads => Online is { } online ? Task.WhenAll(_reads, online.Reads) : _reads;
 }

@@ -86,6 +86,43 @@ internal static class PlatformFiles
     }
 
     /// <summary>
+    /// Replaces the file at <paramref name="path"/> with <paramref name="value"/> as <see cref="Write{T}"/> does, the new
+    /// file readable and writable by its owner alone from its first byte (mode 0600 on Unix); the reason when it could not.
+    /// </summary>
+    public static string? WriteOwnerOnly<T>(string path, T value, JsonTypeInfo<T> type)
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(value, type);
+        if (bytes.Length > MaxFileBytes)
+            return $"{path} would be larger than {MaxFileBytes} bytes";
+        var temporary = TemporaryFiles.For(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.Delete(temporary);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = OwnerOnly;
+            using (var stream = new FileStream(temporary, options))
+            {
+                // The creation mode is narrowed by the umask, never widened; this holds it to the owner whatever it is.
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _ = Delete(temporary);
+            return $"{path} cannot be written ({e.Message.TrimEnd('.')})";
+        }
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
     /// Why nothing may be written into <paramref name="folder"/>, one Ringfall makes for itself inside a folder
     /// the player chose: it is a symbolic link, which would carry the write elsewhere. Null for a real folder or none.
     /// </summary>

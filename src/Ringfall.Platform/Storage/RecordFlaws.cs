@@ -59,7 +59,21 @@ internal static class RecordFlaws
         : !CloudNames.IsSha256(replay.Sha256) ? "gives its replay a hash that is not a SHA-256"
         : null;
 
-    public static string? Of(ProfileFile profile) => OfUnlocks(profile.PendingUnlocks);
+    public static string? Of(ProfileFile profile) =>
+        OfUnlocks(profile.PendingUnlocks) ?? (profile.BoardRegistrations is { } registrations ? OfRegistrations(registrations) : null);
+
+    private static string? OfRegistrations(List<BoardRegistration> registrations)
+    {
+        if (registrations.Count > ProfileFile.MaxRegistrations)
+            return $"it keeps more than {ProfileFile.MaxRegistrations} online boards' registrations";
+        foreach (var registration in registrations)
+        {
+            if (registration.Url.Length > Online.BoardAddress.MaxLength || !CloudNames.IsProfileId(registration.ProfileId)
+                || registration.Secret.Length > BoardRegistration.MaxSecretLength)
+                return "an online board's registration is not one the platform keeps";
+        }
+        return null;
+    }
 
     private static string? OfUnlocks(List<UnlockEntry> unlocks)
     {
