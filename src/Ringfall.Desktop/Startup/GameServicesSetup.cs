@@ -16,29 +16,29 @@ internal static class GameServicesSetup
     /// </summary>
     public static LocalServicesSetup For(string dataFolder, string cloudFolder, IHostClock clock, Action<string> reportProblem, Action<string>? watchReplay = null,
         Uri? boardAddress = null) => new()
-    {
-        OnlineBoard = new OnlineBoardSetup { Address = boardAddress },
-        DataFolder = dataFolder,
-        CloudFolder = cloudFolder,
-        Clock = clock,
-        Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LeaderboardTitle)],
-        Achievements = GameServiceIds.Achievements,
-        AchievementProgress = AchievementProgress.Of,
-        ReplayReviewer = new ReplayReviewer(),
-        WatchReplay = watchReplay,
-        Look = new OverlayLook
         {
-            Text = Palette.Text,
-            TextDim = Palette.TextDim,
-            Card = Palette.Card,
-            CardEdge = Palette.CardEdge,
-            Backdrop = Palette.Backdrop,
-            QuietButton = Palette.ButtonQuiet,
-            Accent = Palette.CoreTeal,
-            OnAccent = Palette.Field,
-            Highlight = Palette.Gold,
-            Alert = Palette.Danger,
-        },
-        ReportProblem = reportProblem,
-    };
+            OnlineBoard = new OnlineBoardSetup { Address = boardAddress },
+            DataFolder = dataFolder,
+            CloudFolder = cloudFolder,
+            Clock = clock,
+            Boards = [(GameServiceIds.LEADERBOARD, GameServiceIds.LeaderboardTitle)],
+            Achievements = GameServiceIds.Achievements,
+            AchievementProgress = AchievementProgress.Of,
+            ReplayReviewer = new ReplayReviewer(),
+            WatchReplay = watchReplay,
+            Look = new OverlayLook
+            {
+                Text = Palette.Text,
+                TextDim = Palette.TextDim,
+                Card = Palette.Card,
+                CardEdge = Palette.CardEdge,
+                Backdrop = Palette.Backdrop,
+                QuietButton = Palette.ButtonQuiet,
+                Accent = Palette.CoreTeal,
+                OnAccent = Palette.Field,
+                Highlight = Palette.Gold,
+                Alert = Palette.Danger,
+            },
+            ReportProblem = reportProblem,
+        };
 }

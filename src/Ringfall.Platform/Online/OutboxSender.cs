@@ -27,11 +27,12 @@ internal sealed class OutboxSender
     private readonly Action<string> _report;
     private readonly SenderEvents _events;
     private readonly Lock _gate = new();
-    private readonly Queue<byte[]> _handed = new();
+    private readonly TaskCompletionSource _stop = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // The outbox's writes, one after another off the caller's thread, so a replay is on disk while the sending waits out a retry.
+    private Task _writes = Task.CompletedTask;
     private (string ProfileId, string Name, BoardCredential? Credential)? _identity;
     private Task? _running;
     private TaskCompletionSource _wake = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private volatile bool _stopped;
 
     public OutboxSender(BoardClient client, Outbox outbox, OnlineBoardSetup setup, Func<DateTime> utcNow, Action<string> report, SenderEvents events)
     {
@@ -61,13 +62,18 @@ internal sealed class OutboxSender
     public void Hand(byte[] replay)
     {
         lock (_gate)
-            _handed.Enqueue(replay);
-        Wake();
+        {
+            _writes = _writes.ContinueWith(previous =>
+            {
+                _ = _outbox.Add(replay);
+                Wake();
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
     }
 
     public void Stop()
     {
-        _stopped = true;
+        _stop.TrySetResult();
         Wake();
     }
 
@@ -81,16 +87,8 @@ internal sealed class OutboxSender
     {
         _outbox.RemoveStaleTemporaryFiles(_utcNow());
         var failures = 0;
-        var notBefore = DateTime.MinValue;
-        while (!_stopped)
+        while (!_stop.Task.IsCompleted)
         {
-            WriteHanded();
-            var now = _utcNow();
-            if (now < notBefore)
-            {
-                await Sleep(notBefore - now).ConfigureAwait(false);
-                continue;
-            }
             var (wait, failed) = await Step().ConfigureAwait(false);
             if (failed is { } answer)
             {
@@ -98,12 +96,13 @@ internal sealed class OutboxSender
                 var backoff = Backoff(failures);
                 if (answer.RetryAfter is { } asked && asked > backoff)
                     backoff = asked < _longestRetryAfter ? asked : _longestRetryAfter;
-                notBefore = _utcNow() + backoff;
+                // Timed by the delay alone: a new replay is written meanwhile and waits its turn.
+                await Task.WhenAny(_stop.Task, Task.Delay(backoff)).ConfigureAwait(false);
                 continue;
             }
             failures = 0;
             if (wait)
-                await Sleep(Timeout.InfiniteTimeSpan).ConfigureAwait(false);
+                await Sleep().ConfigureAwait(false);
         }
     }
 
@@ -202,29 +201,14 @@ internal sealed class OutboxSender
         return (true, null);
     }
 
-    private void WriteHanded()
-    {
-        while (true)
-        {
-            byte[]? replay;
-            lock (_gate)
-            {
-                if (!_handed.TryDequeue(out replay))
-                    return;
-            }
-            _ = _outbox.Add(replay);
-        }
-    }
-
-    // Until the wait is over or a replay, a sign-in or the stop comes; every pass after it looks at everything again,
-    // so a wake that comes as this one ends is never lost.
-    private async Task Sleep(TimeSpan wait)
+    // Until a replay, a sign-in or the stop comes; every pass after it looks at everything again, so a wake that
+    // comes as this one ends is never lost.
+    private async Task Sleep()
     {
         Task woken;
         lock (_gate)
             woken = _wake.Task;
-        if (!woken.IsCompleted)
-            await Task.WhenAny(woken, Task.Delay(wait)).ConfigureAwait(false);
+        await woken.ConfigureAwait(false);
         lock (_gate)
         {
             if (_wake.Task.IsCompleted)

@@ -160,7 +160,8 @@ internal static class Screens
         {
             var selected = isOnline == online;
             OverlayKit.PillButton(card, look, name, new Vector2(x, SwitchY), 190f, selected ? look.Highlight : look.QuietButton,
-                selected ? look.Card : look.TextDim, selected ? static () => { } : other, height: 48f, textSize: OverlayType.Caption);
+                selected ? look.Card : look.TextDim, selected ? static () => { }
+            : other, height: 48f, textSize: OverlayType.Caption);
         }
     }
 

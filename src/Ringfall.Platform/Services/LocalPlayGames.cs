@@ -155,7 +155,8 @@ internal sealed class LocalPlayGames(PlatformSession session, IMessageBox messag
                     _showingOnline = true;
                     ReadOnline();
                     overlay.Replace(Build, overlay.Close);
-                } : null);
+                }
+            : null);
         }
         // Each switch to a table reads it again; a table's answer that comes after another was chosen is left out.
         void ReadOnline()

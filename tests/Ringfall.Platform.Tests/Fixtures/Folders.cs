@@ -142,9 +142,13 @@ internal sealed class Folders : IDisposable
         AchievementProgress = id => Progress.TryGetValue(id, out var progress) ? progress : null,
         ReplayReviewer = Reviewer,
         WatchReplay = Watched,
+        OnlineBoard = Online,
         Look = Look,
         ReportProblem = Problems.Add,
     };
+
+    /// <summary>The online board the services send to, if any; set before they are made.</summary>
+    public Ringfall.Platform.Online.OnlineBoardSetup? Online { get; set; }
 
     /// <summary>What the game's counters say toward each achievement, as the program hands them in; none at first.</summary>
     public Dictionary<string, (long Current, long Target, string Unit)> Progress { get; } = [];
