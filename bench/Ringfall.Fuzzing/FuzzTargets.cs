@@ -30,6 +30,7 @@ public static class FuzzTargets
             new PlatformFileTarget<PlayerFile>("player-file", workFolder, PlatformJson.Default.PlayerFile, PlatformFormats.Player, PlatformFormats.BentPlayer,
                 flaw: RecordFlaws.Of, maxBytes: PlatformFiles.MaxPlayerFileBytes),
             new ReplayTarget(),
+            new BoardRequestTarget(),
         ];
     }
 }

@@ -54,6 +54,19 @@ internal static class BoardSchema
             """,
             "CREATE INDEX bests_by_rank ON bests (board, period, neg_score, submitted_at, profile_id)",
         ],
+        [
+            // How many profiles stand at each score a span: a rank is the sum over the few hundred scores above,
+            // not a count of every profile ahead.
+            """
+            CREATE TABLE score_counts (
+                board {int} NOT NULL,
+                period {int} NOT NULL,
+                neg_score {int} NOT NULL,
+                profiles {int} NOT NULL,
+                PRIMARY KEY (board, period, neg_score))
+            """,
+            "INSERT INTO score_counts (board, period, neg_score, profiles) SELECT board, period, neg_score, COUNT(*) FROM bests GROUP BY board, period, neg_score",
+        ],
     ];
 
     public static int Version => Migrations.Count;

@@ -35,6 +35,8 @@ public sealed class PostgresBoardStore : SqlBoardStore
     // Held to the migration's commit: a second node starting at once waits, then finds the schema made.
     protected override string? MigrationLock => "SELECT pg_advisory_xact_lock(7365470102)";
 
+    protected override string? ProfileLock => "SELECT profile_id FROM profiles WHERE profile_id = @profile FOR UPDATE";
+
     protected override async Task AnalyzeAsync(DbConnection connection, CancellationToken cancellation)
     {
         // VACUUM also marks the pages all-visible, so the board's counts read the index alone.

@@ -13,7 +13,8 @@ public abstract class SqlBoardStore : IBoardStore
 {
     private const string EntryColumns = "b.profile_id, p.display_name, b.neg_score, b.run_id, b.submitted_at";
     private const string RunColumns = "run_id, profile_id, replay_sha256, verified, verdict, score, turns, kind, daily_day, daily_counts";
-    private const int SeedBatch = 400;
+    // Small enough that SQLite, which finds each named parameter by a linear search, binds quickly.
+    private const int SeedBatch = 50;
 
     private readonly DbDataSource _source;
 
@@ -122,11 +123,10 @@ public abstract class SqlBoardStore : IBoardStore
         }
         if (run.Verified)
         {
+            if (ProfileLock is { } profileLock)
+                await ExecuteAsync(connection, transaction, profileLock, cancellation, ("profile", run.ProfileId)).ConfigureAwait(false);
             foreach (var span in SpansOf(run))
-            {
-                await ExecuteAsync(connection, transaction, BestUpsert(1), cancellation,
-                    BestParameters(span, run.ProfileId, run.Score, run.SubmittedAt, run.RunId, string.Empty)).ConfigureAwait(false);
-            }
+                await RaiseBestAsync(connection, transaction, span, run, cancellation).ConfigureAwait(false);
         }
         await transaction.CommitAsync(cancellation).ConfigureAwait(false);
         return new RunInsert(true, null);
@@ -168,10 +168,11 @@ public abstract class SqlBoardStore : IBoardStore
         above.Reverse();
         above.AddRange(rest);
         var first = above[0];
-        var position = await CountAsync(connection,
-            "SELECT COUNT(*) FROM bests WHERE board = @board AND period = @period AND (neg_score, submitted_at, profile_id) < (@neg, @at, @id)",
-            cancellation, ("board", (long)board.Kind), ("period", board.Period), ("neg", -first.Score), ("at", first.SubmittedAt), ("id", first.ProfileId)).ConfigureAwait(false) + 1;
+        // The first row's place: after every higher score (the counts) and the equal ones submitted before it.
         var rank = await RankOfAsync(connection, board, -first.Score, cancellation).ConfigureAwait(false);
+        var position = rank + await CountAsync(connection,
+            "SELECT COUNT(*) FROM bests WHERE board = @board AND period = @period AND neg_score = @neg AND (submitted_at, profile_id) < (@at, @id)",
+            cancellation, ("board", (long)board.Kind), ("period", board.Period), ("neg", -first.Score), ("at", first.SubmittedAt), ("id", first.ProfileId)).ConfigureAwait(false);
         return Ranked(above, position, rank);
     }
 
@@ -233,8 +234,46 @@ public abstract class SqlBoardStore : IBoardStore
             await ExecuteAsync(connection, transaction, BestUpsert(batch.Length), cancellation, [.. parameters]).ConfigureAwait(false);
             await transaction.CommitAsync(cancellation).ConfigureAwait(false);
         }
+        await using (var transaction = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false))
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM score_counts", cancellation).ConfigureAwait(false);
+            await ExecuteAsync(connection, transaction, BoardSchema.Migrations[1][1], cancellation).ConfigureAwait(false);
+            await transaction.CommitAsync(cancellation).ConfigureAwait(false);
+        }
         await AnalyzeAsync(connection, cancellation).ConfigureAwait(false);
     }
+
+    // The profile's best in the span becomes the run if it scores higher, and the score counts follow: the lower
+    // score's row first, so two writers moving between the same two scores lock them in one order.
+    private async Task RaiseBestAsync(DbConnection connection, DbTransaction transaction, BoardSpan span, RunRecord run, CancellationToken cancellation)
+    {
+        var key = new (string, object?)[] { ("board", (long)span.Kind), ("period", span.Period), ("profile", run.ProfileId) };
+        var old = await ScalarAsync(connection, transaction,
+            "SELECT neg_score FROM bests WHERE board = @board AND period = @period AND profile_id = @profile", cancellation, key).ConfigureAwait(false);
+        var oldNeg = old is null or DBNull ? (long?)null : Convert.ToInt64(old, CultureInfo.InvariantCulture);
+        if (oldNeg <= -run.Score)
+            return;
+        await ExecuteAsync(connection, transaction, BestUpsert(1), cancellation,
+            BestParameters(span, run.ProfileId, run.Score, run.SubmittedAt, run.RunId, string.Empty)).ConfigureAwait(false);
+        async Task CountAsync(long neg, long change) => await ExecuteAsync(connection, transaction, """
+            INSERT INTO score_counts (board, period, neg_score, profiles) VALUES (@board, @period, @neg, @change)
+            ON CONFLICT (board, period, neg_score) DO UPDATE SET profiles = score_counts.profiles + excluded.profiles
+            """, cancellation, ("board", (long)span.Kind), ("period", span.Period), ("neg", neg), ("change", change)).ConfigureAwait(false);
+        if (oldNeg is { } before)
+        {
+            // A higher score is a lower negated one: it comes first.
+            await CountAsync(-run.Score, 1).ConfigureAwait(false);
+            await CountAsync(before, -1).ConfigureAwait(false);
+        }
+        else
+            await CountAsync(-run.Score, 1).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// A statement that holds the profile (<c>@profile</c>) to the transaction's end, where writers run side by side:
+    /// two of one profile's runs at once then compare with its best one after the other.
+    /// </summary>
+    protected virtual string? ProfileLock => null;
 
     /// <summary>Brings the planner's statistics up to date after a bulk fill.</summary>
     protected virtual Task AnalyzeAsync(DbConnection connection, CancellationToken cancellation) =>
@@ -296,7 +335,7 @@ public abstract class SqlBoardStore : IBoardStore
     }
 
     private static async Task<long> RankOfAsync(DbConnection connection, BoardSpan span, long negScore, CancellationToken cancellation) =>
-        await CountAsync(connection, "SELECT COUNT(*) FROM bests WHERE board = @board AND period = @period AND neg_score < @neg", cancellation,
+        await CountAsync(connection, "SELECT COALESCE(SUM(profiles), 0) FROM score_counts WHERE board = @board AND period = @period AND neg_score < @neg", cancellation,
             ("board", (long)span.Kind), ("period", span.Period), ("neg", negScore)).ConfigureAwait(false) + 1;
 
     // Rows that stand one after another on the board from the given position: equal scores share the rank of the first of them.

@@ -49,7 +49,8 @@ public sealed class SqliteBoardStore : SqlBoardStore
     {
         await using var command = connection.CreateCommand();
         // WAL is kept by the file; NORMAL syncs at checkpoints, which a killed process cannot lose (only a power cut can).
-        command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000";
+        // A 64 MiB page cache keeps the ids' indexes, written in random order, out of the disk's way.
+        command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 5000; PRAGMA cache_size = -65536";
         await command.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
     }
 

@@ -125,3 +125,21 @@ public sealed class StoreTheoryDiscoverer(IMessageSink diagnosticMessageSink) : 
         return base.CreateTestCasesForDataRow(discoveryOptions, testMethod, theoryAttribute, dataRow);
     }
 }
+
+/// <summary>A test that stops and starts a PostgreSQL cluster of its own: skipped, saying why, where none can be made.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+[XunitTestCaseDiscoverer("Ringfall.Board.Tests.Fixtures.OwnClusterFactDiscoverer", "Ringfall.Board.Tests")]
+public sealed class OwnClusterFactAttribute : FactAttribute
+{
+    public OwnClusterFactAttribute() => Skip = TestStores.OwnClusterSkip;
+}
+
+public sealed class OwnClusterFactDiscoverer(IMessageSink diagnosticMessageSink) : FactDiscoverer(diagnosticMessageSink)
+{
+    public override IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions discoveryOptions, ITestMethod testMethod, IAttributeInfo factAttribute)
+    {
+        if (TestStores.OwnClusterSkip is { } reason)
+            DiagnosticMessageSink.OnMessage(new DiagnosticMessage(reason));
+        return base.Discover(discoveryOptions, testMethod, factAttribute);
+    }
+}
