@@ -71,7 +71,8 @@ public sealed class OnlineBoardTests
                 Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folders.Data(), "profile.json")));
 
             FinishGame(host, DemoGames.NormalScore, replay);
-            Until(host, () => Directory.Exists(Outbox(folders)) && Waiting(folders).Length == 0, "delivered the game", folders.Problems);
+            // The outbox may stand empty before the file is in it: wait for the board to have it.
+            Until(host, () => Directory.Exists(Outbox(folders)) && Waiting(folders).Length == 0 && board.Global().Count == 1, "delivered the game", folders.Problems);
         }
         var landed = Assert.Single(board.Global());
         Assert.Equal((folders.ProfileId(), (long)DemoGames.NormalScore), (landed.ProfileId, landed.Score));
@@ -109,8 +110,10 @@ public sealed class OnlineBoardTests
             host.Services.Play.SubmitReplay(Folders.Board, DemoGames.NormalScore, null, bytes);
         FinishGame(host, DemoGames.NormalScore, good);
 
-        Until(host, () => Directory.Exists(Outbox(folders)) && Waiting(folders).Length == 0, "emptied the outbox", folders.Problems);
+        // Written off the frame: the outbox may stand empty before the three are in it, so wait for where each ends.
         var aside = Path.Combine(Outbox(folders), "refused");
+        Until(host, () => Directory.Exists(aside) && Directory.GetFiles(aside, "*.txt").Length == refused.Length && Waiting(folders).Length == 0
+            && board.Global().Count == 1, "sent the good game and moved the refused aside", folders.Problems);
         var answers = Directory.GetFiles(aside, "*.txt").Select(File.ReadAllText).Order().ToList();
         Assert.Equal(refused.Select(r => r.Status), answers.Select(a => a[..3]));
         var movedReplays = Directory.GetFiles(aside, "*.ringfall").Select(File.ReadAllBytes).ToList();
@@ -195,7 +198,8 @@ public sealed class OnlineBoardTests
         using var host = folders.Host();
         Assert.True(host.SignIn());
         FinishGame(host, score, replay);
-        Until(host, () => Directory.Exists(Outbox(folders)) && Waiting(folders).Length == 0, "delivered the game", folders.Problems);
+        Until(host, () => Directory.Exists(Outbox(folders)) && Waiting(folders).Length == 0 && board.Global().Exists(e => e.ProfileId == _own),
+            "delivered the game", folders.Problems);
 
         host.Services.Play.ShowLeaderboard(Folders.Board);
         host.Step();
