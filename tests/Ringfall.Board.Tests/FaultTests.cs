@@ -54,6 +54,12 @@ public sealed class FaultTests
         foreach (var run in runs)
         {
             var (status, body) = await Calls.SubmitAsync(retry, run.Player, run.RunId, run.Bytes);
+            // The store may still be letting go of the killed node's sessions: a 503 says to try again, as clients do.
+            for (var attempt = 0; status == HttpStatusCode.ServiceUnavailable && attempt < 50; attempt++)
+            {
+                await Task.Delay(200);
+                (status, body) = await Calls.SubmitAsync(retry, run.Player, run.RunId, run.Bytes);
+            }
             // A run acknowledged before the kill is answered as stored; any other lands now or had landed unanswered.
             Assert.True(status == HttpStatusCode.OK || (status == HttpStatusCode.Created && !acknowledged.Contains(run.RunId)), $"{status} {body}");
             Assert.Equal(run.RunId, body.GetProperty("runId").GetString());
