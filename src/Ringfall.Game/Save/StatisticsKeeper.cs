@@ -23,14 +23,11 @@ public sealed class StatisticsKeeper : SceneComponent
 
     public static StatisticsKeeper? Instance => HostSingletons.Of<StatisticsKeeper>();
 
-    /// <summary>The statistics as stored, with the time played since the last store.</summary>
-    public PlayStatistics Statistics
+    /// <summary>Stores the statistics with the time played since they were last stored, and returns them.</summary>
+    public PlayStatistics StoreAndRead()
     {
-        get
-        {
-            Store();
-            return _statistics;
-        }
+        Store();
+        return _statistics;
     }
 
     protected override void Awake() => HostSingletons.Register(this);
@@ -67,9 +64,8 @@ public sealed class StatisticsKeeper : SceneComponent
         Store(force: true);
     }
 
-    private void Store() => Store(force: false);
-
-    private void Store(bool force)
+    // A game's end stores its counts even when no time was left unstored.
+    private void Store(bool force = false)
     {
         if (!force && _unstoredSeconds == 0)
             return;

@@ -27,7 +27,7 @@ public sealed class StatisticsScreen : SceneComponent
     public void Open()
     {
         var achievements = AchievementManager.Instance!;
-        var statistics = StatisticsKeeper.Instance?.Statistics ?? new PlayStatistics();
+        var statistics = StatisticsKeeper.Instance?.StoreAndRead() ?? new PlayStatistics();
         string[] values =
         [
             Whole(achievements.TotalPlayRound),

@@ -55,11 +55,11 @@ public sealed class StatisticsTests
         {
             game.StartGame();
             game.RunUntil(GameState.Aiming);
-            var beforePause = StatisticsKeeper.Instance!.Statistics.SecondsPlayed;
+            var beforePause = StatisticsKeeper.Instance!.StoreAndRead().SecondsPlayed;
             // Paused for a long minute: none of it is play.
             PlayScene.Instance!.PauseGame();
             game.Host.RunFor(60f);
-            Assert.InRange(StatisticsKeeper.Instance.Statistics.SecondsPlayed - beforePause, 0.0, 0.1);
+            Assert.InRange(StatisticsKeeper.Instance.StoreAndRead().SecondsPlayed - beforePause, 0.0, 0.1);
             PlayScene.Instance.AllPopupOff();
             var turns = PlayToTheEnd(game);
             game.ClickOn(game.ShownButton(PlayScene.Instance!.ReturnToMainMenu));
@@ -68,14 +68,14 @@ public sealed class StatisticsTests
             game.RunUntil(GameState.Aiming);
             var dailyTurns = PlayToTheEnd(game);
 
-            statistics = StatisticsKeeper.Instance!.Statistics;
+            statistics = StatisticsKeeper.Instance!.StoreAndRead();
             Assert.Equal((2, 1, Math.Max(turns, dailyTurns)), (statistics.Games, statistics.DailiesPlayed, statistics.LongestGame));
             Assert.True(statistics.SecondsPlayed > beforePause, "no time of play was counted");
             Assert.True(statistics.MostBalls >= 1);
         }
 
         using var again = TestGame.AtMainMenu(settings);
-        Assert.Equal(statistics.Write(), StatisticsKeeper.Instance!.Statistics.Write());
+        Assert.Equal(statistics.Write(), StatisticsKeeper.Instance!.StoreAndRead().Write());
         PlayScene.Instance!.ShowStatistics();
         var shown = PlayScene.Instance.StatisticsScreen.Values.Select(static v => v.Text).ToList();
         Assert.Equal(["2", statistics.LongestGame + " turns", "1"], [shown[0], shown[4], shown[8]]);
@@ -88,7 +88,7 @@ public sealed class StatisticsTests
         var settings = TestGame.StoredSettings((StatisticsKeeper.StatisticsPrefName, SettingValue.Of(Encoding.UTF8.GetBytes("{\"Games\":"))), ("PC", SettingValue.Of(7)));
         using var game = TestGame.AtMainMenu(settings);
 
-        Assert.Equal(0, StatisticsKeeper.Instance!.Statistics.Games);
+        Assert.Equal(0, StatisticsKeeper.Instance!.StoreAndRead().Games);
         Assert.Contains(game.Host.Problems, static p => p.Contains("statistics", StringComparison.Ordinal));
         PlayScene.Instance!.ShowStatistics();
         Assert.Equal("7", PlayScene.Instance.StatisticsScreen.Values[0].Text);
