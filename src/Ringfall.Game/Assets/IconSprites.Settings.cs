@@ -25,29 +25,8 @@ public static partial class IconSprites
     }
 
     /// <summary>The focus ring around a choice button or a slider of <paramref name="width"/> × <see cref="ChoiceHeight"/>, grown by <see cref="FocusRingOffset"/>.</summary>
-    public static string ChoiceFocusRing(SpriteLibrary library, float width)
-    {
-        ArgumentNullException.ThrowIfNull(library);
-        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"choice_focus_ring_{width:0}");
-        if (library.Contains(name))
-            return name;
-        var size = new Vector2(width, ChoiceHeight) + new Vector2(2f * FocusRingOffset);
-        var half = (size.Y - FocusRingStroke) / 2f;
-        var middle = size / 2f;
-        var left = middle - new Vector2(middle.X - FocusRingStroke / 2f - half, 0f);
-        var right = middle + new Vector2(middle.X - FocusRingStroke / 2f - half, 0f);
-        Vector2[] points =
-        [
-            middle + new Vector2(0f, half),
-            .. ShapeKit.ArcPoints(left, half, 90f, 270f),
-            .. ShapeKit.ArcPoints(right, half, 270f, 450f),
-            middle + new Vector2(0f, half),
-        ];
-        var shapes = new List<SpriteShape>();
-        ShapeKit.Stroke(shapes, Color.White, FocusRingStroke, points);
-        library.Add(new Sprite(name, size.X, size.Y, _pivot, shapes));
-        return name;
-    }
+    public static string ChoiceFocusRing(SpriteLibrary library, float width) =>
+        PillFocusRing(library, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"choice_focus_ring_{width:0}"), width, ChoiceHeight);
 
     private static void RegisterSettingsIcons(SpriteLibrary library) => library.Add(Icon(IconSettings, Gear()));
 

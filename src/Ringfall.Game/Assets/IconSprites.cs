@@ -142,13 +142,16 @@ public static partial class IconSprites
     /// <paramref name="library"/> the first time it is asked for; its box is the pill's grown by
     /// <see cref="FocusRingOffset"/> on every side, so it is placed as the pill is.
     /// </summary>
-    public static string FocusRing(SpriteLibrary library, float width)
+    public static string FocusRing(SpriteLibrary library, float width) =>
+        PillFocusRing(library, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"focus_ring_{width:0}"), width, PillHeight);
+
+    // The ring about a pill of width × height, grown by FocusRingOffset on every side, added once under its name.
+    private static string PillFocusRing(SpriteLibrary library, string name, float width, float height)
     {
         ArgumentNullException.ThrowIfNull(library);
-        var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"focus_ring_{width:0}");
         if (library.Contains(name))
             return name;
-        var size = new Vector2(width, PillHeight) + new Vector2(2f * FocusRingOffset);
+        var size = new Vector2(width, height) + new Vector2(2f * FocusRingOffset);
         // The stroke's middle line: a pill of its own, with round ends about the two end centres.
         var half = (size.Y - FocusRingStroke) / 2f;
         var middle = size / 2f;
