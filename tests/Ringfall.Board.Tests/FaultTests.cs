@@ -205,8 +205,10 @@ public sealed class FaultTests
         Assert.Single(await Calls.BoardAsync(node.Http, "/v1/boards/global"));
 
         var registrations = await flood;
-        // Ten registrations a minute from one address, the huge one among them if it came in time.
-        Assert.InRange(registrations.Count(static s => s == HttpStatusCode.Created), 9, 10);
+        // At most ten registrations a minute from one address, the huge one among them if it came in time; how many
+        // of the ten the flood gets depends on how its requests and the junk's share the address's burst of requests.
+        Assert.InRange(registrations.Count(static s => s == HttpStatusCode.Created), 0, 10);
+        Assert.True(registrations.Count(static s => s == HttpStatusCode.TooManyRequests) >= registrations.Length - 10, "the flood was not held back");
         Assert.All(registrations, static s => Assert.True(s is HttpStatusCode.Created or HttpStatusCode.TooManyRequests, s.ToString()));
         Assert.Contains(await huge, new[] { HttpStatusCode.RequestEntityTooLarge, HttpStatusCode.TooManyRequests });
         Assert.All(await junk, static s => Assert.True(s is HttpStatusCode.Unauthorized or HttpStatusCode.TooManyRequests, s.ToString()));

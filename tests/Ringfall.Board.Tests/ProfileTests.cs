@@ -28,6 +28,24 @@ public sealed class ProfileTests
     }
 
     [StoreTheory, Stores]
+    public async Task An_address_registers_at_most_its_limit_a_minute_and_is_told_when_to_come_back(string kind)
+    {
+        await using var store = await TestStores.CreateAsync(kind);
+        await using var node = await TestNode.StartAsync(store.Options() with { RegistrationsPerMinutePerAddress = 10 });
+        var statuses = new List<HttpStatusCode>();
+        TimeSpan? retryAfter = null;
+        for (var i = 0; i < 15; i++)
+        {
+            using var response = await node.Http.PostAsJsonAsync("/v1/profiles", new { profileId = Demo.NewId(), displayName = $"P{i}" });
+            statuses.Add(response.StatusCode);
+            retryAfter ??= response.Headers.RetryAfter?.Delta;
+        }
+
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.Created, 10), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 5)], statuses);
+        Assert.True(retryAfter > TimeSpan.Zero, "the refusal said no time to come back");
+    }
+
+    [StoreTheory, Stores]
     public async Task Names_are_checked_before_they_are_stored_and_stored_as_written(string kind)
     {
         await using var store = await TestStores.CreateAsync(kind);
