@@ -9,18 +9,6 @@ namespace Ringfall.Engine.Tests.Gui;
 
 public sealed class ButtonTests
 {
-    private static Button MakeButton(string name, Vector2 centre, Vector2 size, Action onClick, SceneObject? parent = null)
-    {
-        var sceneObject = new SceneObject(name, parent);
-        var widget = sceneObject.AddComponent<Widget>();
-        widget.Anchor = Vector2.Zero;
-        widget.Position = centre;
-        widget.Size = size;
-        var button = sceneObject.AddComponent<Button>();
-        button.OnClick = onClick;
-        return button;
-    }
-
     private static void Click(HeadlessHost host, float x, float y, float releaseX, float releaseY)
     {
         host.MovePointer(x, y);
@@ -39,7 +27,7 @@ public sealed class ButtonTests
     {
         using var host = TestHost.Boot();
         var count = 0;
-        MakeButton("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => count++);
+        TestButtons.Make("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => count++);
         Click(host, px, py, rx, ry);
         Assert.Equal(clicks, count);
     }
@@ -49,7 +37,7 @@ public sealed class ButtonTests
     {
         using var host = TestHost.Boot();
         var count = 0;
-        var button = MakeButton("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => count++);
+        var button = TestButtons.Make("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => count++);
         host.MovePointer(100f, 100f);
         host.TapButton();
         Assert.Equal(1, count);
@@ -77,8 +65,8 @@ public sealed class ButtonTests
     {
         using var host = TestHost.Boot();
         var log = new List<string>();
-        MakeButton("below", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("below"));
-        var above = MakeButton("above", new Vector2(100f, 100f), new Vector2(40f, 40f), () => log.Add("above"));
+        TestButtons.Make("below", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("below"));
+        var above = TestButtons.Make("above", new Vector2(100f, 100f), new Vector2(40f, 40f), () => log.Add("above"));
         Click(host, 100f, 100f, 100f, 100f);
         Click(host, 130f, 130f, 130f, 130f);
         Assert.Equal(["above", "below"], log);
@@ -96,8 +84,8 @@ public sealed class ButtonTests
     {
         using var host = TestHost.Boot();
         var log = new List<string>();
-        var first = MakeButton("first", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("first"));
-        var second = MakeButton("second", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("second"));
+        var first = TestButtons.Make("first", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("first"));
+        var second = TestButtons.Make("second", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("second"));
         var later = new SceneObject("later root");
         Click(host, 100f, 100f, 100f, 100f);
         first.Transform.SetParent(later.Transform);
@@ -105,7 +93,7 @@ public sealed class ButtonTests
         SceneObject.Destroy(first.SceneObject);
         host.Step();
         Click(host, 100f, 100f, 100f, 100f);
-        var added = MakeButton("added", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("added"), later);
+        var added = TestButtons.Make("added", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("added"), later);
         Click(host, 100f, 100f, 100f, 100f);
         Assert.Equal(["second", "first", "second", "added"], log);
         Assert.False(second.IsHovered);
@@ -117,8 +105,8 @@ public sealed class ButtonTests
     {
         using var host = TestHost.Boot();
         var log = new List<string>();
-        var first = MakeButton("first", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("first"));
-        var second = MakeButton("second", new Vector2(300f, 100f), new Vector2(80f, 80f), () => log.Add("second"));
+        var first = TestButtons.Make("first", new Vector2(100f, 100f), new Vector2(80f, 80f), () => log.Add("first"));
+        var second = TestButtons.Make("second", new Vector2(300f, 100f), new Vector2(80f, 80f), () => log.Add("second"));
         first.IsDefault = true;
         second.IsDefault = true;
         host.TapKey(Key.Enter);
@@ -132,7 +120,7 @@ public sealed class ButtonTests
     public void The_widget_shows_hover_and_pressed_tints()
     {
         using var host = TestHost.Boot();
-        var button = MakeButton("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => { });
+        var button = TestButtons.Make("b", new Vector2(100f, 100f), new Vector2(80f, 80f), () => { });
         host.MovePointer(100f, 100f);
         host.Step();
         Assert.Equal(button.HoverColor, button.Target.Color);

@@ -9,18 +9,6 @@ namespace Ringfall.Engine.Tests.Gui;
 
 public sealed class FocusTests
 {
-    private static Button MakeButton(string name, Vector2 centre, Vector2 size, SceneObject? parent = null, Action? onClick = null)
-    {
-        var sceneObject = new SceneObject(name, parent);
-        var widget = sceneObject.AddComponent<Widget>();
-        widget.Anchor = Vector2.Zero;
-        widget.Position = centre;
-        widget.Size = size;
-        var button = sceneObject.AddComponent<Button>();
-        button.OnClick = onClick;
-        return button;
-    }
-
     // "NAME:x,y,w,h" centres and sizes, a trailing * on the default one.
     private static List<Button> Layout(string layout)
     {
@@ -30,7 +18,7 @@ public sealed class FocusTests
             var (name, box) = (entry[..entry.IndexOf(':', StringComparison.Ordinal)], entry[(entry.IndexOf(':', StringComparison.Ordinal) + 1)..]);
             var isDefault = name.EndsWith('*');
             var n = box.Split(',').Select(float.Parse).ToArray();
-            var button = MakeButton(name.TrimEnd('*'), new Vector2(n[0], n[1]), new Vector2(n[2], n[3]));
+            var button = TestButtons.Make(name.TrimEnd('*'), new Vector2(n[0], n[1]), new Vector2(n[2], n[3]));
             button.IsDefault = isDefault;
             buttons.Add(button);
         }
@@ -100,9 +88,9 @@ public sealed class FocusTests
         var log = new List<string>();
         var menu = new List<Button>
         {
-            MakeButton("A", new Vector2(200f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("A")),
-            MakeButton("B", new Vector2(360f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("B")),
-            MakeButton("C", new Vector2(520f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("C")),
+            TestButtons.Make("A", new Vector2(200f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("A")),
+            TestButtons.Make("B", new Vector2(360f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("B")),
+            TestButtons.Make("C", new Vector2(520f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("C")),
         };
         menu[1].IsDefault = true;
         host.Step();
@@ -121,8 +109,8 @@ public sealed class FocusTests
         // Placed to reach the menu's buttons, were they not covered.
         var inside = new List<Button>
         {
-            MakeButton("X", new Vector2(360f, 800f), new Vector2(200f, 80f), popup, () => log.Add("X")),
-            MakeButton("Y", new Vector2(360f, 400f), new Vector2(200f, 80f), popup, () => log.Add("Y")),
+            TestButtons.Make("X", new Vector2(360f, 800f), new Vector2(200f, 80f), () => log.Add("X"), popup),
+            TestButtons.Make("Y", new Vector2(360f, 400f), new Vector2(200f, 80f), () => log.Add("Y"), popup),
         };
         inside[1].IsDefault = true;
         host.Step();
@@ -187,9 +175,9 @@ public sealed class FocusTests
     {
         using var host = TestHost.Boot();
         var log = new List<string>();
-        var a = MakeButton("A", new Vector2(100f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("A"));
-        var b = MakeButton("B", new Vector2(300f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("B"));
-        var c = MakeButton("C", new Vector2(500f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("C"));
+        var a = TestButtons.Make("A", new Vector2(100f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("A"));
+        var b = TestButtons.Make("B", new Vector2(300f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("B"));
+        var c = TestButtons.Make("C", new Vector2(500f, 600f), new Vector2(80f, 80f), onClick: () => log.Add("C"));
         host.Step();
         Assert.True(a.IsFocusShown);
 
@@ -217,7 +205,7 @@ public sealed class FocusTests
         var log = new List<string>();
         var row = new List<Button>();
         foreach (var (name, x) in new[] { ("A", 100f), ("B", 300f), ("C", 500f) })
-            row.Add(MakeButton(name, new Vector2(x, 600f), new Vector2(80f, 80f), onClick: () => log.Add(name)));
+            row.Add(TestButtons.Make(name, new Vector2(x, 600f), new Vector2(80f, 80f), onClick: () => log.Add(name)));
         host.Input.SetGamepad(true, "Pad");
         host.Step();
         host.TapGamepadButton(GamepadButton.DPadRight);
@@ -307,7 +295,7 @@ public sealed class FocusTests
         for (var row = 0; row < 4; row++)
         {
             for (var column = 0; column < 5; column++)
-                MakeButton($"b{row}{column}", new Vector2(100f + 120f * column, 300f + 150f * row), new Vector2(100f, 100f), onClick: () => presses++);
+                TestButtons.Make($"b{row}{column}", new Vector2(100f + 120f * column, 300f + 150f * row), new Vector2(100f, 100f), onClick: () => presses++);
         }
         host.Input.SetGamepad(true, "Pad");
         Key[] keys = [Key.Right, Key.Down, Key.Tab, Key.Left, Key.Up, Key.Enter];
